@@ -1,0 +1,218 @@
+using System.Collections;
+
+namespace Felinora.Runtime;
+
+/// <summary>
+/// Runs resumable tasks on the frame loop. A task yields null (next frame), <see cref="WaitForSeconds"/>,
+/// <see cref="WaitForSecondsRealtime"/>, a <see cref="CustomYieldInstruction"/> (including HTTP requests and
+/// background scene loads), another <see cref="Coroutine"/>, or a nested iterator.
+/// </summary>
+internal sealed class CoroutineScheduler
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<Coroutine?> _running = new();
+    private int _holes;
+
+    public CoroutineScheduler(GameRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    public int Count => _running.Count - _holes;
+
+    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var co = new Coroutine(owner, routine);
+        if (!owner.IsLive)
+        {
+            Log.Warning($"A task of {owner.GetType().Name} on '{(owner.IsDestroyed ? "(destroyed)" : owner.GameObject.Name)}' was not started: the object is inactive.");
+            co.IsDone = true;
+            return co;
+        }
+
+        _running.Add(co);
+
+        // The first pass runs at once, up to the first wait.
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine co)
+    {
+        if (co.IsDone)
+        {
+            return;
+        }
+
+        co.IsDone = true;
+        int index = _running.IndexOf(co);
+        if (index >= 0)
+        {
+            _running[index] = null;
+            _holes++;
+        }
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            Coroutine? co = _running[i];
+            if (co is not null && ReferenceEquals(co.Owner, owner))
+            {
+                co.IsDone = true;
+                _running[i] = null;
+                _holes++;
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        _running.Clear();
+        _holes = 0;
+    }
+
+    public void Tick()
+    {
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Coroutine? co = _running[i];
+            if (co is null || co.IsDone)
+            {
+                continue;
+            }
+
+            if (IsReady(co))
+            {
+                Advance(co);
+            }
+        }
+
+        if (_holes > 0)
+        {
+            _running.RemoveAll(static c => c is null || c.IsDone);
+            _holes = 0;
+        }
+    }
+
+    private bool IsReady(Coroutine co)
+    {
+        TimeState time = _runtime.Time;
+        switch (co.Kind)
+        {
+            case WaitKind.NextFrame:
+                return time.FrameCount >= co.ResumeFrame;
+            case WaitKind.GameTime:
+                return time.GameTime >= co.ResumeAt - 1e-9;
+            case WaitKind.RealTime:
+                return time.RealTime >= co.ResumeAt - 1e-9;
+            case WaitKind.Instruction:
+                return co.Waiting switch
+                {
+                    CustomYieldInstruction instruction => !instruction.KeepWaiting,
+                    Coroutine other => other.IsDone,
+                    _ => true,
+                };
+            case WaitKind.Task:
+                return co.Waiting is not Task task || task.IsCompleted;
+            default:
+                return true;
+        }
+    }
+
+    private void Advance(Coroutine co)
+    {
+        TimeState time = _runtime.Time;
+        while (!co.IsDone)
+        {
+            if (co.Stack.Count == 0)
+            {
+                Finish(co);
+                return;
+            }
+
+            IEnumerator top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                // A failing task ends; its owner goes on.
+                GameRuntime.ReportUnhandled(co.Owner, ex);
+                Finish(co);
+                return;
+            }
+
+            if (co.IsDone)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                co.Stack.Pop();
+                continue;
+            }
+
+            object? yielded = top.Current;
+            switch (yielded)
+            {
+                case null:
+                    co.Kind = WaitKind.NextFrame;
+                    co.ResumeFrame = time.FrameCount + 1;
+                    return;
+                case WaitForSeconds wait:
+                    co.Kind = WaitKind.GameTime;
+                    co.ResumeAt = time.GameTime + wait.Seconds;
+                    return;
+                case WaitForSecondsRealtime wait:
+                    co.Kind = WaitKind.RealTime;
+                    co.ResumeAt = time.RealTime + wait.Seconds;
+                    return;
+                case CustomYieldInstruction instruction:
+                    if (!instruction.KeepWaiting)
+                    {
+                        // Already satisfied: wait one frame, as a frame loop checks conditions once per frame.
+                        co.Kind = WaitKind.NextFrame;
+                        co.ResumeFrame = time.FrameCount + 1;
+                        return;
+                    }
+
+                    co.Kind = WaitKind.Instruction;
+                    co.Waiting = instruction;
+                    return;
+                case Coroutine other:
+                    co.Kind = WaitKind.Instruction;
+                    co.Waiting = other;
+                    return;
+                case Task task:
+                    co.Kind = WaitKind.Task;
+                    co.Waiting = task;
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                default:
+                    co.Kind = WaitKind.NextFrame;
+                    co.ResumeFrame = time.FrameCount + 1;
+                    return;
+            }
+        }
+    }
+
+    private void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        int index = _running.IndexOf(co);
+        if (index >= 0)
+        {
+            _running[index] = null;
+            _holes++;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Felinora.Runtime;
+
+internal enum WaitKind
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    Instruction,
+    Task,
+}

@@ -1,0 +1,59 @@
+namespace Felinora.Runtime;
+
+/// <summary>Keyboard keys the game and the window know.</summary>
+public enum Key
+{
+    /// <summary>No key.</summary>
+    None,
+
+    /// <summary>Left arrow.</summary>
+    Left,
+
+    /// <summary>Right arrow.</summary>
+    Right,
+
+    /// <summary>Up arrow.</summary>
+    Up,
+
+    /// <summary>Down arrow.</summary>
+    Down,
+
+    /// <summary>Letter A.</summary>
+    A,
+
+    /// <summary>Letter D.</summary>
+    D,
+
+    /// <summary>Letter W.</summary>
+    W,
+
+    /// <summary>Letter S.</summary>
+    S,
+
+    /// <summary>Enter or Return.</summary>
+    Enter,
+
+    /// <summary>Escape.</summary>
+    Escape,
+
+    /// <summary>Backspace.</summary>
+    Backspace,
+
+    /// <summary>Delete.</summary>
+    Delete,
+
+    /// <summary>Space bar.</summary>
+    Space,
+
+    /// <summary>Tab.</summary>
+    Tab,
+
+    /// <summary>Home.</summary>
+    Home,
+
+    /// <summary>End.</summary>
+    End,
+
+    /// <summary>Function key 11.</summary>
+    F11,
+}

@@ -1,0 +1,14 @@
+namespace Felinora.Runtime;
+
+/// <summary>What the pointer did.</summary>
+public enum PointerEventKind
+{
+    /// <summary>Pressed.</summary>
+    Down,
+
+    /// <summary>Released.</summary>
+    Up,
+
+    /// <summary>Moved.</summary>
+    Move,
+}

@@ -1,0 +1,26 @@
+namespace Felinora.Runtime;
+
+/// <summary>A button: a press and release on it while it is interactable raises <see cref="OnClick"/>.</summary>
+public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    /// <summary>Raised on every click.</summary>
+    public GameEvent OnClick { get; } = new();
+
+    /// <summary>Clicks the button as the pointer would (nothing happens when it is not interactable or not active).</summary>
+    public void Press()
+    {
+        if (IsActiveAndEnabled && IsInteractableInHierarchy)
+        {
+            OnClick.Invoke();
+        }
+    }
+
+    /// <inheritdoc />
+    public void OnPointerDown(PointerEventData eventData) => IsPressed = IsInteractableInHierarchy;
+
+    /// <inheritdoc />
+    public void OnPointerUp(PointerEventData eventData) => IsPressed = false;
+
+    /// <inheritdoc />
+    public void OnPointerClick(PointerEventData eventData) => Press();
+}

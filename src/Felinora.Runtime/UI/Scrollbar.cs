@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Felinora.Runtime;
+
+/// <summary>
+/// A scrollbar with a continuous value from 0 to 1 (it never snaps to steps) and a handle of a relative size.
+/// Pressing or dragging along it moves the handle under the pointer.
+/// </summary>
+public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    private float _value;
+    private float _size = 0.2f;
+
+    /// <summary>Raised when the value changes, with the new value.</summary>
+    public GameEvent<float> OnValueChanged { get; } = new();
+
+    /// <summary>The position of the handle, 0..1.</summary>
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v != _value)
+            {
+                _value = v;
+                OnValueChanged.Invoke(v);
+            }
+        }
+    }
+
+    /// <summary>The handle's length relative to the bar, 0..1.</summary>
+    public float Size
+    {
+        get => _size;
+        set => _size = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Which way the value grows.</summary>
+    public ScrollbarDirection Direction { get; set; } = ScrollbarDirection.LeftToRight;
+
+    /// <summary>The handle's rect inside the bar, for drawing.</summary>
+    public Rect HandleRect
+    {
+        get
+        {
+            Rect bar = GetComponent<RectTransform>()?.ScreenRect ?? default;
+            if (Direction == ScrollbarDirection.LeftToRight)
+            {
+                float w = bar.Width * _size;
+                return new Rect(bar.X + ((bar.Width - w) * _value), bar.Y, w, bar.Height);
+            }
+
+            float h = bar.Height * _size;
+            return new Rect(bar.X, bar.Y + ((bar.Height - h) * (1 - _value)), bar.Width, h);
+        }
+    }
+
+    /// <inheritdoc />
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        IsPressed = IsInteractableInHierarchy;
+        MoveTo(eventData.Position);
+    }
+
+    /// <inheritdoc />
+    public void OnDrag(PointerEventData eventData) => MoveTo(eventData.Position);
+
+    /// <inheritdoc />
+    public void OnPointerUp(PointerEventData eventData) => IsPressed = false;
+
+    private void MoveTo(Vector2 p)
+    {
+        if (!IsInteractableInHierarchy)
+        {
+            return;
+        }
+
+        Rect bar = GetComponent<RectTransform>()?.ScreenRect ?? default;
+        if (Direction == ScrollbarDirection.LeftToRight)
+        {
+            float travel = bar.Width * (1 - _size);
+            Value = travel <= 0 ? 0 : (p.X - bar.X - (bar.Width * _size / 2)) / travel;
+        }
+        else
+        {
+            float travel = bar.Height * (1 - _size);
+            Value = travel <= 0 ? 0 : 1 - ((p.Y - bar.Y - (bar.Height * _size / 2)) / travel);
+        }
+    }
+}

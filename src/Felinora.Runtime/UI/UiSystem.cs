@@ -1,0 +1,295 @@
+using System.Numerics;
+
+namespace Felinora.Runtime;
+
+/// <summary>
+/// The UI's event system: the drawing order of widgets (canvases by sorting order, then hierarchy order),
+/// pointer hits on the topmost raycast target, pointer events bubbled to the nearest handler, drag, focus and typed text.
+/// </summary>
+public sealed class UiSystem : RuntimeSystem
+{
+    private const float DragThreshold = 6f;
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Graphic> _hitList = new();
+    private readonly List<Component> _handlerBuffer = new();
+    private readonly PointerEventData _data = new();
+    private GameObject? _pressObject;
+    private GameObject? _clickObject;
+    private GameObject? _dragObject;
+    private bool _dragging;
+
+    /// <summary>The focused input field, or null.</summary>
+    public InputField? Focused { get; private set; }
+
+    /// <summary>Gives an input field the typed text (null removes the focus).</summary>
+    public void Focus(InputField? field)
+    {
+        if (ReferenceEquals(field, Focused))
+        {
+            return;
+        }
+
+        InputField? previous = Focused;
+        Focused = field;
+        if (previous is not null && !previous.IsDestroyed)
+        {
+            previous.EndEdit();
+        }
+    }
+
+    /// <summary>
+    /// Fills a list with the widgets to draw, back to front: canvases in ascending sorting order, each in
+    /// hierarchy order. Only active, enabled widgets are listed. Allocates nothing once the lists have grown.
+    /// </summary>
+    public void CollectDrawList(List<Graphic> results)
+    {
+        results.Clear();
+        CollectCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            CollectGraphics(_canvases[i].GameObject, results);
+        }
+    }
+
+    /// <summary>The topmost widget under a point that catches the pointer, or null.</summary>
+    public Graphic? Raycast(Vector2 point)
+    {
+        CollectDrawList(_hitList);
+        for (int i = _hitList.Count - 1; i >= 0; i--)
+        {
+            Graphic g = _hitList[i];
+            if (g.RaycastTarget && g.RectTransform.ScreenRect.Contains(point) && g.BlocksRaycastsInHierarchy)
+            {
+                return g;
+            }
+        }
+
+        return null;
+    }
+
+    /// <inheritdoc />
+    protected internal override void BeforeUpdate()
+    {
+        InputState input = Runtime.Input;
+        while (input.TryDequeuePointer(out PointerInput pointer))
+        {
+            switch (pointer.Kind)
+            {
+                case PointerEventKind.Down:
+                    PointerDown(pointer.Position);
+                    break;
+                case PointerEventKind.Move:
+                    PointerMove(pointer.Position);
+                    break;
+                case PointerEventKind.Up:
+                    PointerUp(pointer.Position);
+                    break;
+            }
+        }
+
+        while (input.TryDequeueTyped(out char c))
+        {
+            if (Focused is not null && !Focused.IsDestroyed && Focused.IsActiveAndEnabled)
+            {
+                Focused.Type(c);
+            }
+        }
+
+        if (Focused is not null && (Focused.IsDestroyed || !Focused.IsActiveAndEnabled))
+        {
+            Focused = null;
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnComponentDestroyed(Component component)
+    {
+        if (ReferenceEquals(component, Focused))
+        {
+            Focused = null;
+        }
+    }
+
+    private void PointerDown(Vector2 position)
+    {
+        Graphic? hit = Raycast(position);
+        _data.Position = position;
+        _data.PressPosition = position;
+        _data.Delta = Vector2.Zero;
+        _data.Hit = hit?.GameObject;
+        _pressObject = hit is null ? null : HandlerObject<IPointerDownHandler>(hit.GameObject);
+        _clickObject = hit is null ? null : HandlerObject<IPointerClickHandler>(hit.GameObject);
+        _dragObject = hit is null ? null : HandlerObject<IDragHandler>(hit.GameObject);
+        _dragging = false;
+        _data.PointerPress = _pressObject ?? _clickObject;
+
+        if (Focused is not null && (hit is null || !ReferenceEquals(hit.GameObject.GetComponentInParent<InputField>(), Focused)))
+        {
+            Focus(null);
+        }
+
+        if (_pressObject is not null)
+        {
+            Execute<IPointerDownHandler>(_pressObject, static (h, d) => h.OnPointerDown(d));
+        }
+    }
+
+    private void PointerMove(Vector2 position)
+    {
+        if (!Runtime.Input.PointerHeld && !_dragging)
+        {
+            return;
+        }
+
+        _data.Delta = position - _data.Position;
+        _data.Position = position;
+        if (_dragObject is null || _dragObject.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!_dragging && Vector2.Distance(position, _data.PressPosition) >= DragThreshold)
+        {
+            _dragging = true;
+            Execute<IBeginDragHandler>(_dragObject, static (h, d) => h.OnBeginDrag(d));
+        }
+
+        if (_dragging)
+        {
+            Execute<IDragHandler>(_dragObject, static (h, d) => h.OnDrag(d));
+        }
+    }
+
+    private void PointerUp(Vector2 position)
+    {
+        _data.Delta = position - _data.Position;
+        _data.Position = position;
+        Graphic? hit = Raycast(position);
+        _data.Hit = hit?.GameObject;
+
+        // The release goes to the object that received the press, wherever the pointer is now.
+        GameObject? released = _pressObject ?? _clickObject;
+        if (released is not null && !released.IsDestroyed)
+        {
+            Execute<IPointerUpHandler>(released, static (h, d) => h.OnPointerUp(d));
+        }
+
+        if (_dragging && _dragObject is not null && !_dragObject.IsDestroyed)
+        {
+            Execute<IEndDragHandler>(_dragObject, static (h, d) => h.OnEndDrag(d));
+        }
+
+        if (_clickObject is not null && !_clickObject.IsDestroyed && hit is not null
+            && ReferenceEquals(HandlerObject<IPointerClickHandler>(hit.GameObject), _clickObject))
+        {
+            Execute<IPointerClickHandler>(_clickObject, static (h, d) => h.OnPointerClick(d));
+        }
+
+        _pressObject = null;
+        _clickObject = null;
+        _dragObject = null;
+        _dragging = false;
+    }
+
+    private static GameObject? HandlerObject<T>(GameObject start)
+        where T : class
+    {
+        for (Transform? t = start.Transform; t is not null; t = t.Parent)
+        {
+            List<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T && components[i] is not Behaviour { IsActiveAndEnabled: false })
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Execute<T>(GameObject target, Action<T, PointerEventData> call)
+        where T : class
+    {
+        _handlerBuffer.Clear();
+        _handlerBuffer.AddRange(target.Components);
+        for (int i = 0; i < _handlerBuffer.Count; i++)
+        {
+            if (_handlerBuffer[i] is T handler && _handlerBuffer[i] is not Behaviour { IsActiveAndEnabled: false } && !_handlerBuffer[i].IsDestroyed)
+            {
+                try
+                {
+                    call(handler, _data);
+                }
+                catch (Exception ex)
+                {
+                    GameRuntime.ReportUnhandled(_handlerBuffer[i] as Behaviour, ex);
+                }
+            }
+        }
+
+        _handlerBuffer.Clear();
+    }
+
+    private void CollectCanvases()
+    {
+        _canvases.Clear();
+        IReadOnlyList<GameObject> objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject go = objects[i];
+            Canvas? canvas = go.GetComponent<Canvas>();
+            if (canvas is null || !go.ActiveInHierarchy || HasCanvasAncestor(go))
+            {
+                continue;
+            }
+
+            // Stable insertion by sorting order.
+            int at = _canvases.Count;
+            while (at > 0 && _canvases[at - 1].SortingOrder > canvas.SortingOrder)
+            {
+                at--;
+            }
+
+            _canvases.Insert(at, canvas);
+        }
+    }
+
+    private static bool HasCanvasAncestor(GameObject go)
+    {
+        for (Transform? t = go.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void CollectGraphics(GameObject go, List<Graphic> results)
+    {
+        if (!go.ActiveSelf)
+        {
+            return;
+        }
+
+        List<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic g && g.IsActiveAndEnabled)
+            {
+                results.Add(g);
+            }
+        }
+
+        List<Transform> children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectGraphics(children[i].GameObject, results);
+        }
+    }
+}
