@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Net;
+using Felinora.TimePage;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Felinora.IntegrationTests.TimePage;
+
+public sealed class TimePageServerTests
+{
+    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(30) };
+
+    private static Task<TimePageServer> StartAsync(TimePageOptions options, TimeProvider? time = null) =>
+        TimePageServer.StartAsync(options, TimePageServer.DefaultUrl, time ?? TimeProvider.System, null);
+
+    private static async Task<string> TimeOnPageAsync(TimePageServer server)
+    {
+        string body = await Client.GetStringAsync(server.Url);
+        return PageReading.TimeText(body);
+    }
+
+    [Fact]
+    public async Task Page_on_the_real_clock_holds_the_marker_and_the_UTC_time_the_game_can_cut()
+    {
+        await using TimePageServer server = await StartAsync(new TimePageOptions());
+        Assert.True(server.Url.IsLoopback);
+        Assert.NotEqual(0, server.Url.Port);
+
+        DateTime before = TruncateToSecond(DateTime.UtcNow);
+        using HttpResponseMessage response = await Client.GetAsync(server.Url);
+        DateTime after = DateTime.UtcNow;
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("text/html", response.Content.Headers.ContentType?.MediaType);
+        Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
+        Assert.True(response.Headers.CacheControl?.NoStore, "a cached page would stop the clock");
+
+        string body = await response.Content.ReadAsStringAsync();
+        DateTime shown = PageReading.Parse(PageReading.TimeText(body));
+        Assert.InRange(shown, before, after);
+
+        (string date, string time) = PageReading.GameCut(body);
+        Assert.Equal(shown.Date, DateTime.Parse(date, CultureInfo.InvariantCulture));
+        Assert.Equal(shown.TimeOfDay, TimeSpan.Parse(time, CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData("UTC", "2026-07-01T12:00:00Z", "2026/07/01 12:00:00")]
+    [InlineData("Europe/Paris", "2026-07-01T12:00:00Z", "2026/07/01 14:00:00")]
+    [InlineData("Europe/Paris", "2026-01-15T23:30:00Z", "2026/01/16 00:30:00")]
+    [InlineData("Asia/Kolkata", "2026-01-15T23:30:00Z", "2026/01/16 05:00:00")]
+    [InlineData("America/New_York", "2026-01-15T03:15:09Z", "2026/01/14 22:15:09")]
+    [InlineData("Asia/Tokyo", "2026-12-31T15:00:00Z", "2027/01/01 00:00:00")]
+    public async Task Page_shows_the_real_time_in_its_zone_and_follows_it(string zone, string utcNow, string expected)
+    {
+        var time = new FakeTimeProvider(DateTimeOffset.Parse(utcNow, CultureInfo.InvariantCulture));
+        await using TimePageServer server = await StartAsync(new TimePageOptions { TimeZone = zone }, time);
+
+        string body = await Client.GetStringAsync(server.Url);
+        Assert.Equal(expected, PageReading.TimeText(body));
+        Assert.Contains(zone, body[body.IndexOf(PageReading.Marker, StringComparison.Ordinal)..], StringComparison.Ordinal);
+
+        time.Advance(TimeSpan.FromSeconds(95));
+        Assert.Equal(PageReading.Parse(expected).AddSeconds(95), PageReading.Parse(await TimeOnPageAsync(server)));
+    }
+
+    [Theory]
+    [InlineData("UTC", "2026/12/22 10:00:00", 60, 0, "2026/12/22 10:00:00")]
+    [InlineData("UTC", "2026/12/22 10:00:00", 60, 60, "2026/12/22 11:00:00")]
+    [InlineData("Asia/Tokyo", "2026/12/31 23:30:00", 60, 45, "2027/01/01 00:15:00")]
+    [InlineData("America/New_York", "2026/12/22 10:00:00", 1, 3661, "2026/12/22 11:01:01")]
+    public async Task Own_clock_shows_the_start_plus_the_elapsed_time_times_the_rate(
+        string zone, string start, double rate, double elapsedSeconds, string expected)
+    {
+        var time = new FakeTimeProvider(new DateTimeOffset(2026, 6, 1, 8, 0, 0, TimeSpan.Zero));
+        var options = new TimePageOptions { TimeZone = zone, Start = start, Rate = rate };
+        await using TimePageServer server = await StartAsync(options, time);
+
+        time.Advance(TimeSpan.FromSeconds(elapsedSeconds));
+
+        Assert.Equal(expected, await TimeOnPageAsync(server));
+    }
+
+    [Fact]
+    public async Task Error_status_fault_answers_503_without_a_time()
+    {
+        await using TimePageServer server = await StartAsync(new TimePageOptions { Fault = TimePageFault.ErrorStatus });
+
+        using HttpResponseMessage response = await Client.GetAsync(server.Url);
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.DoesNotContain(PageReading.Marker, await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Empty_fault_answers_200_with_an_empty_body()
+    {
+        await using TimePageServer server = await StartAsync(new TimePageOptions { Fault = TimePageFault.Empty });
+
+        using HttpResponseMessage response = await Client.GetAsync(server.Url);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(0, response.Content.Headers.ContentLength);
+        Assert.Equal(string.Empty, await response.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task Garbage_fault_answers_200_with_a_marker_followed_by_no_date_and_time()
+    {
+        await using TimePageServer server = await StartAsync(new TimePageOptions { Fault = TimePageFault.Garbage });
+
+        using HttpResponseMessage response = await Client.GetAsync(server.Url);
+        string body = await response.Content.ReadAsStringAsync();
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        string text = PageReading.TimeText(body);
+        Assert.False(DateTime.TryParse(text, CultureInfo.InvariantCulture, out _), text);
+        (string date, string time) = PageReading.GameCut(body);
+        Assert.False(
+            DateTime.TryParse(date, CultureInfo.InvariantCulture, out _) && TimeSpan.TryParse(time, CultureInfo.InvariantCulture, out _),
+            $"the cut '{date}' '{time}' reads as a date and a time");
+    }
+
+    [Fact]
+    public async Task Slow_page_answers_only_after_its_delay_with_the_time_of_the_answer()
+    {
+        var time = new FakeTimeProvider(new DateTimeOffset(2026, 12, 22, 10, 0, 0, TimeSpan.Zero));
+        var options = new TimePageOptions { Fault = TimePageFault.Slow, SlowDelaySeconds = 10 };
+        await using TimePageServer server = await StartAsync(options, time);
+
+        Task<string> answer = Client.GetStringAsync(server.Url);
+        int secondsAdvanced = 0;
+        while (await Task.WhenAny(answer, Task.Delay(20)) != answer)
+        {
+            Assert.True(secondsAdvanced < 600, "the slow page never answered");
+            time.Advance(TimeSpan.FromSeconds(1));
+            secondsAdvanced++;
+        }
+
+        Assert.True(secondsAdvanced >= 10, $"answered after {secondsAdvanced} s of a 10 s delay");
+        DateTime shown = PageReading.Parse(PageReading.TimeText(await answer));
+        Assert.Equal(new DateTime(2026, 12, 22, 10, 0, 0).AddSeconds(secondsAdvanced), shown);
+    }
+
+    [Fact]
+    public async Task Client_with_a_short_timeout_gives_up_on_a_slow_page()
+    {
+        await using TimePageServer server = await StartAsync(new TimePageOptions { Fault = TimePageFault.Slow, SlowDelaySeconds = 60 });
+        using var impatient = new HttpClient { Timeout = TimeSpan.FromMilliseconds(300) };
+
+        TaskCanceledException failure = await Assert.ThrowsAsync<TaskCanceledException>(() => impatient.GetStringAsync(server.Url));
+        Assert.IsType<TimeoutException>(failure.InnerException);
+    }
+
+    [Fact]
+    public async Task Stopping_the_server_drops_a_waiting_slow_answer_instead_of_sending_an_empty_page()
+    {
+        TimePageServer server = await StartAsync(new TimePageOptions { Fault = TimePageFault.Slow, SlowDelaySeconds = 600 });
+        Task<HttpResponseMessage> answer = Client.GetAsync(server.Url);
+
+        // Give the request time to reach the page and start waiting; a stop before that is refused outright,
+        // which the client sees as the same failure.
+        await Task.Delay(300);
+
+        await server.DisposeAsync();
+
+        await Assert.ThrowsAsync<HttpRequestException>(() => answer);
+    }
+
+    [Fact]
+    public async Task Unknown_time_zone_stops_the_start_with_an_error_naming_it()
+    {
+        var options = new TimePageOptions { TimeZone = "Mars/Olympus_Mons" };
+
+        TimePageConfigurationException error = await Assert.ThrowsAsync<TimePageConfigurationException>(
+            () => TimePageServer.StartAsync(options));
+
+        Assert.Contains("TimePage:TimeZone", error.Message, StringComparison.Ordinal);
+        Assert.Contains("'Mars/Olympus_Mons'", error.Message, StringComparison.Ordinal);
+    }
+
+    private static DateTime TruncateToSecond(DateTime value) => new(value.Ticks - (value.Ticks % TimeSpan.TicksPerSecond), value.Kind);
+}
