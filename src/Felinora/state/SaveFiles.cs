@@ -1,0 +1,204 @@
+using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using Felinora.Runtime;
+
+namespace Felinora.State;
+
+/// <summary>
+/// The two procedures every store uses for its file: load a record of a given class, save a record.
+/// A file is always replaced whole through a temporary file beside it, so a crash leaves the old record or the new
+/// one; an unreadable file is renamed aside before anything can overwrite it.
+/// </summary>
+public static class SaveFiles
+{
+    /// <summary>Marks a save in progress: "&lt;path&gt;.tmp-&lt;random&gt;".</summary>
+    public const string TemporarySuffix = ".tmp-";
+
+    /// <summary>Marks a file kept aside because it did not decode: "&lt;path&gt;.unreadable-&lt;UTC time&gt;".</summary>
+    public const string UnreadableSuffix = ".unreadable-";
+
+    /// <summary>The path of a save file: the data folder followed directly by the name, which begins with "/".</summary>
+    public static string PathOf(string dataFolder, string fileName) => dataFolder + fileName;
+
+    /// <summary>Whether the save file exists.</summary>
+    public static bool Exists(string dataFolder, string fileName) => File.Exists(PathOf(dataFolder, fileName));
+
+    /// <summary>Loads the record of a save file.</summary>
+    /// <typeparam name="T">The record class the file holds.</typeparam>
+    /// <returns>The record, or null when no file exists (which is not a failure).</returns>
+    /// <exception cref="SaveFileCorruptException">The file does not decode; it has been renamed aside and an error logged.</exception>
+    public static T? Load<T>(string dataFolder, string fileName)
+        where T : class => LoadFile<T>(PathOf(dataFolder, fileName));
+
+    /// <summary>Loads the record of a save file if it exists.</summary>
+    /// <typeparam name="T">The record class the file holds.</typeparam>
+    /// <returns>False when no file exists (which is not a failure).</returns>
+    /// <exception cref="SaveFileCorruptException">The file does not decode; it has been renamed aside and an error logged.</exception>
+    public static bool TryLoad<T>(string dataFolder, string fileName, [NotNullWhen(true)] out T? record)
+        where T : class
+    {
+        record = LoadFile<T>(PathOf(dataFolder, fileName));
+        return record is not null;
+    }
+
+    /// <summary>Loads the record of the save file at <paramref name="path"/>.</summary>
+    /// <typeparam name="T">The record class the file holds.</typeparam>
+    /// <returns>The record, or null when no file exists.</returns>
+    /// <exception cref="SaveFileCorruptException">The file does not decode; it has been renamed aside and an error logged.</exception>
+    public static T? LoadFile<T>(string path)
+        where T : class
+    {
+        RemoveLeftoverTemporaries(path);
+
+        byte[]? data;
+        int length;
+        try
+        {
+            data = ReadFile(path, out length);
+        }
+        catch (SaveFileCorruptException failure)
+        {
+            throw MoveAside(path, failure);
+        }
+
+        if (data is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return SaveCodec.Decode<T>(data, length, path);
+        }
+        catch (SaveFileCorruptException failure)
+        {
+            throw MoveAside(path, failure);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(data);
+        }
+    }
+
+    /// <summary>Saves <paramref name="record"/> as the whole content of its save file.</summary>
+    /// <typeparam name="T">One of the seven save record classes.</typeparam>
+    public static void Save<T>(string dataFolder, string fileName, T record)
+        where T : class => SaveFile(PathOf(dataFolder, fileName), record);
+
+    /// <summary>Saves <paramref name="record"/> as the whole content of the file at <paramref name="path"/>.</summary>
+    /// <typeparam name="T">One of the seven save record classes.</typeparam>
+    public static void SaveFile<T>(string path, T record)
+        where T : class => ReplaceFile(path, SaveCodec.EncodeShared(record));
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="content"/>: written to a temporary file in the
+    /// same folder, flushed to disk, then renamed over the old file in one step.
+    /// </summary>
+    internal static void ReplaceFile(string path, ReadOnlySpan<byte> content)
+    {
+        string temporary = path + TemporarySuffix + System.Random.Shared.Next().ToString("x8", CultureInfo.InvariantCulture);
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Reads a whole file into a pooled buffer; null when there is no file.</summary>
+    internal static byte[]? ReadFile(string path, out int length)
+    {
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        }
+        catch (FileNotFoundException)
+        {
+            length = 0;
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            length = 0;
+            return null;
+        }
+
+        using (stream)
+        {
+            return SaveCodec.ReadBounded(stream, path, out length);
+        }
+    }
+
+    private static SaveFileCorruptException MoveAside(string path, SaveFileCorruptException failure)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string kept = path + UnreadableSuffix + stamp;
+        for (int n = 2; File.Exists(kept); n++)
+        {
+            kept = path + UnreadableSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        string cause = failure.Cause ?? failure.Message;
+        try
+        {
+            File.Move(path, kept);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Unreadable save file \"{path}\" could not be moved aside ({e.Message}): {cause}");
+            return failure;
+        }
+
+        Log.Error($"Unreadable save file \"{path}\" moved aside to \"{kept}\": {cause}");
+        return new SaveFileCorruptException(path, cause, kept, failure.InnerException);
+    }
+
+    // A save cut short by a crash leaves its temporary file behind; it never holds the record, only a copy on the way.
+    private static void RemoveLeftoverTemporaries(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        string prefix = Path.GetFileName(path) + TemporarySuffix;
+        if (string.IsNullOrEmpty(folder) || prefix.AsSpan().IndexOfAny('*', '?') >= 0)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (string leftover in Directory.EnumerateFiles(folder, prefix + "*"))
+            {
+                if (Path.GetFileName(leftover.AsSpan()).StartsWith(prefix, StringComparison.Ordinal))
+                {
+                    TryDelete(leftover);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder cannot be listed; the load itself reports what matters.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Best effort: a leftover temporary is removed at the next load.
+        }
+    }
+}
