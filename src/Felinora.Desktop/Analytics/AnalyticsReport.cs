@@ -1,0 +1,89 @@
+using System.Globalization;
+using Felinora.State;
+using Microsoft.Data.Sqlite;
+
+namespace Felinora.Desktop.Analytics;
+
+/// <summary>Prints what analytics has recorded: the number of events per name, then the KPI counters, as tables.</summary>
+public static class AnalyticsReport
+{
+    /// <summary>Writes the report for a data folder.</summary>
+    /// <returns>0 when the report was written, 1 when the database or the counters file can't be read.</returns>
+    public static int Print(string dataFolder, TextWriter output)
+    {
+        int exitCode = 0;
+        string dbPath = Path.Combine(dataFolder, SqliteAnalyticsService.FileName);
+        var rows = new List<(string Name, long Count)>();
+        if (File.Exists(dbPath))
+        {
+            try
+            {
+                using SqliteConnection connection = SqliteAnalyticsService.Open(dbPath, create: false);
+                using SqliteCommand query = connection.CreateCommand();
+                query.CommandText = "SELECT name, COUNT(*) FROM events GROUP BY name ORDER BY COUNT(*) DESC, name";
+                using SqliteDataReader reader = query.ExecuteReader();
+                while (reader.Read())
+                {
+                    rows.Add((reader.GetString(0), reader.GetInt64(1)));
+                }
+            }
+            catch (SqliteException ex)
+            {
+                output.WriteLine($"analytics: the events database {dbPath} can't be read: {ex.Message}");
+                exitCode = 1;
+            }
+        }
+
+        output.WriteLine("Events");
+        if (rows.Count == 0 && exitCode == 0)
+        {
+            output.WriteLine("  (no events recorded yet)");
+        }
+        else
+        {
+            WriteTable(output, "event", "count", rows.Select(r => (r.Name, r.Count.ToString(CultureInfo.InvariantCulture))));
+        }
+
+        output.WriteLine();
+        output.WriteLine("KPI counters");
+        AnalyticsData? kpi = null;
+        try
+        {
+            kpi = SaveFiles.Load<AnalyticsData>(dataFolder, KpiFileName);
+        }
+        catch (SaveFileCorruptException ex)
+        {
+            output.WriteLine($"analytics: {ex.Message}");
+            exitCode = 1;
+        }
+
+        kpi ??= new AnalyticsData();
+        WriteTable(output, "counter", "value", new[]
+        {
+            ("totalClickShopButton", kpi.totalClickShopButton),
+            ("totalItemBoughtFromShop", kpi.totalItemBoughtFromShop),
+            ("totalLevelsPlayed", kpi.totalLevelsPlayed),
+            ("totalStarsUsed", kpi.totalStarsUsed),
+            ("totalTimePlayedHour", kpi.totalTimePlayedHour),
+            ("totalUnlockedFornitures", kpi.totalUnlockedFornitures),
+            ("totalUnlockedSkins", kpi.totalUnlockedSkins),
+            ("totalWatchedVideos", kpi.totalWatchedVideos),
+        }.Select(c => (c.Item1, c.Item2.ToString(CultureInfo.InvariantCulture))));
+        return exitCode;
+    }
+
+    private const string KpiFileName = Felinora.Analytics.AnalyticsKpiManager.FILENAME;
+
+    private static void WriteTable(TextWriter output, string left, string right, IEnumerable<(string Key, string Value)> rows)
+    {
+        var list = rows.ToList();
+        int w1 = Math.Max(left.Length, list.Count == 0 ? 0 : list.Max(r => r.Key.Length));
+        int w2 = Math.Max(right.Length, list.Count == 0 ? 0 : list.Max(r => r.Value.Length));
+        output.WriteLine($"  {left.PadRight(w1)}  {right.PadLeft(w2)}");
+        output.WriteLine($"  {new string('-', w1)}  {new string('-', w2)}");
+        foreach ((string key, string value) in list)
+        {
+            output.WriteLine($"  {key.PadRight(w1)}  {value.PadLeft(w2)}");
+        }
+    }
+}
