@@ -1,0 +1,104 @@
+using System.Numerics;
+using Felinora.Analytics;
+using Felinora.Skins;
+using Felinora.State;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// The long-lived stores every scene carries, with the first game's starting values. The first scene that runs
+/// creates them and they survive scene changes; the copies of later scenes destroy themselves when created.
+/// </summary>
+public static class CoreObjects
+{
+    /// <summary>The player's name at first start.</summary>
+    public const string PlayerName = "Lina";
+
+    /// <summary>Stars at first start.</summary>
+    public const int StartingStars = 100;
+
+    /// <summary>Energy (milk) at first start.</summary>
+    public const int StartingEnergy = 100;
+
+    /// <summary>Refills of each need in the inventory at first start.</summary>
+    public const int StartingRefills = 5;
+
+    /// <summary>The adopted-cats file.</summary>
+    public const string CatsBoughtFile = "/data_cats_bought.dt";
+
+    /// <summary>The wardrobe's file.</summary>
+    public const string WardrobeFile = "/data_skins.dt";
+
+    /// <summary>The home figure names of the four skins, by skin index.</summary>
+    public static readonly string[] HomeFigures = ["lady_classic", "lady_summer", "lady_winter", "lady_gala"];
+
+    /// <summary>Creates the long-lived stores of a scene.</summary>
+    public static void Build()
+    {
+        new GameObject("DataPersistence").AddComponent<DataPersistence>(s =>
+        {
+            s.playerName = PlayerName;
+            s.crunchies = StartingStars;
+            s.energy = StartingEnergy;
+            s.victory = 0;
+            s.capturedKitties = 0;
+        });
+
+        new GameObject("DataPersistence_Inventory").AddComponent<DataPersistence_Inventory>(s =>
+        {
+            s._food = StartingRefills;
+            s._water = StartingRefills;
+            s._catLitter = StartingRefills;
+            s._toy = StartingRefills;
+        });
+
+        new GameObject("CatsBoughtManager").AddComponent<CatsBoughtManager>(s => s.FILENAME = CatsBoughtFile);
+
+        new GameObject("SkinManager").AddComponent<SkinManager>(s =>
+        {
+            s.FILENAME = WardrobeFile;
+            s.AvailableSkinsName = HomeFigures;
+            s.ActiveSkinName = HomeFigures[0];
+            s.ActiveSkinElement = 0;
+            s.playableSkins = new FelinoraSkin[HomeFigures.Length];
+            for (int i = 0; i < HomeFigures.Length; i++)
+            {
+                s.playableSkins[i] = new FelinoraSkin
+                {
+                    objToSpwan = WalkingFigure(i),
+                    IsActive = i == 0,
+                    IsBought = i == 0,
+                };
+            }
+        });
+
+        new GameObject("AnalyticsKpiManager").AddComponent<AnalyticsKpiManager>();
+    }
+
+    /// <summary>The template of a skin's walking figure on the town map, built from its parts.</summary>
+    public static Prefab WalkingFigure(int skinIndex)
+    {
+        string skin = HomeFigures[skinIndex]["lady_".Length..];
+        return new Prefab("Felinora_" + skin, () =>
+        {
+            var go = new GameObject("Felinora") { Tag = "Player" };
+            SpriteFigure figure = go.AddComponent<SpriteFigure>();
+            figure.Parts.Add(Part("leg_l", skin, new Vector2(-0.1f, 0.35f), new Vector2(0.18f, 0.5f), 1));
+            figure.Parts.Add(Part("leg_r", skin, new Vector2(0.1f, 0.35f), new Vector2(0.18f, 0.5f), 1));
+            figure.Parts.Add(Part("body", skin, new Vector2(0f, 0.95f), new Vector2(0.6f, 0.9f), 2));
+            figure.Parts.Add(Part("arm_l", skin, new Vector2(-0.3f, 1.05f), new Vector2(0.16f, 0.5f), 3));
+            figure.Parts.Add(Part("arm_r", skin, new Vector2(0.3f, 1.05f), new Vector2(0.16f, 0.5f), 3));
+            figure.Parts.Add(Part("head", skin, new Vector2(0f, 1.6f), new Vector2(0.5f, 0.55f), 4));
+            return go;
+        });
+    }
+
+    private static FigurePart Part(string name, string skin, Vector2 offset, Vector2 size, int order) => new()
+    {
+        Name = name,
+        Sprite = Sprite.Named($"lady/walk_{skin}_{name}"),
+        Offset = offset,
+        Size = size,
+        SortingOrder = order,
+    };
+}
