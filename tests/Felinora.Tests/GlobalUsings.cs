@@ -1,0 +1,2 @@
+global using Felinora.Runtime;
+global using Random = System.Random;
