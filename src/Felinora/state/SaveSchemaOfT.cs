@@ -70,46 +70,29 @@ internal sealed class SaveSchema<T> : SaveSchema
     public T Decode(ClassRecord root, string source)
     {
         T record = _create();
-
-        // Two members that refer to one table get one table back, as they shared it when written.
-        List<KeyValuePair<SerializationRecord, object>>? tables = null;
-
         foreach (SaveMember<T> member in _members)
         {
             string name = member.Name;
-            if (!root.HasMember(name))
-            {
-                throw Corrupt(source, $"member \"{name}\" of {ClassName} is missing");
-            }
-
+            object? value = Member(root, name, ClassName, source);
             switch (member.Kind)
             {
                 case SaveMemberKind.Text:
-                    object? value = root.GetRawValue(name);
-                    member.SetText(record, value is null or string
-                        ? (string?)value
-                        : throw WrongKind(source, name, "a text"));
+                    member.SetText(record, value is null or string ? (string?)value : throw WrongKind(source, name, "a text"));
                     break;
                 case SaveMemberKind.Int32:
-                    member.SetInt32(record, root.GetRawValue(name) is int number
-                        ? number
-                        : throw WrongKind(source, name, "an int32"));
+                    member.SetInt32(record, value is int number ? number : throw WrongKind(source, name, "an int32"));
                     break;
                 case SaveMemberKind.Boolean:
-                    member.SetBoolean(record, root.GetRawValue(name) is bool flag
-                        ? flag
-                        : throw WrongKind(source, name, "a boolean"));
+                    member.SetBoolean(record, value is bool flag ? flag : throw WrongKind(source, name, "a boolean"));
                     break;
                 case SaveMemberKind.DateTime:
-                    member.SetDateTime(record, root.GetRawValue(name) is DateTime moment
-                        ? moment
-                        : throw WrongKind(source, name, "a date-time"));
+                    member.SetDateTime(record, value is DateTime moment ? moment : throw WrongKind(source, name, "a date-time"));
                     break;
                 case SaveMemberKind.BooleanTable:
-                    member.SetBooleanTable(record, ReadBooleanTable(root, name, source, ref tables));
+                    member.SetBooleanTable(record, ReadBooleanTable(value, name, source));
                     break;
                 case SaveMemberKind.SkinStatusTable:
-                    member.SetSkinTable(record, ReadSkinTable(root, name, source, ref tables));
+                    member.SetSkinTable(record, ReadSkinTable(value, name, source));
                     break;
             }
         }
@@ -223,59 +206,35 @@ internal sealed class SaveSchema<T> : SaveSchema
         return null;
     }
 
-    private static bool[]? ReadBooleanTable(
-        ClassRecord root, string name, string source, ref List<KeyValuePair<SerializationRecord, object>>? tables)
+    private static bool[]? ReadBooleanTable(object? value, string name, string source)
     {
-        object? value = root.GetRawValue(name);
         if (value is null)
         {
             return null;
         }
 
-        if (value is not ArrayRecord array)
+        if (value is not SZArrayRecord<bool> flags)
         {
-            throw WrongKind(source, name, "a table");
+            throw WrongKind(source, name, value is ArrayRecord ? "a table of boolean" : "a table");
         }
 
-        if (Known(tables, array) is bool[] shared)
-        {
-            return shared;
-        }
-
-        if (array is not SZArrayRecord<bool> flags)
-        {
-            throw WrongKind(source, name, "a table of boolean");
-        }
-
+        // The decoder hands out one array per table record, so two members that referred to one table in the file
+        // share one table again.
         CheckLength(source, name, flags.Length);
-        bool[] table = flags.GetArray();
-        Remember(ref tables, array, table);
-        return table;
+        return flags.GetArray();
     }
 
-    private static SkinStatus?[]? ReadSkinTable(
-        ClassRecord root, string name, string source, ref List<KeyValuePair<SerializationRecord, object>>? tables)
+    private static SkinStatus?[]? ReadSkinTable(object? value, string name, string source)
     {
-        object? value = root.GetRawValue(name);
         if (value is null)
         {
             return null;
         }
 
-        if (value is not ArrayRecord array)
+        if (value is not SZArrayRecord<SerializationRecord> entries
+            || entries.TypeName.FullName != SaveSchemas.SkinStatusArrayClassName)
         {
-            throw WrongKind(source, name, "a table");
-        }
-
-        if (Known(tables, array) is SkinStatus?[] shared)
-        {
-            return shared;
-        }
-
-        if (array is not SZArrayRecord<SerializationRecord> entries
-            || array.TypeName.FullName != SaveSchemas.SkinStatusArrayClassName)
-        {
-            throw WrongKind(source, name, "a table of SkinStatus");
+            throw WrongKind(source, name, value is ArrayRecord ? "a table of SkinStatus" : "a table");
         }
 
         // The length is checked before the decoder materialises the entries: runs of nulls cost a few bytes each.
@@ -290,39 +249,38 @@ internal sealed class SaveSchema<T> : SaveSchema
                 continue;
             }
 
-            if (Known(tables, entry) is SkinStatus same)
-            {
-                table[i] = same;
-                continue;
-            }
-
             if (entry is not ClassRecord status || status.TypeName.FullName != SaveSchemas.SkinStatusClassNameText)
             {
                 throw Corrupt(source, $"entry {i} of \"{name}\" is not a SkinStatus");
             }
 
-            var skin = new SkinStatus
+            table[i] = new SkinStatus
             {
                 IsActive = ReadFlag(status, nameof(SkinStatus.IsActive), source),
                 IsBought = ReadFlag(status, nameof(SkinStatus.IsBought), source),
             };
-            table[i] = skin;
-            Remember(ref tables, entry, skin);
         }
 
-        Remember(ref tables, array, table);
         return table;
     }
 
-    private static bool ReadFlag(ClassRecord status, string name, string source)
+    /// <summary>The value of a member: a primitive, a text, a record, or null.</summary>
+    private static object? Member(ClassRecord record, string name, string className, string source)
     {
-        if (!status.HasMember(name))
+        try
         {
-            throw Corrupt(source, $"member \"{name}\" of SkinStatus is missing");
+            return record.GetRawValue(name);
         }
-
-        return status.GetRawValue(name) is bool flag ? flag : throw WrongKind(source, name, "a boolean");
+        catch (KeyNotFoundException)
+        {
+            throw Corrupt(source, $"member \"{name}\" of {className} is missing");
+        }
     }
+
+    private static bool ReadFlag(ClassRecord status, string name, string source) =>
+        Member(status, name, SaveSchemas.SkinStatusClassNameText, source) is bool flag
+            ? flag
+            : throw WrongKind(source, name, "a boolean");
 
     private static void CheckLength(string source, string name, int length)
     {
@@ -330,29 +288,6 @@ internal sealed class SaveSchema<T> : SaveSchema
         {
             throw Corrupt(source, $"table \"{name}\" declares {length} entries, more than {MaxTableLength}");
         }
-    }
-
-    private static object? Known(List<KeyValuePair<SerializationRecord, object>>? tables, SerializationRecord record)
-    {
-        if (tables is not null)
-        {
-            foreach (KeyValuePair<SerializationRecord, object> pair in tables)
-            {
-                if (ReferenceEquals(pair.Key, record))
-                {
-                    return pair.Value;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static void Remember(
-        ref List<KeyValuePair<SerializationRecord, object>>? tables, SerializationRecord record, object value)
-    {
-        tables ??= new List<KeyValuePair<SerializationRecord, object>>();
-        tables.Add(new KeyValuePair<SerializationRecord, object>(record, value));
     }
 
     private static SaveFileCorruptException WrongKind(string source, string name, string expected) =>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Felinora.State;
 
 /// <summary>The seven save record classes, member by member in file order.</summary>
@@ -53,7 +55,7 @@ internal static class SaveSchemas
 
     public static readonly SaveSchema<RoomData1> Room = new(
         nameof(RoomData1),
-        static () => new RoomData1(),
+        static () => Blank<RoomData1>(),
         SaveMember<RoomData1>.Text("comodino", static r => r.comodino, static (r, v) => r.comodino = v),
         SaveMember<RoomData1>.Text("quadro", static r => r.quadro, static (r, v) => r.quadro = v),
         SaveMember<RoomData1>.Text("tenda", static r => r.tenda, static (r, v) => r.tenda = v),
@@ -89,7 +91,7 @@ internal static class SaveSchemas
 
     public static readonly SaveSchema<SavedSkin> Skin = new(
         nameof(SavedSkin),
-        static () => new SavedSkin(),
+        static () => Blank<SavedSkin>(),
         SaveMember<SavedSkin>.SkinTable("skin", static r => r.skin, static (r, v) => r.skin = v),
         SaveMember<SavedSkin>.Text("ActiveSkinName", static r => r.ActiveSkinName, static (r, v) => r.ActiveSkinName = v));
 
@@ -115,7 +117,8 @@ internal static class SaveSchemas
 
     /// <summary>The schema of a record class; a class that is not a save record is a programming error.</summary>
     public static SaveSchema<T> Get<T>()
-        where T : class => SchemaCache<T>.Schema;
+        where T : class =>
+        SchemaCache<T>.Schema ?? throw new ArgumentException($"{typeof(T).Name} is not a save record class.");
 
     /// <summary>The schema whose root class name is <paramref name="className"/>, or null.</summary>
     public static SaveSchema? Find(string className)
@@ -131,7 +134,7 @@ internal static class SaveSchemas
         return null;
     }
 
-    private static SaveSchema<T> Lookup<T>()
+    private static SaveSchema<T>? Lookup<T>()
         where T : class
     {
         foreach (SaveSchema schema in All)
@@ -142,8 +145,15 @@ internal static class SaveSchemas
             }
         }
 
-        throw new ArgumentException($"{typeof(T).Name} is not a save record class.");
+        return null;
     }
+
+    /// <summary>
+    /// A record without its constructor's default tables, for a decode: every member is then read from the file, so
+    /// building a hundred-entry table per member only to drop it would be wasted work.
+    /// </summary>
+    private static T Blank<T>()
+        where T : class => (T)RuntimeHelpers.GetUninitializedObject(typeof(T));
 
     private static byte[] LengthPrefixed(string text)
     {
@@ -173,6 +183,6 @@ internal static class SaveSchemas
     private static class SchemaCache<T>
         where T : class
     {
-        public static readonly SaveSchema<T> Schema = Lookup<T>();
+        public static readonly SaveSchema<T>? Schema = Lookup<T>();
     }
 }

@@ -190,6 +190,13 @@ public class SaveCodecTests
         Assert.Equal(SaveCodec.Encode(SaveSamples.Room()), output.WrittenSpan.ToArray());
     }
 
+    [Fact]
+    public void A_class_that_is_not_a_save_record_is_refused_as_a_programming_error()
+    {
+        Assert.Throws<ArgumentException>(() => SaveCodec.Encode(new Version(1, 0)));
+        Assert.Throws<ArgumentException>(() => SaveCodec.Decode<Version>(SaveCodec.Encode(new PlayerData()), "t"));
+    }
+
     private static ClassRecord DecodeRaw(byte[] file, out IReadOnlyDictionary<SerializationRecordId, SerializationRecord> records)
     {
         using var stream = new MemoryStream(file);
