@@ -73,6 +73,7 @@ public static class CoreObjects
         });
 
         new GameObject("AnalyticsKpiManager").AddComponent<AnalyticsKpiManager>();
+        TimeObjects.Build();
     }
 
     /// <summary>The template of a skin's walking figure on the town map, built from its parts.</summary>

@@ -1,0 +1,160 @@
+using System.Globalization;
+
+namespace Felinora.Time;
+
+/// <summary>
+/// What every countdown shares: reading the network clock's texts into the present moment, the period, the
+/// remaining time and its display. The countdowns tick once a second of real time against the clock, so a lowered
+/// game time scale never holds them.
+/// </summary>
+public abstract class ClockCountdown : Behaviour
+{
+    /// <summary>Seconds in a minute, minutes in an hour.</summary>
+    public const int SEC_60 = 60;
+
+    /// <summary>Hours in a day.</summary>
+    public const int HOUR_24 = 24;
+
+    /// <summary>Shown while the clock has no reading to measure against.</summary>
+    public const string NO_CLOCK_TEXT = "--:--";
+
+    /// <summary>Shown when a countdown pass fails.</summary>
+    public const string FAILURE_TEXT = "No Connection";
+
+    /// <summary>Seconds in an hour.</summary>
+    protected const int SECONDS_PER_HOUR = SEC_60 * SEC_60;
+
+    /// <summary>Seconds in a day.</summary>
+    protected const int SECONDS_PER_DAY = HOUR_24 * SEC_60 * SEC_60;
+
+    /// <summary>The pause of the ticking task, shared: it carries no state of its own.</summary>
+    protected static readonly WaitForSecondsRealtime OneSecond = new(1f);
+
+    /// <summary>True while the current period has not yet ended (set by each calculation).</summary>
+    public bool IsCountDownInProgress;
+
+    /// <summary>The period in seconds (scene data; must be positive).</summary>
+    public int counterInt;
+
+    /// <summary>The period as a span, made from <see cref="counterInt"/> on the first frame.</summary>
+    internal TimeSpan counterSpan;
+
+    /// <summary>The clock's time of day, as last read.</summary>
+    internal TimeSpan currentTime;
+
+    /// <summary>The clock's date plus its time of day, as last read: the present moment of every calculation.</summary>
+    internal DateTime currentDate = DateTime.MinValue;
+
+    /// <summary>What is left of the period.</summary>
+    internal TimeSpan remainingTime = TimeSpan.Zero;
+
+    /// <summary>The last display text made of a remaining time.</summary>
+    internal string Timeformat = string.Empty;
+
+    /// <summary>True while the clock shows an error text; calculations are then skipped.</summary>
+    internal bool error_rised;
+
+    /// <summary>
+    /// True once this countdown has read a date and a time from the clock in this run. Until then the present moment
+    /// is unknown (the earliest date-time), so nothing is calculated and no period is started from it.
+    /// </summary>
+    internal bool hasReading;
+
+    /// <summary>True when the clock's time text is one of its error texts.</summary>
+    protected static bool ClockShowsError => TimeManager.IsErrorText(TimeManager._currentTime);
+
+    /// <summary>True when a calculation may run: a reading is held and the clock shows no error.</summary>
+    protected bool CanCalculate => hasReading && !error_rised;
+
+    /// <summary>The display text of a remaining time: minutes and seconds, "04:05".</summary>
+    public string FormatStringFromTimeSpan(TimeSpan span)
+    {
+        Timeformat = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", span.Minutes, span.Seconds);
+        return Timeformat;
+    }
+
+    /// <summary>
+    /// Reads the clock texts into <see cref="currentTime"/> and <see cref="currentDate"/>. An error text only raises
+    /// <see cref="error_rised"/>; unreadable texts are logged and the last present moment stays.
+    /// </summary>
+    internal void SyncronizeTime()
+    {
+        if (!IsAlive(TimeManager.sharedInstance))
+        {
+            return;
+        }
+
+        string time = TimeManager._currentTime;
+        if (TimeManager.IsErrorText(time))
+        {
+            error_rised = true;
+            return;
+        }
+
+        error_rised = false;
+        try
+        {
+            currentTime = TimeSpan.Parse(time, CultureInfo.InvariantCulture);
+            DateTime date = DateTime.Parse(TimeManager._currentDate, CultureInfo.InvariantCulture, DateTimeStyles.None);
+            currentDate = date + currentTime;
+            hasReading = true;
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+        {
+            Log.Info(e.ToString());
+        }
+    }
+
+    /// <summary>Compares the present moment with the end of the period and acts on it.</summary>
+    internal abstract void CalculateRemainingTime();
+
+    /// <summary>Checks the period at the first frame; a countdown without a positive period is stopped.</summary>
+    protected bool StartPeriod()
+    {
+        if (counterInt <= 0)
+        {
+            Log.Error($"{GetType().Name} on '{Name}' has no period: counterInt is {counterInt.ToString(CultureInfo.InvariantCulture)}, it must be above 0.");
+            Enabled = false;
+            return false;
+        }
+
+        counterSpan = TimeSpan.FromSeconds(counterInt);
+        return true;
+    }
+
+    /// <summary>
+    /// The whole periods an absence from <paramref name="end"/> to <paramref name="now"/> missed, counted on the
+    /// calendar fields: on the same day by hours and minutes (seconds ignored), in the same month by days and hours
+    /// (minutes ignored). Null when the two lie in different months or years.
+    /// </summary>
+    protected int? MissedPeriods(DateTime now, DateTime end)
+    {
+        int dY = now.Year - end.Year;
+        int dMo = now.Month - end.Month;
+        int dD = now.Day - end.Day;
+        int dH = now.Hour - end.Hour;
+        if (dY != 0 || dMo != 0)
+        {
+            return null;
+        }
+
+        if (dD == 0)
+        {
+            return ((dH * SEC_60) + now.Minute - end.Minute) * SEC_60 / counterInt;
+        }
+
+        return ((dD * SECONDS_PER_DAY) + (dH * SECONDS_PER_HOUR)) / counterInt;
+    }
+
+    /// <summary>The remaining minutes and seconds when now lies in the same calendar hour as the end; null otherwise.</summary>
+    protected static TimeSpan? RemainingWithinHour(DateTime now, DateTime end)
+    {
+        if (now.Year != end.Year || now.Month != end.Month || now.Day != end.Day || now.Hour != end.Hour)
+        {
+            return null;
+        }
+
+        TimeSpan left = end - now;
+        return new TimeSpan(0, left.Minutes, left.Seconds);
+    }
+}

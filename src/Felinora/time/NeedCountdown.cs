@@ -1,0 +1,215 @@
+using System.Collections;
+using Felinora.State;
+
+namespace Felinora.Time;
+
+/// <summary>
+/// A need countdown of the cat whose room is open: each period of <see cref="ClockCountdown.counterInt"/> seconds
+/// that ends takes <see cref="PointPerTick"/> points off the need's stock in the cat store, and an absence across
+/// several periods takes the missed ones off (one point each) when the room opens again. <see cref="TimeBar"/>
+/// shows what is left of the period within its last hour. The stock and the period's dates live in the cat store.
+/// </summary>
+public abstract class NeedCountdown : ClockCountdown
+{
+    /// <summary>Shows the remaining time of the period (scene data).</summary>
+    public Text? TimeBar;
+
+    /// <summary>Largest stock that still runs down; a stock above it is left alone (scene data).</summary>
+    public float maxAmount;
+
+    /// <summary>Points taken off when a period ends while the game is watching (scene data).</summary>
+    public int PointPerTick;
+
+    /// <summary>The cat store of the open room.</summary>
+    protected static DataPersistence_cat1 CatStore => IsAlive(DataPersistence_cat1.dataStoreCat1)
+        ? DataPersistence_cat1.dataStoreCat1
+        : throw new InvalidOperationException("No cat store is loaded: the need countdown has no stock to run down.");
+
+    /// <summary>The need's stock in the cat store.</summary>
+    protected abstract int Stock { get; set; }
+
+    /// <summary>The start of the need's period in the cat store.</summary>
+    protected abstract DateTime CountDownStartDate { get; set; }
+
+    /// <summary>The end of the need's period in the cat store.</summary>
+    protected abstract DateTime CountDownEndDate { get; set; }
+
+    /// <summary>Starts a new period at now, unless one is in progress.</summary>
+    public void InitializeCountdown()
+    {
+        if (IsCountDownInProgress)
+        {
+            return;
+        }
+
+        SyncronizeTime();
+        if (!hasReading)
+        {
+            // No moment to start from yet: the period stays unset and starts afresh at the first reading.
+            CountDownStartDate = default;
+            CountDownEndDate = default;
+            return;
+        }
+
+        DateTime start = currentDate;
+        CountDownStartDate = start;
+        CountDownEndDate = start + counterSpan;
+        Log.Info("Countdown initialized!");
+    }
+
+    /// <summary>Ends the period at now (start and end both now), unless one is in progress.</summary>
+    public void ResetCountdown()
+    {
+        if (IsCountDownInProgress)
+        {
+            return;
+        }
+
+        CountDownStartDate = currentDate;
+        CountDownEndDate = currentDate;
+        Log.Info("Countdown resetted!");
+    }
+
+    /// <summary>Creates the ticking task: a pass at once, then one every second of real time.</summary>
+    internal IEnumerator TimerTicker()
+    {
+        while (true)
+        {
+            Tick();
+            yield return OneSecond;
+        }
+    }
+
+    /// <inheritdoc />
+    internal override void CalculateRemainingTime()
+    {
+        if (!CanCalculate)
+        {
+            return;
+        }
+
+        DateTime now = currentDate;
+        DateTime end = CountDownEndDate;
+        if (end.Ticks == 0)
+        {
+            // Never set (a new cat): no absence happened, so the first period simply starts now.
+            IsCountDownInProgress = false;
+            InitializeCountdown();
+            end = CountDownEndDate;
+        }
+
+        if (now > end)
+        {
+            // The differences are taken on the old end, before the reset moves it to now.
+            int? missed = MissedPeriods(now, end);
+            IsCountDownInProgress = false;
+            remainingTime = TimeSpan.Zero;
+            ResetCountdown();
+            SubtractQuantityWhenCountDownEnd(missed ?? 100);
+        }
+        else if (now == end)
+        {
+            IsCountDownInProgress = false;
+            remainingTime = TimeSpan.Zero;
+            InitializeCountdown();
+            SubtractQuantityWhenCountDownEnd(PointPerTick);
+        }
+        else
+        {
+            IsCountDownInProgress = true;
+            if (RemainingWithinHour(now, end) is TimeSpan left)
+            {
+                remainingTime = left;
+            }
+        }
+    }
+
+    /// <summary>Takes points off the stock: never below 0, never from a stock above <see cref="maxAmount"/>.</summary>
+    internal void SubtractQuantityWhenCountDownEnd(int quantity)
+    {
+        int stock = Stock;
+        if (maxAmount < stock)
+        {
+            return;
+        }
+
+        if (stock < 1)
+        {
+            return;
+        }
+
+        if (stock - quantity < 0)
+        {
+            Stock = 0;
+            return;
+        }
+
+        Stock = stock - quantity;
+        if (Stock <= 0)
+        {
+            ResetCountdown();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (!StartPeriod())
+        {
+            return;
+        }
+
+        try
+        {
+            SyncronizeTime();
+            CalculateRemainingTime();
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
+
+        StartCoroutine(TimerTicker());
+    }
+
+    private void Tick()
+    {
+        try
+        {
+            // With an empty stock nothing runs: the label keeps its text and the period waits for a refill.
+            if (Stock <= 0)
+            {
+                return;
+            }
+
+            SyncronizeTime();
+            CalculateRemainingTime();
+            Show(ClockShowsError || !hasReading
+                ? NO_CLOCK_TEXT
+                : remainingTime != TimeSpan.Zero ? FormatStringFromTimeSpan(remainingTime) : string.Empty);
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
+    }
+
+    private void Show(string text)
+    {
+        if (!IsAlive(TimeBar))
+        {
+            throw new InvalidOperationException($"{GetType().Name} on '{Name}' has no TimeBar to show its countdown in.");
+        }
+
+        TimeBar.Value = text;
+    }
+
+    private void Fail(Exception e)
+    {
+        Log.Info(e.ToString());
+        if (IsAlive(TimeBar))
+        {
+            TimeBar.Value = FAILURE_TEXT;
+        }
+    }
+}
