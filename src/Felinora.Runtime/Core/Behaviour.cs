@@ -143,4 +143,13 @@ public abstract class Behaviour : Component
     internal void InvokeOnTriggerEnter(Collider other) => OnTriggerEnter(other);
 
     internal void InvokeOnTriggerExit(Collider other) => OnTriggerExit(other);
+
+    /// <summary>
+    /// Lets runtime components (colliders, bodies, agents) join or leave their system when they become live or stop
+    /// being live, whatever their own <see cref="OnEnable"/> and <see cref="OnDisable"/> do. Called just before
+    /// <see cref="OnEnable"/> and just before <see cref="OnDisable"/>.
+    /// </summary>
+    internal virtual void OnLiveChanged(bool live)
+    {
+    }
 }

@@ -702,6 +702,15 @@ public sealed class GameRuntime : IDisposable
 
         try
         {
+            b.OnLiveChanged(true);
+        }
+        catch (Exception ex)
+        {
+            ReportUnhandled(b, ex);
+        }
+
+        try
+        {
             b.InvokeOnEnable();
         }
         catch (Exception ex)
@@ -737,6 +746,15 @@ public sealed class GameRuntime : IDisposable
         if (stopTasks)
         {
             Coroutines.StopAll(b);
+        }
+
+        try
+        {
+            b.OnLiveChanged(false);
+        }
+        catch (Exception ex)
+        {
+            ReportUnhandled(b, ex);
         }
 
         try

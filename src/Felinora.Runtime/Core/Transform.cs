@@ -95,12 +95,40 @@ public sealed class Transform
         GameObject.OnParentChanged(wasActive);
     }
 
-    /// <summary>Finds a direct child by name, or null.</summary>
+    /// <summary>
+    /// Finds a direct child by name, or a descendant by a path of child names separated by '/' ("Panel/Icon"),
+    /// inactive ones included; null when there is none.
+    /// </summary>
     public Transform? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ReadOnlySpan<char> rest = name.AsSpan();
+        Transform current = this;
+        while (true)
+        {
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> segment = slash < 0 ? rest : rest[..slash];
+            Transform? next = current.FindChild(segment);
+            if (next is null)
+            {
+                return null;
+            }
+
+            if (slash < 0)
+            {
+                return next;
+            }
+
+            current = next;
+            rest = rest[(slash + 1)..];
+        }
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
     {
         for (int i = 0; i < _children.Count; i++)
         {
-            if (_children[i].GameObject.Name == name)
+            if (name.SequenceEqual(_children[i].GameObject.Name))
             {
                 return _children[i];
             }
