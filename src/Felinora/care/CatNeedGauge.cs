@@ -1,0 +1,110 @@
+using System.Globalization;
+using Felinora.State;
+
+namespace Felinora.Care;
+
+/// <summary>
+/// A need gauge of the cat whose room is open: a bar and a "stock/maximum" text that follow the cat's stock of one
+/// need every frame, and a button that moves refills from the player's inventory into that stock. The four gauges
+/// differ only in the stock they read and write.
+/// </summary>
+public abstract class CatNeedGauge : Behaviour
+{
+    /// <summary>The bar; its fill shows stock ÷ maximum (scene data).</summary>
+    public Image? imageFillAmount;
+
+    /// <summary>Shows the stock, a slash and the maximum (scene data).</summary>
+    public Text? textFillAmount;
+
+    /// <summary>The gauge's maximum, a whole number (scene data).</summary>
+    public float maxAmount;
+
+    private NumberText _text;
+    private string? _maxTail;
+    private float _maxTailFor;
+
+    /// <summary>The cat's stock of this need, in the cat store (saves when set).</summary>
+    protected abstract int CatStock { get; set; }
+
+    /// <summary>The player's refills of this need, in the inventory store (saves when set).</summary>
+    protected abstract int InventoryStock { get; set; }
+
+    /// <summary>Nudges the bar by <paramref name="_amount"/> while the inventory holds refills; the next refresh replaces it.</summary>
+    public void ImageFillAmount(float _amount)
+    {
+        if (InventoryStock > 0 && imageFillAmount is not null)
+        {
+            imageFillAmount.FillAmount += _amount;
+        }
+    }
+
+    /// <summary>
+    /// Moves <paramref name="_amount"/> refills from the inventory to the cat, unless the gauge would pass its
+    /// maximum or the inventory is empty. The shown text is the source of the stock and the maximum.
+    /// </summary>
+    /// <exception cref="FormatException">The gauge text is not two integers around "/"; nothing has changed.</exception>
+    public void TextFillAmount(int _amount)
+    {
+        Text text = textFillAmount ?? throw new InvalidOperationException($"The gauge on '{Name}' has no text to read.");
+        string shown = text.Value;
+        int slash = shown.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0)
+        {
+            throw new FormatException($"The gauge text '{shown}' is not a stock and a maximum around '/'.");
+        }
+
+        int stock = int.Parse(shown.AsSpan(0, slash), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        string maxPart = shown[(slash + 1)..];
+        int max = int.Parse(maxPart, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        long after = (long)stock + _amount;
+        if (after > max || InventoryStock <= 0)
+        {
+            return;
+        }
+
+        text.Value = after.ToString(CultureInfo.InvariantCulture) + "/" + maxPart;
+        CatStock += _amount;
+        InventoryStock -= _amount;
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (imageFillAmount is null || textFillAmount is null)
+        {
+            Log.Error($"The gauge on '{Name}' needs its bar and its text set in the scene.");
+            Enabled = false;
+            return;
+        }
+
+        Refresh();
+    }
+
+    /// <inheritdoc />
+    protected override void Update() => Refresh();
+
+    // The maximum written in its shortest plain form: 20 reads "20", 12.5 reads "12.5", never an exponent.
+    private static string PlainNumber(float value)
+    {
+        if (float.IsFinite(value) && Math.Abs(value) < 7.9e27f)
+        {
+            return ((decimal)value).ToString(CultureInfo.InvariantCulture);
+        }
+
+        return value.ToString("R", CultureInfo.InvariantCulture);
+    }
+
+    private void Refresh()
+    {
+        int stock = CatStock;
+        if (_maxTail is null || !maxAmount.Equals(_maxTailFor))
+        {
+            _maxTailFor = maxAmount;
+            _maxTail = "/" + PlainNumber(maxAmount);
+        }
+
+        // Same stock, same maximum: the text made last frame is shown again, so a still gauge allocates nothing.
+        textFillAmount!.Value = _text.For(stock, _maxTail);
+        imageFillAmount!.FillAmount = stock / maxAmount;
+    }
+}

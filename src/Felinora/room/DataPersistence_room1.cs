@@ -1,0 +1,582 @@
+using System.Globalization;
+using Felinora.Analytics;
+using Felinora.Skins;
+using Felinora.State;
+
+namespace Felinora.Room;
+
+/// <summary>
+/// The room store of one cat room: for each display slot the name of the item object shown there, for each kind of
+/// item which variants are bought, the room's save file, the pictures shown when the room opens, swapping a slot's
+/// item when the player picks another, and the purchase of locked items through the confirmation pop-up.
+/// Every room scene brings its own (a scene-bound single instance) with its own file.
+/// </summary>
+public sealed class DataPersistence_room1 : SaveStore
+{
+    /// <summary>The scene-object name of the pop-up's confirm button.</summary>
+    public const string CONFIRM_BUTTON = "Button_TRUE";
+
+    /// <summary>The pop-up's text when the stars are fewer than the price.</summary>
+    public const string NOT_ENOUGH_STARS = "Sorry, you don't have enough stars.";
+
+    /// <summary>The store of the room that is open.</summary>
+    public static DataPersistence_room1? dataStoreRoom1;
+
+    /// <summary>This room's save file name (scene data).</summary>
+    public string FILENAME = string.Empty;
+
+    /// <summary>Bought bedside tables by element index.</summary>
+    public bool[] _IsBoughtComodino = [];
+
+    /// <summary>Bought pictures by element index.</summary>
+    public bool[] _IsBoughtQuadro = [];
+
+    /// <summary>Bought curtains by element index.</summary>
+    public bool[] _IsBoughtTenda = [];
+
+    /// <summary>Bought lamps by element index.</summary>
+    public bool[] _IsBoughtLampada = [];
+
+    /// <summary>Bought windows by element index.</summary>
+    public bool[] _IsBoughtFinestra = [];
+
+    /// <summary>Bought wallpapers by element index.</summary>
+    public bool[] _IsBoughtCartaDaParati = [];
+
+    /// <summary>Bought entrance doors by element index.</summary>
+    public bool[] _IsBoughtPortaIngresso = [];
+
+    /// <summary>Bought rugs by element index.</summary>
+    public bool[] _IsBoughtTappeto = [];
+
+    /// <summary>Bought cushions by element index.</summary>
+    public bool[] _IsBoughtCuscino = [];
+
+    /// <summary>Bought food bowls by element index.</summary>
+    public bool[] _IsBoughtCibo = [];
+
+    /// <summary>Bought water bowls by element index.</summary>
+    public bool[] _IsBoughtAcqua = [];
+
+    /// <summary>Bought litter boxes by element index.</summary>
+    public bool[] _IsBoughtLettiera = [];
+
+    /// <summary>Bought toys by element index.</summary>
+    public bool[] _IsBoughtGioco = [];
+
+    /// <summary>The player character's home figures placed in the room, each named after its skin (scene data).</summary>
+    public List<GameObject> availableSkin = new();
+
+    /// <summary>The purchase confirmation pop-up: a text and a confirm button named "Button_TRUE" with an event trigger.</summary>
+    public GameObject? popUpWindow;
+
+    /// <summary>Item shown in the bedside table slot.</summary>
+    public string? _comodinoStringName = string.Empty;
+
+    /// <summary>Item shown in the picture slot.</summary>
+    public string? _quadroStringName = string.Empty;
+
+    /// <summary>Item shown in the curtain slot.</summary>
+    public string? _tendaStringName = string.Empty;
+
+    /// <summary>Item shown in the lamp slot.</summary>
+    public string? _lampadaStringName = string.Empty;
+
+    /// <summary>Item shown in the window slot.</summary>
+    public string? _finestraStringName = string.Empty;
+
+    /// <summary>Item shown in the wallpaper slot.</summary>
+    public string? _cartaDaParatiStringName = string.Empty;
+
+    /// <summary>Item shown in the entrance door slot.</summary>
+    public string? _portaIngressoStringName = string.Empty;
+
+    /// <summary>Item shown in the rug slot.</summary>
+    public string? _tappetoStringName = string.Empty;
+
+    /// <summary>Item shown in the cushion slot.</summary>
+    public string? _cuscinoStringName = string.Empty;
+
+    /// <summary>Item shown in the food bowl slot.</summary>
+    public string? _ciboStringName = string.Empty;
+
+    /// <summary>Item shown in the water bowl slot.</summary>
+    public string? _acquaStringName = string.Empty;
+
+    /// <summary>Item shown in the litter box slot.</summary>
+    public string? _lettieraStringName = string.Empty;
+
+    /// <summary>Item shown in the toy slot.</summary>
+    public string? _giocoStringName = string.Empty;
+
+    /// <summary>The room's cat.</summary>
+    public string? _gattoStringName = string.Empty;
+
+    private readonly List<Button> _confirmButtons = new();
+    private readonly List<EventTriggerEntry> _detached = new();
+    private Action<PointerEventData>? _closeListener;
+
+    /// <summary>The bought table of a room kind (1 to 13), or null for a kind the room does not keep.</summary>
+    public bool[]? BoughtTable(objectTypeEnum kind) => kind switch
+    {
+        objectTypeEnum.comodino => _IsBoughtComodino,
+        objectTypeEnum.quadro => _IsBoughtQuadro,
+        objectTypeEnum.tenda => _IsBoughtTenda,
+        objectTypeEnum.lampada => _IsBoughtLampada,
+        objectTypeEnum.finestra => _IsBoughtFinestra,
+        objectTypeEnum.carta_da_parati => _IsBoughtCartaDaParati,
+        objectTypeEnum.porta_ingresso => _IsBoughtPortaIngresso,
+        objectTypeEnum.tappeto => _IsBoughtTappeto,
+        objectTypeEnum.cuscino => _IsBoughtCuscino,
+        objectTypeEnum.cibo => _IsBoughtCibo,
+        objectTypeEnum.acqua => _IsBoughtAcqua,
+        objectTypeEnum.lettiera => _IsBoughtLettiera,
+        objectTypeEnum.gioco => _IsBoughtGioco,
+        _ => null,
+    };
+
+    /// <inheritdoc />
+    public override void LoadData()
+    {
+        if (!SaveFiles.Exists(App.DataPath, FILENAME))
+        {
+            return;
+        }
+
+        Log.Info("file path: " + App.DataPath);
+        RoomData1? data = SaveFiles.Load<RoomData1>(App.DataPath, FILENAME);
+        if (data is null)
+        {
+            return;
+        }
+
+        _comodinoStringName = data.comodino;
+        _quadroStringName = data.quadro;
+        _tendaStringName = data.tenda;
+        _lampadaStringName = data.lampada;
+        _finestraStringName = data.finestra;
+        _cartaDaParatiStringName = data.cartaDaParati;
+        _portaIngressoStringName = data.portaIngresso;
+        _tappetoStringName = data.tappeto;
+        _cuscinoStringName = data.cuscino;
+        _ciboStringName = data.cibo;
+        _acquaStringName = data.acqua;
+        _lettieraStringName = data.lettiera;
+        _giocoStringName = data.gioco;
+        _gattoStringName = data.gatto;
+
+        // A table absent from the file counts as empty: the first frame gives it the default.
+        _IsBoughtComodino = data.IsBoughtComodino ?? [];
+        _IsBoughtQuadro = data.IsBoughtQuadro ?? [];
+        _IsBoughtTenda = data.IsBoughtTenda ?? [];
+        _IsBoughtLampada = data.IsBoughtLampada ?? [];
+        _IsBoughtFinestra = data.IsBoughtFinestra ?? [];
+        _IsBoughtCartaDaParati = data.IsBoughtCartaDaParati ?? [];
+        _IsBoughtPortaIngresso = data.IsBoughtPortaIngresso ?? [];
+        _IsBoughtTappeto = data.IsBoughtTappeto ?? [];
+        _IsBoughtCuscino = data.IsBoughtCuscino ?? [];
+        _IsBoughtCibo = data.IsBoughtCibo ?? [];
+        _IsBoughtAcqua = data.IsBoughtAcqua ?? [];
+        _IsBoughtLettiera = data.IsBoughtLettiera ?? [];
+        _IsBoughtGioco = data.IsBoughtGioco ?? [];
+    }
+
+    /// <inheritdoc />
+    /// <exception cref="InvalidOperationException">The scene data gave the room no file name.</exception>
+    public override void SaveData()
+    {
+        if (string.IsNullOrEmpty(FILENAME))
+        {
+            // Without a name the path would be the data folder itself.
+            throw new InvalidOperationException($"The room store on '{Name}' has no FILENAME; its scene data must give one.");
+        }
+
+        var data = new RoomData1
+        {
+            comodino = _comodinoStringName,
+            quadro = _quadroStringName,
+            tenda = _tendaStringName,
+            lampada = _lampadaStringName,
+            finestra = _finestraStringName,
+            cartaDaParati = _cartaDaParatiStringName,
+            portaIngresso = _portaIngressoStringName,
+            tappeto = _tappetoStringName,
+            cibo = _ciboStringName,
+            acqua = _acquaStringName,
+            lettiera = _lettieraStringName,
+            gioco = _giocoStringName,
+            cuscino = _cuscinoStringName,
+            gatto = _gattoStringName,
+            IsBoughtComodino = _IsBoughtComodino,
+            IsBoughtQuadro = _IsBoughtQuadro,
+            IsBoughtTenda = _IsBoughtTenda,
+            IsBoughtLampada = _IsBoughtLampada,
+            IsBoughtFinestra = _IsBoughtFinestra,
+            IsBoughtCartaDaParati = _IsBoughtCartaDaParati,
+            IsBoughtPortaIngresso = _IsBoughtPortaIngresso,
+            IsBoughtTappeto = _IsBoughtTappeto,
+            IsBoughtCuscino = _IsBoughtCuscino,
+            IsBoughtCibo = _IsBoughtCibo,
+            IsBoughtAcqua = _IsBoughtAcqua,
+            IsBoughtLettiera = _IsBoughtLettiera,
+            IsBoughtGioco = _IsBoughtGioco,
+        };
+        SaveFiles.Save(App.DataPath, FILENAME, data);
+    }
+
+    /// <summary>
+    /// Puts a picked item object into its slot: hides the slot's current item, shows the new one and keeps its name.
+    /// Only the seven pieces of furniture (bedside table to entrance door) are picked this way; any other kind
+    /// changes nothing.
+    /// </summary>
+    public void ChangeImage(GameObject _objectToChange)
+    {
+        TipoArredamento? kind = _objectToChange.GetComponent<TipoArredamento>();
+        if (kind is null)
+        {
+            return;
+        }
+
+        switch (kind.SelezionaOggetto)
+        {
+            case objectTypeEnum.comodino:
+                Swap(ref _comodinoStringName, _objectToChange.Name);
+                break;
+            case objectTypeEnum.quadro:
+                Swap(ref _quadroStringName, _objectToChange.Name);
+                break;
+            case objectTypeEnum.tenda:
+                Swap(ref _tendaStringName, _objectToChange.Name);
+                break;
+            case objectTypeEnum.lampada:
+                Swap(ref _lampadaStringName, _objectToChange.Name);
+                break;
+            case objectTypeEnum.finestra:
+                Swap(ref _finestraStringName, _objectToChange.Name);
+                break;
+            case objectTypeEnum.carta_da_parati:
+                Swap(ref _cartaDaParatiStringName, _objectToChange.Name);
+                break;
+            case objectTypeEnum.porta_ingresso:
+                Swap(ref _portaIngressoStringName, _objectToChange.Name);
+                break;
+        }
+    }
+
+    /// <summary>Shows the named item in the bedside table slot.</summary>
+    public void ChangeComodinoImage(string newImage) => Swap(ref _comodinoStringName, newImage);
+
+    /// <summary>Shows the named item in the picture slot.</summary>
+    public void ChangeQuadroImage(string newImage) => Swap(ref _quadroStringName, newImage);
+
+    /// <summary>Shows the named item in the curtain slot.</summary>
+    public void ChangeTendaImage(string newImage) => Swap(ref _tendaStringName, newImage);
+
+    /// <summary>Shows the named item in the lamp slot.</summary>
+    public void ChangeLampadaImage(string newImage) => Swap(ref _lampadaStringName, newImage);
+
+    /// <summary>Shows the named item in the window slot.</summary>
+    public void ChangeFinestraImage(string newImage) => Swap(ref _finestraStringName, newImage);
+
+    /// <summary>Shows the named item in the wallpaper slot.</summary>
+    public void ChangeCartaDaParatiImage(string newImage) => Swap(ref _cartaDaParatiStringName, newImage);
+
+    /// <summary>Shows the named item in the entrance door slot.</summary>
+    public void ChangePortaIngresso(string newImage) => Swap(ref _portaIngressoStringName, newImage);
+
+    /// <summary>Shows the named item in the rug slot.</summary>
+    public void ChangeTappetoImage(string newImage) => Swap(ref _tappetoStringName, newImage);
+
+    /// <summary>Shows the named item in the cushion slot.</summary>
+    public void ChangeCuscinoImage(string newImage) => Swap(ref _cuscinoStringName, newImage);
+
+    /// <summary>Shows the named item in the food bowl slot.</summary>
+    public void ChangeCiboImage(string newImage) => Swap(ref _ciboStringName, newImage);
+
+    /// <summary>Shows the named item in the water bowl slot.</summary>
+    public void ChangeAcquaImage(string newImage) => Swap(ref _acquaStringName, newImage);
+
+    /// <summary>Shows the named item in the litter box slot.</summary>
+    public void ChangeLettieraImage(string newImage) => Swap(ref _lettieraStringName, newImage);
+
+    /// <summary>Shows the named item in the toy slot.</summary>
+    public void ChangeGiocoImage(string newImage) => Swap(ref _giocoStringName, newImage);
+
+    /// <summary>
+    /// Opens the confirmation pop-up for a lock: names the price, or says the stars are short, and puts a listener
+    /// that buys the lock's item on every confirm button of the pop-up.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The lock has no price label, or the room no pop-up.</exception>
+    /// <exception cref="FormatException">The price label is not a decimal integer.</exception>
+    public void PopUpMessage(GameObject _itemToUnlock)
+    {
+        var pending = new PendingPurchase(this, _itemToUnlock);
+        int price = PriceOf(_itemToUnlock);
+        GameObject popUp = PopUp();
+        string message = DataPersistence.datastore!.Crunchies < price
+            ? NOT_ENOUGH_STARS
+            : "This will cost: " + price.ToString(CultureInfo.InvariantCulture) + " stars. Are you sure?";
+        SetPopUpText(popUp, message);
+        popUp.SetActive(true);
+        AttachToConfirmButtons(popUp, pending.Listener);
+    }
+
+    /// <summary>
+    /// Buys the lock's item when the player has enough stars: the lock goes, the stars are spent and reported, the
+    /// item is recorded as bought by its kind and the room saved. In every case the pop-up's listeners are detached
+    /// and the pop-up closed.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The object is not a lock with a price label.</exception>
+    /// <exception cref="FormatException">The price label is not a decimal integer.</exception>
+    public void UnLockItemButton(GameObject _item)
+    {
+        int price = PriceOf(_item);
+        ItemToBuy item = _item.GetComponent<ItemToBuy>()
+            ?? throw new InvalidOperationException($"'{_item.Name}' is not a lock: it carries no ItemToBuy.");
+        int elementIndex = item.elementIndex;
+        objectTypeEnum kind = item.itemToUnlock;
+
+        DataPersistence player = DataPersistence.datastore!;
+        if (player.Crunchies >= price)
+        {
+            _item.SetActive(false);
+            player.Crunchies -= price;
+            AnalyticsKpiManager kpi = AnalyticsKpiManager.kpiManager!;
+            kpi.ReportStarsConsumed(price);
+            RecordPurchase(kind, elementIndex, kpi);
+            SaveData();
+            LoadData();
+        }
+
+        ClosePopUp();
+    }
+
+    /// <summary>
+    /// Closes the pop-up without buying: detaches its pending listeners first, so a pop-up dismissed for one lock
+    /// never buys that lock along with the next one. Bound to the pop-up's close button.
+    /// </summary>
+    public void ClosePopUp()
+    {
+        RemoveEventTrigger();
+        popUpWindow?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Shows a plain message in the pop-up; its confirm button then only closes it. Any pending purchase is
+    /// detached first.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The room has no pop-up.</exception>
+    public void ShowMessage(string message)
+    {
+        GameObject popUp = PopUp();
+        RemoveEventTrigger();
+        SetPopUpText(popUp, message);
+        popUp.SetActive(true);
+        _closeListener ??= _ => ClosePopUp();
+        AttachToConfirmButtons(popUp, _closeListener);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => SingleInstance.ClaimSceneBound(ref dataStoreRoom1, this);
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+
+        // The locks of the room may have their first frame before this store does; they see the default tables too.
+        GiveDefaultTables();
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        GiveDefaultTables();
+        LoadImages();
+    }
+
+    private void GiveDefaultTables()
+    {
+        GiveDefaultIfEmpty(ref _IsBoughtComodino);
+        GiveDefaultIfEmpty(ref _IsBoughtQuadro);
+        GiveDefaultIfEmpty(ref _IsBoughtTenda);
+        GiveDefaultIfEmpty(ref _IsBoughtLampada);
+        GiveDefaultIfEmpty(ref _IsBoughtFinestra);
+        GiveDefaultIfEmpty(ref _IsBoughtCartaDaParati);
+        GiveDefaultIfEmpty(ref _IsBoughtPortaIngresso);
+        GiveDefaultIfEmpty(ref _IsBoughtTappeto);
+        GiveDefaultIfEmpty(ref _IsBoughtCuscino);
+        GiveDefaultIfEmpty(ref _IsBoughtCibo);
+        GiveDefaultIfEmpty(ref _IsBoughtAcqua);
+        GiveDefaultIfEmpty(ref _IsBoughtLettiera);
+        GiveDefaultIfEmpty(ref _IsBoughtGioco);
+    }
+
+    private static void GiveDefaultIfEmpty(ref bool[] table)
+    {
+        if (table.Length == 0)
+        {
+            // Variant 0 of every kind is owned from the start.
+            table = new bool[RoomData1.TableLength];
+            table[0] = true;
+        }
+    }
+
+    private static void SetDrawn(string? itemName, bool drawn)
+    {
+        if (string.IsNullOrEmpty(itemName))
+        {
+            return;
+        }
+
+        Image? picture = GameObject.Find(itemName)?.GetComponent<Image>();
+        if (picture is not null)
+        {
+            picture.Enabled = drawn;
+        }
+    }
+
+    private static int PriceOf(GameObject lockObject)
+    {
+        Text label = PopUpWidgets.FirstText(lockObject)
+            ?? throw new InvalidOperationException($"The lock '{lockObject.Name}' has no price label.");
+        return int.Parse(label.Value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    }
+
+    private static void SetPopUpText(GameObject popUp, string message)
+    {
+        Text? text = PopUpWidgets.FirstText(popUp);
+        if (text is not null)
+        {
+            text.Value = message;
+        }
+    }
+
+    // Records a purchase where its kind keeps its bought flags, with that kind's own report.
+    private void RecordPurchase(objectTypeEnum kind, int elementIndex, AnalyticsKpiManager kpi)
+    {
+        switch (kind)
+        {
+            case >= objectTypeEnum.comodino and <= objectTypeEnum.tappeto:
+                BoughtTable(kind)![elementIndex] = true;
+                kpi.ReportSingleUnlockedFornitures();
+                break;
+            case >= objectTypeEnum.cuscino and <= objectTypeEnum.gioco:
+                BoughtTable(kind)![elementIndex] = true;
+                break;
+            case objectTypeEnum.skin_felinora:
+                SkinManager wardrobe = SkinManager.datastore_skins!;
+                wardrobe._IsBoughtSkin[elementIndex] = true;
+                wardrobe.BuySkin(elementIndex);
+                wardrobe.SaveData();
+                kpi.ReportSingleUnlockedSkin();
+                kpi.ReportUnlockedSkinName(wardrobe.GetSkinName(elementIndex));
+                break;
+            case objectTypeEnum.gattino:
+                CatsBoughtManager cats = CatsBoughtManager.datastore_cats_bought!;
+                cats._IsBoughtCat[elementIndex] = true;
+                cats.BuyCat(elementIndex);
+                cats.SaveData();
+                kpi.ReportSingleUnlockedCat();
+                break;
+        }
+    }
+
+    // Hides the slot's current item, shows the new one, and keeps the new name even when either lookup finds nothing.
+    private static void Swap(ref string? slot, string newName)
+    {
+        SetDrawn(slot, drawn: false);
+        SetDrawn(newName, drawn: true);
+        slot = newName;
+    }
+
+    private GameObject PopUp() =>
+        popUpWindow ?? throw new InvalidOperationException($"The room store on '{Name}' has no popUpWindow in its scene data.");
+
+    private void AttachToConfirmButtons(GameObject popUp, Action<PointerEventData> listener)
+    {
+        _confirmButtons.Clear();
+        PopUpWidgets.ButtonsNamed(popUp, CONFIRM_BUTTON, _confirmButtons);
+        for (int i = 0; i < _confirmButtons.Count; i++)
+        {
+            EventTrigger? trigger = _confirmButtons[i].GetComponent<EventTrigger>();
+            if (trigger is null)
+            {
+                Log.Error($"The confirm button '{CONFIRM_BUTTON}' of the pop-up needs an event trigger.");
+                continue;
+            }
+
+            var entry = new EventTriggerEntry { EventId = EventTriggerType.PointerUp };
+            entry.Callback.AddListener(listener);
+            trigger.Triggers.Add(entry);
+        }
+
+        _confirmButtons.Clear();
+    }
+
+    // Detaches every pending listener from the active confirm button: its release entries are emptied and removed.
+    private void RemoveEventTrigger()
+    {
+        EventTrigger? trigger = GameObject.Find(CONFIRM_BUTTON)?.GetComponent<EventTrigger>();
+        if (trigger is null)
+        {
+            return;
+        }
+
+        _detached.Clear();
+        List<EventTriggerEntry> entries = trigger.Triggers;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].EventId == EventTriggerType.PointerUp)
+            {
+                _detached.Add(entries[i]);
+            }
+        }
+
+        for (int i = 0; i < _detached.Count; i++)
+        {
+            _detached[i].Callback.RemoveAllListeners();
+            entries.Remove(_detached[i]);
+        }
+
+        _detached.Clear();
+    }
+
+    private void LoadImages()
+    {
+        string? activeSkin = SkinManager.datastore_skins!.ActiveSkinName;
+        for (int i = 0; i < availableSkin.Count; i++)
+        {
+            GameObject? figure = availableSkin[i];
+            figure?.SetActive(string.Equals(figure.Name, activeSkin, StringComparison.Ordinal));
+        }
+
+        ShowSlot(_comodinoStringName, "Message 1");
+        ShowSlot(_quadroStringName, "Message 2");
+        ShowSlot(_tendaStringName, "Message 3");
+        ShowSlot(_lampadaStringName, "Message 4");
+        ShowSlot(_finestraStringName, "Message 5");
+        ShowSlot(_cartaDaParatiStringName, "Message 6");
+        ShowSlot(_portaIngressoStringName, "Message 7");
+        ShowSlot(_tappetoStringName, "Message 8");
+        ShowSlot(_cuscinoStringName, "Message 9");
+        ShowSlot(_ciboStringName, "Message 10");
+        ShowSlot(_acquaStringName, "Message 11");
+        ShowSlot(_lettieraStringName, "Message 12");
+        ShowSlot(_giocoStringName, "Message 13");
+        ShowSlot(_gattoStringName, "Message 14");
+    }
+
+    // A slot that cannot be shown is reported by its position and the rest of the room is still shown.
+    private static void ShowSlot(string? itemName, string failureMessage)
+    {
+        Image? picture = string.IsNullOrEmpty(itemName) ? null : GameObject.Find(itemName)?.GetComponent<Image>();
+        if (picture is null)
+        {
+            Log.Info(failureMessage);
+            return;
+        }
+
+        picture.Enabled = true;
+    }
+}
