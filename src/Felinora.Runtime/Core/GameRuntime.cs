@@ -598,9 +598,11 @@ public sealed class GameRuntime : IDisposable
         }
     }
 
-    private void DeactivateTree(GameObject go)
+    private void DeactivateTree(GameObject go, bool isRoot = true)
     {
-        if (!go.ActiveSelf)
+        // The root is the object whose flag just changed (or whose parent did); below it, an object that was
+        // already switched off was inactive before, so it and its subtree have nothing to deactivate.
+        if (!isRoot && !go.ActiveSelf)
         {
             return;
         }
@@ -617,7 +619,7 @@ public sealed class GameRuntime : IDisposable
         List<Transform> children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            DeactivateTree(children[i].GameObject);
+            DeactivateTree(children[i].GameObject, isRoot: false);
         }
     }
 
