@@ -27,6 +27,9 @@ public abstract class Component
     /// </summary>
     public static bool IsAlive([NotNullWhen(true)] Component? component) => component is not null && !component.IsDestroyed;
 
+    /// <summary>True when the object's tag is exactly this one.</summary>
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
     /// <summary>The first component of a type on the same object, or null.</summary>
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();

@@ -225,6 +225,20 @@ public sealed class GameObject
     /// <summary>The first active object in the loaded scenes with this tag, or null.</summary>
     public static GameObject? FindWithTag(string tag) => GameRuntime.Current.FindActiveByTag(tag);
 
+    /// <summary>Every active object in the loaded scenes with this tag, in creation order.</summary>
+    public static GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        GameRuntime.Current.FindAllByTag(tag, list);
+        return list.ToArray();
+    }
+
+    /// <summary>Adds every active object in the loaded scenes with this tag to a list, without other allocation.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => GameRuntime.Current.FindAllByTag(tag, results);
+
+    /// <summary>True when the object's tag is exactly this one.</summary>
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
     /// <summary>The first object in the loaded scenes with exactly this name, active or not, or null.</summary>
     public static GameObject? FindIncludingInactive(string name) => GameRuntime.Current.FindAnyByName(name);
 

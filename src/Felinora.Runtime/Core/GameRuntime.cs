@@ -365,6 +365,18 @@ public sealed class GameRuntime : IDisposable
         return null;
     }
 
+    internal void FindAllByTag(string tag, List<GameObject> results)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            GameObject go = _objects[i];
+            if (go.Tag == tag && go.ActiveInHierarchy)
+            {
+                results.Add(go);
+            }
+        }
+    }
+
     internal T? FindFirstComponent<T>(bool includeInactive)
         where T : class
     {
