@@ -64,6 +64,9 @@ public sealed class TimeManager : Behaviour
     // The running fetch task; cleared by the task as its very last step.
     private Coroutine? _fetch;
 
+    /// <summary>True while a fetch task runs; a new one starts on the frame after it ends.</summary>
+    internal bool IsFetching => _fetch is not null && !_fetch.IsDone;
+
     /// <summary>The current date text.</summary>
     public static string getCurrentDateToString() => _currentDate;
 

@@ -1,0 +1,251 @@
+using System.Globalization;
+using System.Numerics;
+using Felinora.Time;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// The Home's daily gift: the gift icon with its zoom, the countdown label "DailyGift_Timer_Text", the closed-gift
+/// look shown while the gift is taken, and the five-day calendar pop-up whose cards are the reward buttons. Only
+/// today's card is active; pressing it takes that day's reward, makes the next day active (day 5 repeats) and closes
+/// the pop-up.
+/// </summary>
+public static class DailyGiftPanel
+{
+    /// <summary>The gift period in seconds: one a day.</summary>
+    public const int GiftPeriod = 86400;
+
+    /// <summary>The drawing order of the pop-up's own canvas: above the Home's screens.</summary>
+    public const int PopUpSortingOrder = 40;
+
+    /// <summary>The default top-left corner of the gift icon: the right edge, under the top bar.</summary>
+    public static readonly Vector2 DefaultPosition = new(1164, 92);
+
+    /// <summary>The five days of the calendar, in order.</summary>
+    public static readonly DailyReward[] Days =
+    [
+        new(30, Milk: false),
+        new(20, Milk: true),
+        new(50, Milk: false),
+        new(40, Milk: true),
+        new(100, Milk: false),
+    ];
+
+    private const float IconSize = 96;
+    private const float CardWidth = 104;
+    private const float CardHeight = 190;
+    private const float CardGap = 14;
+    private const float WindowWidth = 640;
+    private const float WindowHeight = 380;
+
+    private static readonly Color Ink = Color.FromHex("#5B3A29");
+    private static readonly Color Cream = Color.FromHex("#FFF7EF");
+    private static readonly Color Coral = Color.FromHex("#F08A6C");
+    private static readonly Color Asleep = Color.FromHex("#B9A89C");
+
+    /// <summary>
+    /// Builds the daily gift on a canvas of the Home scene, the icon's top-left corner at <paramref name="position"/>
+    /// (the right edge under the top bar when null). The pop-up gets a canvas of its own, drawn above the rest, so
+    /// whatever the scene adds later stays under it.
+    /// </summary>
+    /// <returns>The daily gift component (its perks sit on the same object).</returns>
+    public static TimerDailyGift Build(GameObject parentCanvas, Vector2? position = null)
+    {
+        ArgumentNullException.ThrowIfNull(parentCanvas);
+        Vector2 at = position ?? DefaultPosition;
+
+        var root = new GameObject("DailyGift", parentCanvas);
+        Place(root, at.X, at.Y, IconSize, IconSize + 40);
+
+        GameObject icon = BuildIcon(root);
+        GameObject asleep = BuildClosedLook(root);
+        Text label = Label(root, "DailyGift_Timer_Text", string.Empty, -24, IconSize + 2, IconSize + 48, 34, 22);
+
+        GameObject popUp = BuildPopUp(out List<ButtonPerk> perks, out List<Button> cards, out Button close);
+
+        TimerDailyGift gift = root.AddComponent<TimerDailyGift>(g =>
+        {
+            g.counterInt = GiftPeriod;
+            g.timeLabel = label;
+            g.ObjectToEnable = icon;
+            g.ObjectToDisable = asleep;
+            g.BenefitsPopUp = popUp;
+        });
+        DailyPerks calendar = root.AddComponent<DailyPerks>(p => p.PerkButtons = perks);
+
+        icon.GetComponent<Button>()!.OnClick.AddPersistentListener(gift.OnClick_ActivatePopUpAnimation);
+        for (int i = 0; i < cards.Count; i++)
+        {
+            DailyReward reward = Days[i];
+            int next = Math.Min(i + 1, Days.Length - 1);
+            cards[i].OnClick.AddPersistentListener(() =>
+            {
+                // Offline, or already taken today: the card does nothing, and the calendar does not move on.
+                if (!gift.CanTakeGift())
+                {
+                    return;
+                }
+
+                if (reward.Milk)
+                {
+                    gift.OnClick_TakeDailyGift_Milk(reward.Amount);
+                }
+                else
+                {
+                    gift.OnClick_TakeDailyGift_Stars(reward.Amount);
+                }
+
+                calendar.OnClick_GetPerk(next);
+                popUp.SetActive(false);
+            });
+        }
+
+        close.OnClick.AddPersistentListener(() => popUp.SetActive(false));
+        return gift;
+    }
+
+    private static GameObject BuildIcon(GameObject root)
+    {
+        // The hit area stays put while the art inside it zooms.
+        var icon = new GameObject("DailyGift_Icon", root);
+        Place(icon, 0, 0, IconSize, IconSize);
+        icon.AddComponent<Image>(i => i.Color = Color.Clear);
+        icon.AddComponent<Button>();
+
+        var art = new GameObject("DailyGift_Art", icon);
+        Place(art, 0, 0, IconSize, IconSize);
+        art.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprite.Named("icons/gift");
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+        art.AddComponent<Animator>(a =>
+        {
+            a.UpdateInUnscaledTime = true;
+            a.Controller = ZoomController();
+        });
+        return icon;
+    }
+
+    private static AnimatorController ZoomController()
+    {
+        var controller = new AnimatorController();
+        controller.AddBool(TimerDailyGift.ZOOM_PARAMETER);
+        AnimatorState idle = controller.AddState("Idle");
+        idle.AddTrack(new ScaleTrack().Key(0, 1f));
+        AnimatorState zoom = controller.AddState("DailyGiftZoom");
+        zoom.AddTrack(new ScaleTrack().Key(0, 1f).Key(0.18f, 1.35f).Key(0.36f, 1f));
+        zoom.AddBehaviour<BehaviourDailyGift_OnExit>();
+        idle.AddTransition(zoom).When(TimerDailyGift.ZOOM_PARAMETER, true);
+
+        // The zoom plays to its end; leaving it opens the pop-up, which lets the flag rest.
+        zoom.AddTransition(idle);
+        return controller;
+    }
+
+    private static GameObject BuildClosedLook(GameObject root)
+    {
+        var asleep = new GameObject("DailyGift_Closed", root);
+        Place(asleep, 0, 0, IconSize, IconSize);
+        asleep.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprite.Named("icons/gift");
+            i.PreserveAspect = true;
+            i.Color = Asleep.WithAlpha(0.7f);
+            i.RaycastTarget = false;
+        });
+        Label(asleep, "DailyGift_Zzz", "z z", 54, -6, 48, 30, 22);
+        asleep.SetActive(false);
+        return asleep;
+    }
+
+    private static GameObject BuildPopUp(out List<ButtonPerk> perks, out List<Button> cards, out Button close)
+    {
+        var layer = new GameObject("DailyGift_PopUpCanvas");
+        layer.AddComponent<Canvas>(c => c.SortingOrder = PopUpSortingOrder);
+
+        var popUp = new GameObject("DailyGift_PopUp", layer);
+        Place(popUp, 0, 0, 1280, 720);
+
+        // The dimmed backdrop catches every press outside the window.
+        popUp.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0.45f));
+
+        var window = new GameObject("DailyGift_Window", popUp);
+        Place(window, (1280 - WindowWidth) / 2, (720 - WindowHeight) / 2, WindowWidth, WindowHeight);
+        window.AddComponent<Image>(i => i.Sprite = Sprite.Named("ui/popup"));
+        Text title = Label(window, "DailyGift_Title", "Daily gift", 0, 6, WindowWidth, 52, 32);
+        title.Color = Color.White;
+
+        perks = new List<ButtonPerk>(Days.Length);
+        cards = new List<Button>(Days.Length);
+        float left = (WindowWidth - ((Days.Length * CardWidth) + ((Days.Length - 1) * CardGap))) / 2;
+        for (int i = 0; i < Days.Length; i++)
+        {
+            string day = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var slot = new GameObject("DailyGift_Slot" + day, window);
+            Place(slot, left + (i * (CardWidth + CardGap)), 84, CardWidth, CardHeight);
+
+            // Drawn behind the card: the highlight of today's card.
+            var highlight = new GameObject("DailyGift_Today" + day, slot);
+            Place(highlight, -6, -6, CardWidth + 12, CardHeight + 12);
+            highlight.AddComponent<Image>(im =>
+            {
+                im.Color = Coral;
+                im.CornerRadius = 20;
+                im.RaycastTarget = false;
+            });
+
+            var card = new GameObject("DailyGift_Day" + day, slot);
+            Place(card, 0, 0, CardWidth, CardHeight);
+            card.AddComponent<Image>(im =>
+            {
+                im.Color = Cream;
+                im.CornerRadius = 16;
+            });
+            Button button = card.AddComponent<Button>();
+            Label(card, "Day", "Day " + day, 0, 10, CardWidth, 30, 22);
+            var reward = new GameObject("Reward", card);
+            Place(reward, (CardWidth - 64) / 2, 50, 64, 64);
+            reward.AddComponent<Image>(im =>
+            {
+                im.Sprite = Sprite.Named(Days[i].Milk ? "icons/milk" : "icons/star");
+                im.PreserveAspect = true;
+                im.RaycastTarget = false;
+            });
+            Label(card, "Amount", Days[i].Amount.ToString(CultureInfo.InvariantCulture), 0, 126, CardWidth, 40, 30);
+
+            perks.Add(new ButtonPerk { perkButton = button, BgImage = highlight });
+            cards.Add(button);
+        }
+
+        var closeButton = new GameObject("DailyGift_Close", window);
+        Place(closeButton, (WindowWidth - 200) / 2, 296, 200, 64);
+        closeButton.AddComponent<Image>(i => i.Sprite = Sprite.Named("ui/button_secondary"));
+        close = closeButton.AddComponent<Button>();
+        Label(closeButton, "Label", "Close", 0, 0, 200, 56, 26);
+
+        popUp.SetActive(false);
+        return popUp;
+    }
+
+    /// <summary>One day of the calendar: how much, and whether it is milk (energy) or stars.</summary>
+    /// <param name="Amount">The reward.</param>
+    /// <param name="Milk">True for milk, false for stars.</param>
+    public readonly record struct DailyReward(int Amount, bool Milk);
+
+    private static void Place(GameObject go, float x, float y, float width, float height) =>
+        go.AddComponent<RectTransform>().Set(x, y, width, height);
+
+    private static Text Label(GameObject parent, string name, string text, float x, float y, float width, float height, float size)
+    {
+        var go = new GameObject(name, parent);
+        Place(go, x, y, width, height);
+        return go.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.FontSize = size;
+            t.Color = Ink;
+        });
+    }
+}
