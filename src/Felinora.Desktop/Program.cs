@@ -1,1 +1,4 @@
-﻿Console.WriteLine("Hello, World!");
+using Felinora.Desktop;
+
+// The game, or one of its tools: see DesktopCommand for the options and subcommands.
+return DesktopCommand.Create().Parse(args).Invoke();

@@ -1,0 +1,177 @@
+using System.CommandLine;
+using System.Runtime.InteropServices;
+using Felinora.Desktop.Analytics;
+using Felinora.Desktop.Logging;
+using Felinora.Runtime;
+using Felinora.Runtime.Scripting;
+using Felinora.Scenes;
+using Felinora.State;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+
+namespace Felinora.Desktop;
+
+/// <summary>
+/// The command line: without a subcommand it runs the game (window, or headless); <c>saves show FILE</c> prints a
+/// save file and <c>analytics report</c> prints what analytics recorded. Words of the form --Section:Key=value are
+/// settings (see <see cref="DesktopConfiguration"/>).
+/// </summary>
+internal static class DesktopCommand
+{
+    /// <summary>The log file's name in the data folder.</summary>
+    public const string LogFileName = "felinora.log";
+
+    /// <summary>Builds the root command with its options and subcommands.</summary>
+    public static RootCommand Create()
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "The data folder: saves, settings, analytics and the log (default: LocalApplicationData/Felinora)",
+            HelpName = "DIR",
+            Recursive = true,
+        };
+        var scene = new Option<string>("--scene")
+        {
+            Description = "The scene to start in",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => GameScenes.Start,
+        };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame when the game quits", HelpName = "FILE" };
+        var play = new Option<string?>("--play") { Description = "Run a scripted play (one step a line) and quit when it ends; non-zero exit on the first failed step", HelpName = "FILE" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window: 60 Hz frames with a fixed step, as fast as possible" };
+
+        var root = new RootCommand("Felinora, a cosy cat game. Without options it opens the game window on the title screen.")
+        {
+            dataDir,
+            scene,
+            frames,
+            screenshot,
+            play,
+            headless,
+        };
+        root.TreatUnmatchedTokensAsErrors = false;
+        root.SetAction(parse =>
+        {
+            IReadOnlyList<string>? settings = DesktopConfiguration.SettingsArguments(parse.UnmatchedTokens, out string? error);
+            if (settings is null)
+            {
+                return Refuse(error!);
+            }
+
+            PlayScript? script = null;
+            string? playFile = parse.GetValue(play);
+            if (playFile is not null)
+            {
+                try
+                {
+                    script = PlayScript.Load(playFile);
+                }
+                catch (PlayScriptException ex)
+                {
+                    Console.Error.WriteLine(ex.Message);
+                    return ExitCodes.Usage;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    return Refuse($"the play script \"{playFile}\" can't be read: {ex.Message}");
+                }
+            }
+
+            IConfigurationRoot configuration = DesktopConfiguration.Build(settings);
+            var options = new GameHostOptions
+            {
+                DataPath = DataPath(parse.GetValue(dataDir), configuration),
+                StartScene = parse.GetValue(scene) ?? GameScenes.Start,
+                Frames = parse.GetValue(frames),
+                ScreenshotPath = parse.GetValue(screenshot),
+                Play = script,
+                Headless = parse.GetValue(headless),
+            };
+            string? problem = options.Problem();
+            if (problem is not null)
+            {
+                return Refuse(problem);
+            }
+
+            return RunGame(options, configuration);
+        });
+
+        root.Subcommands.Add(SavesCommand());
+        root.Subcommands.Add(AnalyticsCommand(dataDir));
+        return root;
+    }
+
+    private static Command SavesCommand()
+    {
+        var file = new Argument<string>("FILE") { Description = "A save file, such as data.dt in the data folder" };
+        var show = new Command("show", "Print the record a save file holds, as one line of JSON") { file };
+        show.SetAction(parse => SaveInspector.Show(parse.GetValue(file)!, Console.Out, Console.Error));
+        return new Command("saves", "Look into save files") { show };
+    }
+
+    private static Command AnalyticsCommand(Option<string?> dataDir)
+    {
+        var report = new Command("report", "Print the analytics events and the KPI counters of a data folder");
+        report.SetAction(parse => AnalyticsReport.Print(DataPath(parse.GetValue(dataDir), DesktopConfiguration.Build([])), Console.Out));
+        return new Command("analytics", "Look into what analytics recorded") { report };
+    }
+
+    private static int RunGame(GameHostOptions options, IConfiguration configuration)
+    {
+        using var stop = new CancellationTokenSource();
+
+        // Ctrl+C and a terminate signal end the loop, so the game quits as from the window and its stores save.
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
+        ILoggerFactory loggerFactory;
+        try
+        {
+            loggerFactory = CreateLogging(configuration, Path.Combine(options.DataPath, LogFileName));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Refuse($"the data folder \"{options.DataPath}\" can't be used: {ex.Message}");
+        }
+
+        using (loggerFactory)
+        {
+            return new GameHost(options, configuration, loggerFactory).Run(stop.Token);
+        }
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
+    }
+
+    private static ILoggerFactory CreateLogging(IConfiguration configuration, string logFile)
+    {
+        var file = new FileLoggerProvider(logFile);
+        return LoggerFactory.Create(logging =>
+        {
+            logging.AddConfiguration(configuration.GetSection("Logging"));
+            logging.AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "HH:mm:ss ";
+            });
+            logging.AddProvider(file);
+        });
+    }
+
+    /// <summary>The data folder: --data-dir, else the DataDir setting, else LocalApplicationData/Felinora.</summary>
+    private static string DataPath(string? option, IConfiguration configuration)
+    {
+        string? chosen = !string.IsNullOrWhiteSpace(option) ? option : configuration[DesktopConfiguration.DataDirKey];
+        return Path.GetFullPath(string.IsNullOrWhiteSpace(chosen) ? RuntimeOptions.DefaultDataPath() : chosen);
+    }
+
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine("felinora: " + problem);
+        return ExitCodes.Usage;
+    }
+}

@@ -1,0 +1,224 @@
+using Felinora.Desktop.Analytics;
+using Felinora.Desktop.Logging;
+using Felinora.Platform;
+using Felinora.Runtime;
+using Felinora.Runtime.Raylib;
+using Felinora.Runtime.Scripting;
+using Felinora.Scenes;
+using Felinora.Time;
+using Felinora.TimePage;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+
+namespace Felinora.Desktop;
+
+/// <summary>
+/// Runs the game once: the runtime over the data folder with every scene registered, the outside services wired
+/// (the time page hosted in-process unless one is configured, analytics in SQLite), the start scene, then the frame
+/// loop in the window or headless, with a scripted play driven before every frame. On the way out the game is told
+/// it quits (the stores save) and the runtime is disposed.
+/// </summary>
+internal sealed class GameHost
+{
+    /// <summary>The fixed frame length of a headless run: 60 frames a second.</summary>
+    public const double HeadlessFrameSeconds = 1.0 / 60;
+
+    /// <summary>The address the in-process time page listens on; the system picks the port.</summary>
+    public const string LocalTimePageUrl = "http://127.0.0.1:0";
+
+    private readonly GameHostOptions _options;
+    private readonly IConfiguration _configuration;
+    private readonly ILoggerFactory _loggerFactory;
+    private readonly ILogger _logger;
+
+    public GameHost(GameHostOptions options, IConfiguration configuration, ILoggerFactory loggerFactory)
+    {
+        _options = options;
+        _configuration = configuration;
+        _loggerFactory = loggerFactory;
+        _logger = loggerFactory.CreateLogger("Felinora.Desktop");
+    }
+
+    /// <summary>Runs the game until it quits, the frame limit is reached, the play ends or <paramref name="stop"/> fires.</summary>
+    /// <returns>The exit code: 0, 1 when a play step failed or the window couldn't open, 2 for an unusable setting.</returns>
+    public int Run(CancellationToken stop)
+    {
+        var sink = new RuntimeLogSink(_loggerFactory.CreateLogger("Felinora"));
+        Log.AddSink(sink);
+        var analytics = new SqliteAnalyticsService(_options.DataPath);
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            DataPath = _options.DataPath,
+            AppInfo = AppInfo.FromEntryAssembly(),
+        });
+        TimePageServer? timePage = null;
+        try
+        {
+            GameScenes.RegisterAll(runtime.Scenes);
+            if (!runtime.Scenes.IsRegistered(_options.StartScene))
+            {
+                return Refuse($"no scene named \"{_options.StartScene}\"; the scenes are {string.Join(", ", runtime.Scenes.Names)}");
+            }
+
+            if (!TryWireTimePage(stop, out timePage, out string? problem))
+            {
+                return Refuse(problem!);
+            }
+
+            GameServices.Analytics = analytics;
+            _logger.LogInformation(
+                "Felinora {Version} starting in {Scene} ({Mode}); data folder {DataPath}",
+                runtime.Options.AppInfo.Version,
+                _options.StartScene,
+                _options.Headless ? "headless" : "window",
+                _options.DataPath);
+            runtime.Scenes.LoadSceneNow(_options.StartScene);
+            return _options.Headless ? RunHeadless(runtime, stop) : RunWindow(runtime, stop);
+        }
+        finally
+        {
+            runtime.NotifyQuit();
+            runtime.Dispose();
+            GameServices.Analytics = null!;
+            analytics.Dispose();
+            if (timePage is not null)
+            {
+                // The page's own stop is bounded; waiting here keeps its port until the program ends.
+                timePage.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+
+            Log.RemoveSink(sink);
+        }
+    }
+
+    private int RunHeadless(GameRuntime runtime, CancellationToken stop)
+    {
+        PlayRunner? runner = _options.Play is null ? null : new PlayRunner(runtime, _options.Play, host: null);
+        int frames = 0;
+        while (!stop.IsCancellationRequested && !runtime.QuitRequested)
+        {
+            if (runner is not null && runner.Update() != PlayStatus.Running)
+            {
+                break;
+            }
+
+            runtime.Step(HeadlessFrameSeconds);
+            frames++;
+            if (frames >= _options.Frames)
+            {
+                break;
+            }
+        }
+
+        return Finish(runner, frames);
+    }
+
+    private int RunWindow(GameRuntime runtime, CancellationToken stop)
+    {
+        GameWindow window;
+        try
+        {
+            window = new GameWindow(runtime, new WindowOptions
+            {
+                Title = "Felinora",
+                ArtRoot = Path.Combine(AppContext.BaseDirectory, "assets", "art"),
+            });
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("felinora: " + ex.Message);
+            _logger.LogError("The window couldn't be opened: {Reason}", ex.Message);
+            return ExitCodes.Failed;
+        }
+
+        using (window)
+        {
+            PlayRunner? runner = _options.Play is null ? null : new PlayRunner(runtime, _options.Play, new WindowPlayHost(window));
+            int frames = 0;
+            while (!window.ShouldClose && !stop.IsCancellationRequested)
+            {
+                if (runner is not null && runner.Update() != PlayStatus.Running)
+                {
+                    break;
+                }
+
+                window.Frame();
+                frames++;
+                if (frames >= _options.Frames)
+                {
+                    break;
+                }
+            }
+
+            if (_options.ScreenshotPath is not null)
+            {
+                string path = Path.GetFullPath(_options.ScreenshotPath);
+                window.SaveScreenshot(path);
+                _logger.LogInformation("Screenshot written to {Path}", path);
+            }
+
+            return Finish(runner, frames);
+        }
+    }
+
+    private int Finish(PlayRunner? runner, int frames)
+    {
+        if (runner?.Status == PlayStatus.Failed)
+        {
+            Console.Error.WriteLine(runner.Failure);
+            _logger.LogError("{Failure}", runner.Failure);
+            return ExitCodes.Failed;
+        }
+
+        _logger.LogInformation("Felinora quits after {Frames} frames", frames);
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Points the game at the configured time page, or starts one in-process on loopback.</summary>
+    private bool TryWireTimePage(CancellationToken stop, out TimePageServer? server, out string? problem)
+    {
+        server = null;
+        problem = null;
+        IConfigurationSection section = _configuration.GetSection(TimePageOptions.SectionName);
+        string? configured = section["Url"];
+        if (!string.IsNullOrWhiteSpace(configured))
+        {
+            if (!Uri.TryCreate(configured.Trim(), UriKind.Absolute, out Uri? url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
+            {
+                problem = $"TimePage:Url \"{configured}\" is not an http or https address";
+                return false;
+            }
+
+            TimePageAddress.Url = url.ToString();
+            _logger.LogInformation("Time page: {Url} (configured)", TimePageAddress.Url);
+            return true;
+        }
+
+        try
+        {
+            TimePageOptions options = TimePageOptions.FromConfiguration(section);
+            server = TimePageServer.StartAsync(options, LocalTimePageUrl, TimeProvider.System, _loggerFactory, stop).GetAwaiter().GetResult();
+        }
+        catch (TimePageConfigurationException ex)
+        {
+            problem = ex.Message;
+            return false;
+        }
+        catch (IOException ex)
+        {
+            problem = "the time page couldn't be started on loopback: " + ex.Message;
+            return false;
+        }
+
+        TimePageAddress.Url = server.Url.ToString();
+        _logger.LogInformation("Time page: {Url} (in-process)", TimePageAddress.Url);
+        return true;
+    }
+
+    private int Refuse(string problem)
+    {
+        Console.Error.WriteLine("felinora: " + problem);
+        _logger.LogError("{Problem}", problem);
+        return ExitCodes.Usage;
+    }
+}

@@ -1,0 +1,17 @@
+using Felinora.Runtime.Raylib;
+using Felinora.Runtime.Scripting;
+
+namespace Felinora.Desktop;
+
+/// <summary>Lets a scripted play take screenshots of the game window.</summary>
+internal sealed class WindowPlayHost : IPlayHost
+{
+    private readonly GameWindow _window;
+
+    public WindowPlayHost(GameWindow window)
+    {
+        _window = window;
+    }
+
+    public void SaveScreenshot(string path) => _window.SaveScreenshot(path);
+}

@@ -1,0 +1,19 @@
+namespace Felinora.Scenes;
+
+/// <summary>Every scene of the game, registered by name with its builder.</summary>
+public static class GameScenes
+{
+    /// <summary>The title screen the game opens on.</summary>
+    public const string Start = "Start";
+
+    /// <summary>The lady's living room.</summary>
+    public const string Home = "Home";
+
+    /// <summary>Registers every scene's builder.</summary>
+    public static void RegisterAll(SceneSystem scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(Start, StartScene.Build);
+        scenes.Register(Home, HomeScene.Build);
+    }
+}

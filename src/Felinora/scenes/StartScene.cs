@@ -1,0 +1,20 @@
+namespace Felinora.Scenes;
+
+/// <summary>The title screen: dusk rooftops, the lettered logo and the Play button that leads home.</summary>
+public static class StartScene
+{
+    /// <summary>Builds the scene.</summary>
+    public static void Build()
+    {
+        CoreObjects.Build();
+
+        GameObject canvas = UiKit.Canvas("Start_Canvas");
+        UiKit.Image(canvas, "Title_Background", "start/title_bg", 0, 0, 1280, 720);
+        UiKit.Image(canvas, "Title_Logo", "ui/title_logo", 320, 40, 640, 220, preserveAspect: true);
+
+        Button play = UiKit.Button(canvas, "Play_Button", "Play", 500, 420, 280, 84);
+        play.OnClick.AddPersistentListener(() => SceneManager.LoadScene(GameScenes.Home));
+
+        UiKit.Label(canvas, "Version_Text", "v" + App.Version, 1080, 676, 180, 30, 20, TextAnchor.MiddleRight, Palette.Cream);
+    }
+}
