@@ -102,7 +102,8 @@ public sealed class GameRuntime : IDisposable
     public void Step(double deltaSeconds) => Step(deltaSeconds, deltaSeconds);
 
     /// <summary>
-    /// Steps one frame: physics steps (50 per second of game time), first frames of new behaviours,
+    /// Steps one frame: first frames of new behaviours, physics steps (50 per second of game time), first frames of
+    /// behaviours brought to life by them,
     /// pointer events, every frame's update, resumable tasks, late updates, then scene loads at the end of the frame.
     /// </summary>
     public void Step(double gameDeltaSeconds, double realDeltaSeconds)
@@ -114,6 +115,9 @@ public sealed class GameRuntime : IDisposable
         Time.GameTime += Time.DeltaTime;
         Time.RealTime += Math.Max(0, realDeltaSeconds);
 
+        // New behaviours start before the physics steps, so none misses the step of its first frame; those that
+        // physics or triggers bring to life start right after.
+        RunStarts();
         RunFixedSteps();
         RunStarts();
         for (int i = 0; i < _systems.Count; i++)
