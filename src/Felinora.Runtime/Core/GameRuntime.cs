@@ -109,6 +109,19 @@ public sealed class GameRuntime : IDisposable
     public void Step(double gameDeltaSeconds, double realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        InFrame = true;
+        try
+        {
+            RunFrame(gameDeltaSeconds, realDeltaSeconds);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void RunFrame(double gameDeltaSeconds, double realDeltaSeconds)
+    {
         float unscaled = (float)Math.Clamp(gameDeltaSeconds, 0, TimeState.MaximumDeltaTime);
         Time.UnscaledDeltaTime = unscaled;
         Time.DeltaTime = unscaled * Time.TimeScale;
@@ -240,6 +253,9 @@ public sealed class GameRuntime : IDisposable
     internal Scene BuildScene { get; private set; } = Scene.None;
 
     internal bool IsBuilding => _buildDepth > 0;
+
+    /// <summary>True while a frame is being stepped.</summary>
+    internal bool InFrame { get; private set; }
 
     internal void RegisterObject(GameObject go)
     {

@@ -164,7 +164,7 @@ internal sealed class CoroutineScheduler
             {
                 case null:
                     co.Kind = WaitKind.NextFrame;
-                    co.ResumeFrame = time.FrameCount + 1;
+                    co.ResumeFrame = NextFrame();
                     return;
                 case WaitForSeconds wait:
                     co.Kind = WaitKind.GameTime;
@@ -179,7 +179,7 @@ internal sealed class CoroutineScheduler
                     {
                         // Already satisfied: wait one frame, as a frame loop checks conditions once per frame.
                         co.Kind = WaitKind.NextFrame;
-                        co.ResumeFrame = time.FrameCount + 1;
+                        co.ResumeFrame = NextFrame();
                         return;
                     }
 
@@ -199,11 +199,17 @@ internal sealed class CoroutineScheduler
                     continue;
                 default:
                     co.Kind = WaitKind.NextFrame;
-                    co.ResumeFrame = time.FrameCount + 1;
+                    co.ResumeFrame = NextFrame();
                     return;
             }
         }
     }
+
+    /// <summary>
+    /// The frame a one-frame wait resumes in: the next one when asked during a frame, the coming one when asked
+    /// between frames (a task started by the host before the first frame resumes in that frame).
+    /// </summary>
+    private int NextFrame() => _runtime.InFrame ? _runtime.Time.FrameCount + 1 : _runtime.Time.FrameCount;
 
     private void Finish(Coroutine co)
     {
