@@ -1,0 +1,11 @@
+using Raylib_cs;
+
+namespace Felinora.Runtime.Raylib;
+
+/// <summary>One rasterization of a picture: its texture, whose longer side is <see cref="LongSide"/> pixels.</summary>
+internal sealed class ArtRaster
+{
+    public int LongSide;
+    public Texture2D Texture;
+    public long LastUsed;
+}

@@ -1,0 +1,410 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+
+namespace Felinora.Runtime.Raylib;
+
+/// <summary>
+/// The game's window. Each <see cref="Frame"/> reads the player's input into the runtime, steps the runtime by the
+/// real time since the last frame, and draws the world (through the first active <see cref="Camera"/>) and the UI
+/// canvases into the 1280×720 logical frame, which is shown scaled and letterboxed at any window size.
+/// The window keeps running while minimised (the game's clocks are real time); losing the focus or being minimised
+/// is reported to the runtime as a pause, and closing as the app quitting. F11 and Alt+Enter toggle fullscreen.
+/// Only one window can be open at a time.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private const double FirstFrameSeconds = 1.0 / 60;
+    private const double CaretHalfPeriod = 0.53;
+    private const int SweepEveryFrames = 300;
+    private static readonly Color DefaultBackground = Color.FromHex("#F6EBDD");
+    private static GameWindow? _open;
+
+    private readonly GameRuntime _runtime;
+    private readonly FontLibrary _fonts;
+    private readonly ArtLibrary _art;
+    private readonly ShapeRenderer _shapes;
+    private readonly GreyShader _grey;
+    private readonly TextRenderer _text;
+    private readonly UiRenderer _ui;
+    private readonly WorldRenderer _world = new();
+    private readonly InputPump _input = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Behaviour> _worldParts = new();
+    private RenderTexture2D _target;
+    private long _lastTimestamp;
+    private bool _started;
+    private bool _drawn;
+    private bool _closed;
+    private bool _disposed;
+    private bool _paused;
+    private bool _everFocused;
+    private long _caretEpoch;
+    private InputField? _caretField;
+    private int _caretVersion = -1;
+    private int _frames;
+
+    /// <summary>Opens the window for a runtime.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The size is not positive.</exception>
+    /// <exception cref="InvalidOperationException">A window is already open, or no window can be opened (no display).</exception>
+    public GameWindow(GameRuntime runtime, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Height);
+        ArgumentOutOfRangeException.ThrowIfNegative(options.TargetFps);
+        if (_open is not null)
+        {
+            throw new InvalidOperationException("A game window is already open; dispose it before opening another.");
+        }
+
+        _runtime = runtime;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title ?? "Felinora");
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window couldn't be opened: no display could be reached (on a machine without one, run under xvfb-run).");
+        }
+
+        _open = this;
+        try
+        {
+            // Escape belongs to the game, not to closing the window.
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetWindowMinSize(320, 180);
+            Rl.SetTargetFPS(FrameCap(options));
+            _fonts = new FontLibrary();
+            _art = new ArtLibrary(options.ArtRoot);
+            _shapes = new ShapeRenderer();
+            _grey = new GreyShader();
+            _text = new TextRenderer(_fonts);
+            _ui = new UiRenderer(_art, _shapes, _text, _grey);
+        }
+        catch
+        {
+            _art?.Dispose();
+            _fonts?.Dispose();
+            _shapes?.Dispose();
+            _grey?.Dispose();
+            Rl.CloseWindow();
+            _open = null;
+            throw;
+        }
+    }
+
+    /// <summary>True once the player closed the window (the quit was reported to the runtime) or the game asked to quit.</summary>
+    public bool ShouldClose => _closed || _runtime.QuitRequested;
+
+    /// <summary>Where the logical frame sits in the window at its current size.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    /// <summary>Number of frames run.</summary>
+    public int FrameCount => _frames;
+
+    /// <summary>
+    /// Runs one frame: the player's input into the runtime, a runtime step by the real time since the last frame,
+    /// pause and resume reported on a change, then the world and the UI drawn and shown. Does nothing once closed.
+    /// </summary>
+    public void Frame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (ShouldClose)
+        {
+            return;
+        }
+
+        if (Rl.WindowShouldClose())
+        {
+            _closed = true;
+            _runtime.NotifyQuit();
+            return;
+        }
+
+        _input.Pump(_runtime.Input, Letterbox);
+        if (_input.FullscreenToggleRequested)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        ReportPause();
+        long now = Stopwatch.GetTimestamp();
+        double dt = _started ? (now - _lastTimestamp) / (double)Stopwatch.Frequency : FirstFrameSeconds;
+        _started = true;
+        _lastTimestamp = now;
+        _runtime.Step(dt, dt);
+
+        Letterbox box = Letterbox;
+        bool minimised = Rl.IsWindowMinimized();
+        if (!minimised)
+        {
+            Render(Stopwatch.GetTimestamp(), box);
+        }
+
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RlColor.Black);
+        if (_drawn && !minimised)
+        {
+            var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+            var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+            Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
+        }
+
+        Rl.EndDrawing();
+        _frames++;
+        _fonts.Trim();
+        _art.Trim(Stopwatch.GetTimestamp());
+        if (_frames % SweepEveryFrames == 0)
+        {
+            _text.Sweep();
+        }
+    }
+
+    /// <summary>
+    /// Writes the last drawn frame as a 1280×720 PNG (the logical frame itself, without the window's bars).
+    /// When nothing was drawn yet, the current scene is drawn first.
+    /// </summary>
+    /// <exception cref="ArgumentException">The path does not end in ".png".</exception>
+    /// <exception cref="IOException">The file couldn't be written.</exception>
+    public void SaveScreenshot(string path)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException($"A screenshot is a PNG file; '{path}' does not end in \".png\".", nameof(path));
+        }
+
+        if (!_drawn)
+        {
+            Render(Stopwatch.GetTimestamp(), Letterbox);
+        }
+
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        RlImage image = Rl.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            // Render textures are stored bottom row first.
+            Rl.ImageFlipVertical(ref image);
+            if (image.Width != (int)Letterbox.LogicalWidth || image.Height != (int)Letterbox.LogicalHeight)
+            {
+                Rl.ImageResize(ref image, (int)Letterbox.LogicalWidth, (int)Letterbox.LogicalHeight);
+            }
+
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (!Rl.ExportImage(image, full))
+            {
+                throw new IOException($"The screenshot couldn't be written to '{full}'.");
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Reports the quit to the runtime (when not reported yet), frees the textures and fonts and closes the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _runtime.NotifyQuit();
+        _art.Dispose();
+        _fonts.Dispose();
+        _shapes.Dispose();
+        _grey.Dispose();
+        if (_target.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_target);
+            _target = default;
+        }
+
+        Rl.CloseWindow();
+        _open = null;
+    }
+
+    private static int FrameCap(WindowOptions options)
+    {
+        int fps = options.TargetFps;
+        if (options.VSync && fps > 0)
+        {
+            int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+            if (refresh > fps)
+            {
+                fps = refresh;
+            }
+        }
+
+        return fps;
+    }
+
+    private static RlColor Opaque(Color c) => Premultiplied.From(c with { A = 1 });
+
+    private void ReportPause()
+    {
+        bool focused = Rl.IsWindowFocused();
+        _everFocused |= focused;
+
+        // A window that never had the focus (a display without a window manager) is not taken as paused.
+        bool paused = Rl.IsWindowMinimized() || (_everFocused && !focused);
+        if (paused != _paused)
+        {
+            _paused = paused;
+            _runtime.NotifyPause(paused);
+        }
+    }
+
+    private void Render(long now, Letterbox box)
+    {
+        float zoom = EnsureTarget(box);
+        Camera? camera = Scan();
+        bool caretOn = CaretVisible(now);
+
+        Rl.BeginTextureMode(_target);
+        Rl.ClearBackground(Opaque(camera?.Background ?? DefaultBackground));
+        Rl.BeginMode2D(new Camera2D { Offset = Vector2.Zero, Target = Vector2.Zero, Rotation = 0, Zoom = zoom });
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (camera is not null)
+        {
+            _world.Draw(_art, zoom, now);
+        }
+
+        _ui.Draw(_runtime.Ui, zoom, now, caretOn);
+        Rl.EndBlendMode();
+        Rl.EndMode2D();
+        Rl.EndTextureMode();
+        _drawn = true;
+    }
+
+    /// <summary>
+    /// Makes the frame's render texture match the letterboxed area pixel for pixel (never smaller than the logical
+    /// frame, so screenshots keep every pixel), and returns its pixels per logical pixel.
+    /// </summary>
+    private float EnsureTarget(Letterbox box)
+    {
+        int width = (int)Letterbox.LogicalWidth, height = (int)Letterbox.LogicalHeight;
+        if (box.Width > width)
+        {
+            width = (int)box.Width;
+            height = (int)box.Height;
+        }
+
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_target.Id != 0)
+            {
+                Rl.UnloadRenderTexture(_target);
+            }
+
+            _target = Rl.LoadRenderTexture(width, height);
+            if (_target.Id == 0)
+            {
+                throw new InvalidOperationException($"The graphics driver refused a {width}×{height} frame.");
+            }
+
+            Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _drawn = false;
+        }
+
+        return width / Letterbox.LogicalWidth;
+    }
+
+    /// <summary>Finds this frame's camera, world pictures and widget states in one pass over the active objects.</summary>
+    private Camera? Scan()
+    {
+        Camera? camera = null;
+        _world.Clear();
+        _ui.BeginScan();
+        _worldParts.Clear();
+        IReadOnlyList<GameObject> objects = _runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject go = objects[i];
+            if (!go.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            _components.Clear();
+            go.GetComponents(_components);
+            for (int j = 0; j < _components.Count; j++)
+            {
+                switch (_components[j])
+                {
+                    case SpriteRenderer { IsActiveAndEnabled: true } renderer:
+                        _worldParts.Add(renderer);
+                        break;
+                    case SpriteFigure { IsActiveAndEnabled: true } figure:
+                        _worldParts.Add(figure);
+                        break;
+                    case Camera { IsActiveAndEnabled: true } found when camera is null:
+                        camera = found;
+                        break;
+                    case Selectable { IsActiveAndEnabled: true } selectable:
+                        _ui.AddSelectable(selectable);
+                        break;
+                }
+            }
+        }
+
+        _components.Clear();
+        if (camera is not null)
+        {
+            for (int i = 0; i < _worldParts.Count; i++)
+            {
+                if (_worldParts[i] is SpriteRenderer renderer)
+                {
+                    _world.Add(renderer, camera);
+                }
+                else
+                {
+                    _world.Add((SpriteFigure)_worldParts[i], camera);
+                }
+            }
+        }
+
+        _worldParts.Clear();
+        return camera;
+    }
+
+    private bool CaretVisible(long now)
+    {
+        InputField? field = _runtime.Ui.Focused;
+        int version = field?.TextComponent?.Version ?? -1;
+        if (!ReferenceEquals(field, _caretField) || version != _caretVersion)
+        {
+            // The caret shows at once after a change, then blinks.
+            _caretField = field;
+            _caretVersion = version;
+            _caretEpoch = now;
+        }
+
+        if (field is null)
+        {
+            return false;
+        }
+
+        double t = (now - _caretEpoch) / (double)Stopwatch.Frequency;
+        return t % (2 * CaretHalfPeriod) < CaretHalfPeriod;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+
+namespace Felinora.Runtime.Raylib;
+
+/// <summary>
+/// Finds the system's sans-serif font files through fontconfig, with the usual places of DejaVu and Noto
+/// (and the desktop fonts of other systems) as a second try. Only TrueType and OpenType files are taken:
+/// those are what the font loader reads.
+/// </summary>
+internal static class SystemFonts
+{
+    private static readonly string[] RegularPlaces =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    };
+
+    private static readonly string[] BoldPlaces =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    };
+
+    /// <summary>The regular and bold sans-serif files; either is null when none is found. Bold may equal regular.</summary>
+    public static (string? Regular, string? Bold) Find()
+    {
+        string? regular = Match("sans-serif") ?? FirstExisting(RegularPlaces);
+        string? bold = Match("sans-serif:bold") ?? FirstExisting(BoldPlaces);
+        return (regular, bold ?? regular);
+    }
+
+    /// <summary>True for the font files the loader reads.</summary>
+    public static bool IsLoadable(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+
+    private static string? Match(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                CreateNoWindow = true,
+            };
+
+            // Sorted, so that a first match in a format the loader cannot read falls through to the next.
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{file}\n");
+            start.ArgumentList.Add(pattern);
+            using Process? process = Process.Start(start);
+            if (process is null)
+            {
+                return null;
+            }
+
+            Task<string> output = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(3000))
+            {
+                process.Kill();
+                return null;
+            }
+
+            foreach (string line in output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (IsLoadable(line) && File.Exists(line))
+                {
+                    return line;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // No fontconfig on this system: the known places are tried next.
+        }
+
+        return null;
+    }
+
+    private static string? FirstExisting(string[] places)
+    {
+        foreach (string place in places)
+        {
+            if (File.Exists(place))
+            {
+                return place;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Felinora.Runtime.Raylib;
+
+/// <summary>
+/// Draws the canvases back to front: images (a picture stretched or kept in proportion, or a rounded rect of its
+/// colour; filled images show their fill), texts and rich texts, scrollbar handles and the focused field's caret.
+/// A pressed button's graphic is drawn darker and a widget that refuses presses greyed.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private const float PressedShade = 0.82f;
+    private const float GreyedAlpha = 0.8f;
+    private const float HandleShade = 0.62f;
+    private static readonly Color PlaceholderColor = Color.FromHex("#D8CFC6");
+
+    private readonly List<Graphic> _graphics = new();
+    private readonly Dictionary<Graphic, Selectable> _targets = new();
+    private readonly Dictionary<Graphic, Scrollbar> _handles = new();
+    private readonly HashSet<Scrollbar> _withHandleImage = new();
+    private readonly ArtLibrary _art;
+    private readonly ShapeRenderer _shapes;
+    private readonly TextRenderer _text;
+    private readonly GreyShader _grey;
+
+    public UiRenderer(ArtLibrary art, ShapeRenderer shapes, TextRenderer text, GreyShader grey)
+    {
+        _art = art;
+        _shapes = shapes;
+        _text = text;
+        _grey = grey;
+    }
+
+    /// <summary>Forgets last frame's widget states.</summary>
+    public void BeginScan()
+    {
+        _targets.Clear();
+        _handles.Clear();
+        _withHandleImage.Clear();
+    }
+
+    /// <summary>Notes which graphic shows a widget's state (its target graphic, else the graphic on its object).</summary>
+    public void AddSelectable(Selectable selectable)
+    {
+        Graphic? own = selectable.GetComponent<Graphic>();
+        Graphic? target = selectable.TargetGraphic is { IsDestroyed: false } t ? t : own;
+        if (selectable is Scrollbar scrollbar && target is Image handle && !ReferenceEquals(handle.GameObject, scrollbar.GameObject))
+        {
+            // A scrollbar's own image is its bar; an image on another object it targets is its handle.
+            _handles[handle] = scrollbar;
+            _withHandleImage.Add(scrollbar);
+            if (own is not null)
+            {
+                _targets[own] = scrollbar;
+            }
+        }
+
+        if (target is not null)
+        {
+            _targets[target] = selectable;
+        }
+    }
+
+    public void Draw(UiSystem ui, float zoom, long now, bool caretOn)
+    {
+        ui.CollectDrawList(_graphics);
+        InputField? focused = ui.Focused;
+        Text? caretText = focused is { IsDestroyed: false, TextComponent: { } tc } ? tc : null;
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            Graphic g = _graphics[i];
+            float alpha = g.EffectiveAlpha;
+            if (alpha <= 0)
+            {
+                continue;
+            }
+
+            Color color = g.Color;
+            bool greyed = false;
+            if (_targets.TryGetValue(g, out Selectable? state))
+            {
+                if (!state.IsInteractableInHierarchy)
+                {
+                    greyed = true;
+                    alpha *= GreyedAlpha;
+                    if (!_grey.Available)
+                    {
+                        color = Premultiplied.Grey(color);
+                    }
+                }
+                else if (state.IsPressed && (state is Button || _handles.ContainsKey(g)))
+                {
+                    color = Premultiplied.Darken(color, PressedShade);
+                }
+            }
+
+            if (greyed && _grey.Available)
+            {
+                _grey.Begin();
+            }
+
+            switch (g)
+            {
+                case Image image:
+                    Rect rect = _handles.TryGetValue(image, out Scrollbar? handleOf) ? handleOf.HandleRect : image.RectTransform.ScreenRect;
+                    DrawImage(image, rect, color, alpha, zoom, now);
+                    if (handleOf is null && image.GetComponent<Scrollbar>() is { IsActiveAndEnabled: true } bar && !_withHandleImage.Contains(bar))
+                    {
+                        DrawBuiltInHandle(bar, image, color, alpha);
+                    }
+
+                    break;
+                case Text text:
+                    _text.Draw(text, text.RectTransform.ScreenRect, alpha, zoom, caretOn && ReferenceEquals(text, caretText), now);
+                    break;
+            }
+
+            if (greyed && _grey.Available)
+            {
+                _grey.End();
+            }
+        }
+    }
+
+    private void DrawImage(Image image, Rect rect, Color color, float alpha, float zoom, long now)
+    {
+        if (!(rect.Width > 0) || !(rect.Height > 0))
+        {
+            return;
+        }
+
+        Sprite? sprite = image.Sprite;
+        if (sprite is null)
+        {
+            _shapes.RoundedRect(Cut(image, rect, out _), image.CornerRadius, Premultiplied.From(color, alpha));
+            return;
+        }
+
+        ArtEntry entry = _art.Entry(sprite.Name);
+        Rect placed = rect;
+        if (image.PreserveAspect)
+        {
+            float aspect = sprite.Size.X > 0 && sprite.Size.Y > 0 ? sprite.Size.X / sprite.Size.Y : entry.Broken ? rect.Width / rect.Height : entry.Aspect;
+            placed = Fit(rect, aspect);
+        }
+
+        Rect shown = Cut(image, placed, out Rect fraction);
+        if (!(shown.Width > 0) || !(shown.Height > 0))
+        {
+            return;
+        }
+
+        if (_art.TryTexture(entry, placed.Width * zoom, placed.Height * zoom, now, out Texture2D texture))
+        {
+            var source = new Rectangle(fraction.X * texture.Width, fraction.Y * texture.Height, fraction.Width * texture.Width, fraction.Height * texture.Height);
+            Rl.DrawTexturePro(texture, source, new Rectangle(shown.X, shown.Y, shown.Width, shown.Height), Vector2.Zero, 0, Premultiplied.From(color, alpha));
+        }
+        else
+        {
+            _shapes.RoundedRect(shown, MathF.Min(8, MathF.Min(shown.Width, shown.Height) / 4), Premultiplied.From(PlaceholderColor, alpha * 0.85f));
+        }
+    }
+
+    private void DrawBuiltInHandle(Scrollbar bar, Image track, Color trackColor, float alpha)
+    {
+        Rect handle = bar.HandleRect;
+        Color color = Premultiplied.Darken(trackColor, bar.IsPressed ? HandleShade * 0.85f : HandleShade);
+        float radius = track.CornerRadius > 0 ? MathF.Min(track.CornerRadius, MathF.Min(handle.Width, handle.Height) / 2) : MathF.Min(handle.Width, handle.Height) / 2;
+        _shapes.RoundedRect(handle, radius, Premultiplied.From(color, alpha / MathF.Max(trackColor.A, 0.001f)));
+    }
+
+    /// <summary>The part of a rect a filled image shows, and that part as a fraction of the whole (for the texture's source).</summary>
+    private static Rect Cut(Image image, Rect rect, out Rect fraction)
+    {
+        fraction = new Rect(0, 0, 1, 1);
+        if (image.Type != ImageType.Filled)
+        {
+            return rect;
+        }
+
+        float f = image.FillAmount;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            fraction = new Rect(0, 0, f, 1);
+            return rect with { Width = rect.Width * f };
+        }
+
+        fraction = new Rect(0, 1 - f, 1, f);
+        return new Rect(rect.X, rect.Y + (rect.Height * (1 - f)), rect.Width, rect.Height * f);
+    }
+
+    private static Rect Fit(Rect rect, float aspect)
+    {
+        if (!(aspect > 0))
+        {
+            return rect;
+        }
+
+        float w = rect.Width, h = rect.Height;
+        if (w / h > aspect)
+        {
+            w = h * aspect;
+        }
+        else
+        {
+            h = w / aspect;
+        }
+
+        return new Rect(rect.X + ((rect.Width - w) / 2), rect.Y + ((rect.Height - h) / 2), w, h);
+    }
+}

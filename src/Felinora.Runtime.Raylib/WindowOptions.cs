@@ -1,0 +1,27 @@
+namespace Felinora.Runtime.Raylib;
+
+/// <summary>How the game window opens.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Initial width of the window's client area, in screen pixels.</summary>
+    public int Width { get; set; } = 1280;
+
+    /// <summary>Initial height of the window's client area, in screen pixels.</summary>
+    public int Height { get; set; } = 720;
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; set; } = "Felinora";
+
+    /// <summary>The folder holding the SVG art; a sprite named "cats/miele_idle" is read from "cats/miele_idle.svg" in it.</summary>
+    public string ArtRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "art");
+
+    /// <summary>Wait for the display's refresh before showing each frame.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>
+    /// Frame cap for when the display does not pace the frames (vsync off or unavailable, or the window minimised);
+    /// 0 for none. With vsync on the cap is raised to the display's refresh rate when that is higher,
+    /// so a fast display is drawn at its own rate.
+    /// </summary>
+    public int TargetFps { get; set; } = 60;
+}
