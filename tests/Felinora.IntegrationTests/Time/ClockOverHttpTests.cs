@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Felinora.IntegrationTests.TimePage;
+using Felinora.Runtime;
+using Felinora.Time;
+using Felinora.TimePage;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Felinora.IntegrationTests.Time;
+
+[Collection("Game")]
+public sealed class ClockOverHttpTests
+{
+    private static readonly DateTimeOffset RealNow = new(2026, 6, 1, 8, 0, 0, TimeSpan.Zero);
+
+    [Fact]
+    public async Task Before_the_first_answer_both_texts_are_empty_then_the_page_publishes_its_date_and_time()
+    {
+        // A slow page that answers only when its own clock has moved on by a second, well within the request's time-out.
+        var pageTime = new FakeTimeProvider(RealNow);
+        await using TimePageServer server = await Page("2020/01/31 09:05:07", TimePageFault.Slow, slowSeconds: 1, pageTime);
+        TimePageAddress.Url = server.Url.ToString();
+        using var run = new ClockRun(url: "");
+
+        for (int i = 0; i < 30; i++)
+        {
+            run.Runtime.Step(1 / 60.0);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(run.Clock.IsFetching);
+        Assert.Equal(("", ""), (TimeManager.getCurrentDateToString(), TimeManager.getCurrentTimeToString()));
+
+        // The page answers once its clock has moved a second past the request's arrival.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (run.Clock.IsFetching && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            pageTime.Advance(TimeSpan.FromSeconds(1));
+            run.Runtime.Step(1 / 60.0);
+            Thread.Sleep(10);
+        }
+
+        DateTime shown = PageReading.Parse(PageReading.TimeText(TimeManager.HTMLdownload));
+        Assert.True(shown > PageReading.Parse("2020/01/31 09:05:07"), "the slow page answers after its clock moved on");
+        Assert.Equal(
+            (shown.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), shown.ToString("HH:mm:ss", CultureInfo.InvariantCulture)),
+            (TimeManager._currentDate, TimeManager._currentTime));
+        Assert.Equal(TimeManager._currentTime, run.Clock.c_time);
+        Assert.Equal(1, run.Clock.secPassedSinceStart);
+        Assert.Contains("==> TimeManager script is Ready.", run.Log.At(LogLevel.Info));
+    }
+
+    public static TheoryData<string, string, string?, string?> Faults => new()
+    {
+        // how the page fails, both texts, an info line containing, a warning containing
+        { "error-status", TimeManager.HTTP_ERROR, "503", null },
+        { "empty", TimeManager.NO_CONNECTION, null, null },
+        { "garbage", TimeManager.NO_CONNECTION, null, "<!DOCTYPE html>" },
+        { "slow", TimeManager.NETWORK_ERROR, "timeout", null },
+        { "refused", TimeManager.NETWORK_ERROR, "refused", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public async Task A_failing_page_puts_its_error_text_in_both_texts_until_a_good_page_replaces_them(
+        string how, string error, string? info, string? warning)
+    {
+        await using TimePageServer first = await Page("2020/01/31 09:05:07");
+        await using TimePageServer later = await Page("2020/01/31 08:00:00");
+        await using TimePageServer? failing = how == "refused" ? null : await Page("2020/01/31 10:00:00", TimePageOptions.ParseFault(how), slowSeconds: 10);
+        using var run = new ClockRun(first.Url.ToString(), requestTimeout: 0.5f);
+        run.Fetch();
+        Assert.Equal("09:05:07", TimeManager._currentTime);
+
+        run.Clock._url = failing?.Url.ToString() ?? $"http://127.0.0.1:{UnusedPort()}/";
+        run.Fetch();
+        run.Fetch();
+
+        Assert.Equal((error, error), (TimeManager._currentDate, TimeManager._currentTime));
+        Assert.Equal(error, run.Clock.c_time);
+        if (info is not null)
+        {
+            Assert.Contains(run.Log.At(LogLevel.Info), l => l.Contains(info, StringComparison.OrdinalIgnoreCase));
+        }
+
+        if (warning is null)
+        {
+            Assert.Empty(run.Log.At(LogLevel.Warning));
+        }
+        else
+        {
+            Assert.All(run.Log.At(LogLevel.Warning), l => Assert.Contains(warning, l, StringComparison.Ordinal));
+            Assert.Equal(2, run.Log.At(LogLevel.Warning).Count);
+        }
+
+        // After an error the next good page is taken as it is, though its time of day is earlier than the last reading.
+        run.Clock._url = later.Url.ToString();
+        run.Fetch();
+        Assert.Equal(("2020-01-31", "08:00:00"), (TimeManager._currentDate, TimeManager._currentTime));
+    }
+
+    [Fact]
+    public async Task The_answer_is_published_only_after_the_wait_of_real_time()
+    {
+        await using TimePageServer server = await Page("2026/12/22 10:00:00");
+        using var run = new ClockRun(server.Url.ToString(), waitTime: 3);
+
+        // Frames without real time: the answer arrives, the wait starts and holds.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            run.Runtime.Step(1 / 60.0, 0);
+            Thread.Sleep(1);
+        }
+        while (HttpRequest.InFlight > 0 && watch.Elapsed < TimeSpan.FromSeconds(30));
+
+        Thread.Sleep(50);
+        run.Runtime.Step(1 / 60.0, 0);
+        run.Runtime.Step(1 / 60.0, 0);
+        run.Runtime.Step(0, 2.9);
+        Assert.Equal(("", ""), (TimeManager._currentDate, TimeManager.HTMLdownload));
+        Assert.True(run.Clock.IsFetching);
+
+        run.Runtime.Step(0, 0.2);
+        Assert.Equal(("2026-12-22", "10:00:00"), (TimeManager._currentDate, TimeManager._currentTime));
+        Assert.False(run.Clock.IsFetching);
+    }
+
+    // The page's own clock holds still unless the test moves it, so a slow page answers only when told to.
+    private static Task<TimePageServer> Page(string start, TimePageFault fault = TimePageFault.None, double slowSeconds = 10, FakeTimeProvider? time = null) =>
+        TimePageServer.StartAsync(
+            new TimePageOptions { Start = start, Fault = fault, SlowDelaySeconds = slowSeconds },
+            TimePageServer.DefaultUrl,
+            time ?? new FakeTimeProvider(RealNow),
+            null);
+
+    private static int UnusedPort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}
