@@ -40,6 +40,7 @@ public abstract class RuntimeTest : IDisposable
 
     public void Dispose()
     {
+        Cleanup();
         Runtime.Dispose();
         Log.Dispose();
         try
@@ -51,6 +52,11 @@ public abstract class RuntimeTest : IDisposable
         }
 
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Releases what a test class holds beyond the runtime (servers, files).</summary>
+    protected virtual void Cleanup()
+    {
     }
 
     private GameRuntime NewRuntime() => new(new RuntimeOptions { DataPath = DataPath, RandomSeed = 1 });
