@@ -15,5 +15,9 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Start, StartScene.Build);
         scenes.Register(Home, HomeScene.Build);
+        foreach (RoomCat cat in RoomCats.All)
+        {
+            scenes.Register(cat.SceneName, RoomScene.Builder(cat.Index));
+        }
     }
 }

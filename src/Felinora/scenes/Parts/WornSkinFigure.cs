@@ -1,0 +1,23 @@
+using Felinora.Skins;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// Shows, on its first frame, the home figure of the skin the lady wears and hides the others, so a screen that has
+/// no room store (the Home) still greets the player in the dress she chose.
+/// </summary>
+public sealed class WornSkinFigure : Behaviour
+{
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        SkinManager? wardrobe = SkinManager.datastore_skins;
+        if (!IsAlive(wardrobe) || string.IsNullOrEmpty(wardrobe.ActiveSkinName))
+        {
+            Log.Error("The home figure needs the wardrobe and its worn skin.");
+            return;
+        }
+
+        wardrobe.ActivateHomeSkin(wardrobe.ActiveSkinName);
+    }
+}

@@ -1,0 +1,112 @@
+using Felinora.Care;
+using Felinora.Catch;
+using Felinora.Room;
+using Felinora.Shell;
+using Felinora.State;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// A cat's room, "Room_Cat_" followed by the cat's index: the furnished room with the cat on its cushion and the
+/// lady in her worn skin, the needs panel with the refill shop, the comfort card, the cat's name between the
+/// previous and next cat buttons, the Home and Decorate buttons, the furniture menu and the purchase pop-up.
+/// The room brings its own cat store and room store, each with a file of its own.
+/// </summary>
+public static class RoomScene
+{
+    /// <summary>The scene name of a cat's room.</summary>
+    public static string SceneName(int catIndex) => RoomCats.Get(catIndex).SceneName;
+
+    /// <summary>The builder of a cat's room.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">No cat has that index.</exception>
+    public static Action Builder(int catIndex)
+    {
+        RoomCat cat = RoomCats.Get(catIndex);
+        return () => Build(cat);
+    }
+
+    private static void Build(RoomCat cat)
+    {
+        CoreObjects.Build();
+        TimeObjects.Build();
+
+        new GameObject("DataPersistence_cat1").AddComponent<DataPersistence_cat1>(s =>
+        {
+            s.FILENAME = cat.CatFile;
+            s._catName = cat.Name;
+            s._food = RoomCats.StartingNeed;
+            s._water = RoomCats.StartingNeed;
+            s._catLitter = RoomCats.StartingNeed;
+            s._toy = RoomCats.StartingNeed;
+            s._comfort = 0;
+        });
+
+        DataPersistence_room1 room = new GameObject("DataPersistence_room1").AddComponent<DataPersistence_room1>(s =>
+        {
+            s.FILENAME = cat.RoomFile;
+            s._comodinoStringName = RoomCatalogue.Bedside.DefaultName;
+            s._quadroStringName = RoomCatalogue.Picture.DefaultName;
+            s._tendaStringName = RoomCatalogue.Curtain.DefaultName;
+            s._lampadaStringName = RoomCatalogue.Lamp.DefaultName;
+            s._finestraStringName = RoomCatalogue.Window.DefaultName;
+            s._cartaDaParatiStringName = RoomCatalogue.Wallpaper.DefaultName;
+            s._portaIngressoStringName = RoomCatalogue.Door.DefaultName;
+            s._tappetoStringName = RoomCatalogue.Rug.DefaultName;
+            s._cuscinoStringName = RoomCatalogue.Cushion.DefaultName;
+            s._ciboStringName = RoomCatalogue.FoodBowl.DefaultName;
+            s._acquaStringName = RoomCatalogue.WaterBowl.DefaultName;
+            s._lettieraStringName = RoomCatalogue.Litter.DefaultName;
+            s._giocoStringName = RoomCatalogue.Toy.DefaultName;
+            s._gattoStringName = cat.ObjectName;
+        });
+
+        SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>();
+
+        var items = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        List<GameObject> figures = RoomFurnishing.Build(UiKit.Canvas("Room_Canvas"), cat, items);
+        room.availableSkin = figures;
+
+        GameObject hud = UiKit.Canvas("Room_Hud", sortingOrder: 10);
+        UiKit.TopBar(hud);
+        NeedsPanel.Build(hud, new GameObject("Need_Countdowns"));
+        ComfortCard.Build(hud, cat);
+        CatPlate(hud, cat);
+
+        GameObject menu = FurnitureMenu.Build(UiKit.Canvas("Room_Menu", sortingOrder: 20), room, items, figures, loader);
+
+        Button home = UiKit.IconButton(hud, "Home_Button", "icons/home", 14, 632, 76);
+        home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
+
+        Button decorate = UiKit.Button(hud, "Decorate_Button", "Decorate", 100, 636, 190, 70);
+        decorate.GameObject.AddComponent<OnClickButtonMenu>(b => b.mainMenu = menu);
+
+        room.popUpWindow = PurchasePopUp.Build(UiKit.Canvas("Room_PopUp", sortingOrder: 30), room);
+    }
+
+    // The cat's name heads the needs panel, between the buttons to the previous and the next adopted cat's rooms;
+    // each button stays off until its first frame finds a cat on its side.
+    private static void CatPlate(GameObject hud, RoomCat cat)
+    {
+        Rect panel = NeedsPanel.Area;
+        UiKit.Label(hud, "Cat_Name_Text", cat.Name, panel.X + 60, panel.Y + 6, panel.Width - 120, 40, 28);
+        Switch(hud, "Previous_Cat_Button", "icons/arrow_left", panel.X + 12, panel.Y + 4, cat.Index, SwitchType.PREVIOUS);
+        Switch(hud, "Next_Cat_Button", "icons/arrow_right", panel.Right - 56, panel.Y + 4, cat.Index, SwitchType.NEXT);
+    }
+
+    private static void Switch(GameObject hud, string name, string icon, float x, float y, int catIndex, SwitchType way)
+    {
+        GameObject go = UiKit.Widget(hud, name, x, y, 44, 44);
+        go.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprite.Named(icon);
+            i.PreserveAspect = true;
+            i.Enabled = false;
+        });
+        go.AddComponent<Button>(b => b.Enabled = false);
+        go.AddComponent<SwitchCatRoom>(s =>
+        {
+            s.CurrentCat = catIndex;
+            s.SelectRoom = way;
+        });
+    }
+}
