@@ -38,11 +38,6 @@ public static class DailyGiftPanel
     private const float WindowWidth = 640;
     private const float WindowHeight = 380;
 
-    private static readonly Color Ink = Color.FromHex("#5B3A29");
-    private static readonly Color Cream = Color.FromHex("#FFF7EF");
-    private static readonly Color Coral = Color.FromHex("#F08A6C");
-    private static readonly Color Asleep = Color.FromHex("#B9A89C");
-
     /// <summary>
     /// Builds the daily gift on a canvas of the Home scene, the icon's top-left corner at <paramref name="position"/>
     /// (the right edge under the top bar when null). The pop-up gets a canvas of its own, drawn above the rest, so
@@ -54,12 +49,10 @@ public static class DailyGiftPanel
         ArgumentNullException.ThrowIfNull(parentCanvas);
         Vector2 at = position ?? DefaultPosition;
 
-        var root = new GameObject("DailyGift", parentCanvas);
-        Place(root, at.X, at.Y, IconSize, IconSize + 40);
-
+        GameObject root = UiKit.Widget(parentCanvas, "DailyGift", at.X, at.Y, IconSize, IconSize + 40);
         GameObject icon = BuildIcon(root);
         GameObject asleep = BuildClosedLook(root);
-        Text label = Label(root, "DailyGift_Timer_Text", string.Empty, -24, IconSize + 2, IconSize + 48, 34, 22);
+        Text label = UiKit.Label(root, "DailyGift_Timer_Text", string.Empty, -24, IconSize + 2, IconSize + 48, 34, 22);
 
         GameObject popUp = BuildPopUp(out List<ButtonPerk> perks, out List<Button> cards, out Button close);
 
@@ -107,20 +100,12 @@ public static class DailyGiftPanel
     private static GameObject BuildIcon(GameObject root)
     {
         // The hit area stays put while the art inside it zooms.
-        var icon = new GameObject("DailyGift_Icon", root);
-        Place(icon, 0, 0, IconSize, IconSize);
+        GameObject icon = UiKit.Widget(root, "DailyGift_Icon", 0, 0, IconSize, IconSize);
         icon.AddComponent<Image>(i => i.Color = Color.Clear);
         icon.AddComponent<Button>();
 
-        var art = new GameObject("DailyGift_Art", icon);
-        Place(art, 0, 0, IconSize, IconSize);
-        art.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprite.Named("icons/gift");
-            i.PreserveAspect = true;
-            i.RaycastTarget = false;
-        });
-        art.AddComponent<Animator>(a =>
+        Image art = UiKit.Image(icon, "DailyGift_Art", "icons/gift", 0, 0, IconSize, IconSize, preserveAspect: true);
+        art.GameObject.AddComponent<Animator>(a =>
         {
             a.UpdateInUnscaledTime = true;
             a.Controller = ZoomController();
@@ -146,36 +131,18 @@ public static class DailyGiftPanel
 
     private static GameObject BuildClosedLook(GameObject root)
     {
-        var asleep = new GameObject("DailyGift_Closed", root);
-        Place(asleep, 0, 0, IconSize, IconSize);
-        asleep.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprite.Named("icons/gift");
-            i.PreserveAspect = true;
-            i.Color = Asleep.WithAlpha(0.7f);
-            i.RaycastTarget = false;
-        });
-        Label(asleep, "DailyGift_Zzz", "z z", 54, -6, 48, 30, 22);
+        GameObject asleep = UiKit.Widget(root, "DailyGift_Closed", 0, 0, IconSize, IconSize);
+        Image gift = UiKit.Image(asleep, "DailyGift_Closed_Art", "icons/gift", 0, 0, IconSize, IconSize, preserveAspect: true);
+        gift.Color = Color.FromHex("#B9A89C").WithAlpha(0.7f);
+        UiKit.Label(asleep, "DailyGift_Zzz", "z z", 54, -6, 48, 30, 22);
         asleep.SetActive(false);
         return asleep;
     }
 
     private static GameObject BuildPopUp(out List<ButtonPerk> perks, out List<Button> cards, out Button close)
     {
-        var layer = new GameObject("DailyGift_PopUpCanvas");
-        layer.AddComponent<Canvas>(c => c.SortingOrder = PopUpSortingOrder);
-
-        var popUp = new GameObject("DailyGift_PopUp", layer);
-        Place(popUp, 0, 0, 1280, 720);
-
-        // The dimmed backdrop catches every press outside the window.
-        popUp.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0.45f));
-
-        var window = new GameObject("DailyGift_Window", popUp);
-        Place(window, (1280 - WindowWidth) / 2, (720 - WindowHeight) / 2, WindowWidth, WindowHeight);
-        window.AddComponent<Image>(i => i.Sprite = Sprite.Named("ui/popup"));
-        Text title = Label(window, "DailyGift_Title", "Daily gift", 0, 6, WindowWidth, 52, 32);
-        title.Color = Color.White;
+        GameObject layer = UiKit.Canvas("DailyGift_PopUpCanvas", PopUpSortingOrder);
+        GameObject popUp = UiKit.PopUp(layer, "DailyGift_PopUp", WindowWidth, WindowHeight, "Daily gift");
 
         perks = new List<ButtonPerk>(Days.Length);
         cards = new List<Button>(Days.Length);
@@ -183,48 +150,24 @@ public static class DailyGiftPanel
         for (int i = 0; i < Days.Length; i++)
         {
             string day = (i + 1).ToString(CultureInfo.InvariantCulture);
-            var slot = new GameObject("DailyGift_Slot" + day, window);
-            Place(slot, left + (i * (CardWidth + CardGap)), 84, CardWidth, CardHeight);
+            GameObject slot = UiKit.Widget(popUp, "DailyGift_Slot" + day, left + (i * (CardWidth + CardGap)), 84, CardWidth, CardHeight);
 
             // Drawn behind the card: the highlight of today's card.
-            var highlight = new GameObject("DailyGift_Today" + day, slot);
-            Place(highlight, -6, -6, CardWidth + 12, CardHeight + 12);
-            highlight.AddComponent<Image>(im =>
-            {
-                im.Color = Coral;
-                im.CornerRadius = 20;
-                im.RaycastTarget = false;
-            });
+            Image highlight = UiKit.Rect(slot, "DailyGift_Today" + day, -6, -6, CardWidth + 12, CardHeight + 12, Palette.Coral, 20);
+            highlight.RaycastTarget = false;
 
-            var card = new GameObject("DailyGift_Day" + day, slot);
-            Place(card, 0, 0, CardWidth, CardHeight);
-            card.AddComponent<Image>(im =>
-            {
-                im.Color = Cream;
-                im.CornerRadius = 16;
-            });
+            Image face = UiKit.Rect(slot, "DailyGift_Day" + day, 0, 0, CardWidth, CardHeight, Palette.Cream, 16);
+            GameObject card = face.GameObject;
             Button button = card.AddComponent<Button>();
-            Label(card, "Day", "Day " + day, 0, 10, CardWidth, 30, 22);
-            var reward = new GameObject("Reward", card);
-            Place(reward, (CardWidth - 64) / 2, 50, 64, 64);
-            reward.AddComponent<Image>(im =>
-            {
-                im.Sprite = Sprite.Named(Days[i].Milk ? "icons/milk" : "icons/star");
-                im.PreserveAspect = true;
-                im.RaycastTarget = false;
-            });
-            Label(card, "Amount", Days[i].Amount.ToString(CultureInfo.InvariantCulture), 0, 126, CardWidth, 40, 30);
+            UiKit.Label(card, "DailyGift_Day" + day + "_Label", "Day " + day, 0, 10, CardWidth, 30, 22);
+            UiKit.Image(card, "DailyGift_Day" + day + "_Icon", Days[i].Milk ? "icons/milk" : "icons/star", (CardWidth - 64) / 2, 50, 64, 64, preserveAspect: true);
+            UiKit.Label(card, "DailyGift_Day" + day + "_Amount", Days[i].Amount.ToString(CultureInfo.InvariantCulture), 0, 126, CardWidth, 40, 30);
 
-            perks.Add(new ButtonPerk { perkButton = button, BgImage = highlight });
+            perks.Add(new ButtonPerk { perkButton = button, BgImage = highlight.GameObject });
             cards.Add(button);
         }
 
-        var closeButton = new GameObject("DailyGift_Close", window);
-        Place(closeButton, (WindowWidth - 200) / 2, 296, 200, 64);
-        closeButton.AddComponent<Image>(i => i.Sprite = Sprite.Named("ui/button_secondary"));
-        close = closeButton.AddComponent<Button>();
-        Label(closeButton, "Label", "Close", 0, 0, 200, 56, 26);
-
+        close = UiKit.Button(popUp, "DailyGift_Close", "Close", (WindowWidth - 200) / 2, 296, 200, 64, ButtonStyle.Secondary);
         popUp.SetActive(false);
         return popUp;
     }
@@ -233,19 +176,4 @@ public static class DailyGiftPanel
     /// <param name="Amount">The reward.</param>
     /// <param name="Milk">True for milk, false for stars.</param>
     public readonly record struct DailyReward(int Amount, bool Milk);
-
-    private static void Place(GameObject go, float x, float y, float width, float height) =>
-        go.AddComponent<RectTransform>().Set(x, y, width, height);
-
-    private static Text Label(GameObject parent, string name, string text, float x, float y, float width, float height, float size)
-    {
-        var go = new GameObject(name, parent);
-        Place(go, x, y, width, height);
-        return go.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = size;
-            t.Color = Ink;
-        });
-    }
 }
