@@ -1,0 +1,130 @@
+namespace Felinora.IntegrationTests.Desktop;
+
+/// <summary>The real program, started as a player or a check would start it, in a fresh data folder.</summary>
+public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-desktop-");
+
+    public DesktopProgramTests(VirtualDisplay display)
+    {
+        _display = display;
+    }
+
+    private string DataDir => Path.Combine(_work.FullName, "data");
+
+    public void Dispose() => _work.Delete(recursive: true);
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task A_play_clicks_into_Home_and_its_screenshot_shows_the_room()
+    {
+        string script = Script("""
+            # from the title screen into the living room
+            click Play_Button
+            scene Home
+            frames 5
+            expect-text Crunchies_Text 100
+            expect-text Name_Text Lina
+            expect-text Win_Text 0/3
+            screenshot shots/home.png
+            quit
+            """);
+
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--data-dir", DataDir, "--play", script);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        AssertScreen(Path.Combine(_work.FullName, "shots", "home.png"));
+
+        // Quitting told the stores, which saved their files; the log went to the data folder.
+        Assert.True(File.Exists(Path.Combine(DataDir, "data.dt")), "the player's save file was not written on quit");
+        Assert.Contains("play: line 3: scene Home", await File.ReadAllTextAsync(Path.Combine(DataDir, "felinora.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task A_wrong_expectation_exits_non_zero_and_names_the_step()
+    {
+        string script = Script("""
+            click Play_Button
+            scene Home
+            frames 5
+            expect-text Crunchies_Text 90
+            screenshot never.png
+            """);
+
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--data-dir", DataDir, "--play", script);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("play: line 4: expect-text Crunchies_Text 90: found \"100\"", run.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_work.FullName, "never.png")), "a step after the failed one ran");
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task A_frame_count_and_a_screenshot_capture_the_title_screen()
+    {
+        DesktopRun run = await DesktopRun.StartAsync(
+            _work.FullName, _display.Name, "--frames", "120", "--screenshot", "shot.png", "--data-dir", DataDir);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        PngPicture shot = AssertScreen(Path.Combine(_work.FullName, "shot.png"));
+
+        // The coral Play button sits in the middle of the lower half.
+        (byte r, byte g, byte b) = shot.At(530, 445);
+        Assert.True(Math.Abs(r - 0xF4) < 40 && Math.Abs(g - 0x97) < 40 && Math.Abs(b - 0x8E) < 40, $"no coral button at (530,445): {r},{g},{b}");
+    }
+
+    [Fact]
+    public async Task A_headless_play_runs_without_any_display()
+    {
+        string script = Script("""
+            click Play_Button
+            scene Home
+            frames 3
+            expect-text Energy_Text 100
+            expect-text Crunchies_Text 100
+            expect-active Play_Button false
+            """);
+
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--data-dir", DataDir, "--play", script);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+    }
+
+    [Theory]
+    [InlineData("--scene Attic --headless --frames 1", null, "felinora: no scene named \"Attic\"; the scenes are Start, Home")]
+    [InlineData("--headless --screenshot shot.png", null, "felinora: --screenshot needs the window; it can't be used with --headless")]
+    [InlineData("--frames 0 --headless", null, "felinora: --frames needs a number of frames of 1 or more")]
+    [InlineData("--frmes 3", null, "felinora: unknown option \"--frmes\"")]
+    [InlineData("--headless --play {script}", "click Play_Button\nscreenshot home.png", "play: line 2: screenshot home.png: a screenshot needs the window; it can't run with --headless")]
+    [InlineData("--headless --play {script}", "click Play_Button\n\njump Home", "play: line 3: jump Home: unknown step \"jump\"")]
+    [InlineData("--headless --frames 1 --TimePage:Url=ftp://example.org/", null, "felinora: TimePage:Url \"ftp://example.org/\" is not an http or https address")]
+    public async Task An_unusable_command_line_is_refused_with_exit_code_2_and_the_reason(string arguments, string? script, string reason)
+    {
+        string? file = script is null ? null : Script(script);
+        string[] words = arguments.Replace("{script}", file, StringComparison.Ordinal).Split(' ');
+
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, [.. words, "--data-dir", DataDir]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(reason, run.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(DataDir, "data.dt")), "the game ran although the command line was refused");
+    }
+
+    private static PngPicture AssertScreen(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        PngPicture picture = PngPicture.Read(path);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 50, $"the screenshot looks blank: {picture.DistinctColours()} colours");
+        return picture;
+    }
+
+    private string Script(string text)
+    {
+        string path = Path.Combine(_work.FullName, $"play-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+}

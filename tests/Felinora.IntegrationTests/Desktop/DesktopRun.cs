@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Felinora.IntegrationTests.Desktop;
+
+/// <summary>One run of the real built program (Felinora.Desktop.dll beside the tests), its exit code and output.</summary>
+internal sealed record DesktopRun(int ExitCode, string Output, string Error)
+{
+    /// <summary>A run that has not ended after this long is stuck: it is killed and the test fails.</summary>
+    private static readonly TimeSpan Stuck = TimeSpan.FromMinutes(2);
+
+    public string AllOutput => Output + Error;
+
+    /// <summary>Runs the program in a working folder, on a display (or none), and waits for it to end.</summary>
+    public static async Task<DesktopRun> StartAsync(string workingDirectory, string? display, params string[] arguments)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Felinora.Desktop.dll");
+        Assert.True(File.Exists(program), $"the program was not built beside the tests: {program}");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            WorkingDirectory = workingDirectory,
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        start.ArgumentList.Add(program);
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        foreach (string key in start.Environment.Keys.ToArray())
+        {
+            if (key.StartsWith("FELINORA__", StringComparison.OrdinalIgnoreCase))
+            {
+                start.Environment.Remove(key);
+            }
+        }
+
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        using Process process = Process.Start(start)!;
+        process.StandardInput.Close();
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        using var stuck = new CancellationTokenSource(Stuck);
+        try
+        {
+            await process.WaitForExitAsync(stuck.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+            Assert.Fail($"the program was still running after {Stuck.TotalMinutes} minutes: {await output}{await error}");
+        }
+
+        return new DesktopRun(process.ExitCode, await output, await error);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+
+namespace Felinora.IntegrationTests.Desktop;
+
+/// <summary>
+/// The X display the window tests draw on: the one in DISPLAY when set, else an Xvfb of our own on a free
+/// display number, stopped when the tests are done.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    public VirtualDisplay()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Name = existing;
+            return;
+        }
+
+        for (int n = 90; n < 190; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+
+            var start = new ProcessStartInfo("Xvfb")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (string arg in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            Process server;
+            try
+            {
+                server = Process.Start(start)!;
+            }
+            catch (System.ComponentModel.Win32Exception ex)
+            {
+                throw new InvalidOperationException("The window tests need Xvfb (apt-get install xvfb) or a DISPLAY: " + ex.Message, ex);
+            }
+
+            server.OutputDataReceived += (_, _) => { };
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginOutputReadLine();
+            server.BeginErrorReadLine();
+
+            // The server is ready once its socket is there; one that exits lost the number to another server.
+            var waited = Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(15) && !server.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    _server = server;
+                    Name = $":{n}";
+                    return;
+                }
+
+                Thread.Sleep(50);
+            }
+
+            if (!server.HasExited)
+            {
+                server.Kill();
+            }
+
+            server.Dispose();
+        }
+
+        throw new InvalidOperationException("No Xvfb display could be started on :90 to :189.");
+    }
+
+    /// <summary>The display's name for DISPLAY, such as ":93".</summary>
+    public string Name { get; } = string.Empty;
+
+    public void Dispose()
+    {
+        if (_server is null)
+        {
+            return;
+        }
+
+        if (!_server.HasExited)
+        {
+            _server.Kill();
+            _server.WaitForExit();
+        }
+
+        _server.Dispose();
+    }
+}
