@@ -143,6 +143,9 @@ public sealed class Animator : Behaviour
         else
         {
             _time += deltaTime * Speed * _state.Speed;
+
+            // The state shows the values of the time it reached, also when it is left in this frame.
+            ApplyTracks(_state, _time);
         }
 
         if (!IsLive || _state is null)
@@ -167,7 +170,6 @@ public sealed class Animator : Behaviour
             }
         }
 
-        ApplyTracks(_state, _time);
         IReadOnlyList<StateMachineBehaviour> hooks = _state.Behaviours;
         for (int i = 0; i < hooks.Count; i++)
         {
