@@ -7,6 +7,8 @@ namespace Felinora.Runtime;
 public sealed class RichText : Text
 {
     private int _parsedVersion = -1;
+    private Color _parsedColor;
+    private float _parsedSize;
     private readonly List<RichTextRun> _runs = new();
 
     /// <summary>The runs of the current text, parsed once per change.</summary>
@@ -14,11 +16,14 @@ public sealed class RichText : Text
     {
         get
         {
-            if (_parsedVersion != Version)
+            // The runs carry the base colour and size too, so a change of either parses again.
+            if (_parsedVersion != Version || _parsedColor != Color || _parsedSize != FontSize)
             {
                 _runs.Clear();
                 RichTextParser.Parse(Value, Color, FontSize, _runs);
                 _parsedVersion = Version;
+                _parsedColor = Color;
+                _parsedSize = FontSize;
             }
 
             return _runs;
