@@ -75,7 +75,8 @@ public abstract class ClockCountdown : Behaviour
 
     /// <summary>
     /// Reads the clock texts into <see cref="currentTime"/> and <see cref="currentDate"/>. An error text only raises
-    /// <see cref="error_rised"/>; unreadable texts are logged and the last present moment stays.
+    /// <see cref="error_rised"/>; unreadable texts are logged and the last present moment stays; empty texts (before
+    /// the first fetch has ended) leave everything as it is.
     /// </summary>
     internal void SyncronizeTime()
     {
@@ -92,6 +93,14 @@ public abstract class ClockCountdown : Behaviour
         }
 
         error_rised = false;
+
+        // Empty texts: no fetch has ended yet in this run. That is the start-up state, not a failure; the countdowns
+        // show it as "--:--" until the first reading.
+        if (time.Length == 0 && TimeManager._currentDate.Length == 0)
+        {
+            return;
+        }
+
         try
         {
             currentTime = TimeSpan.Parse(time, CultureInfo.InvariantCulture);

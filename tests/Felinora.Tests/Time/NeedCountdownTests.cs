@@ -150,6 +150,7 @@ public sealed class NeedCountdownTests : IDisposable
         Assert.Equal(("--:--", 10), (_label.Value, Cat.Food));
         Assert.Equal(0, Cat.FoodCountDownEndDate.Ticks);
         Assert.DoesNotContain(_game.Log.At(LogLevel.Info), l => l.StartsWith("Countdown", StringComparison.Ordinal));
+        Assert.DoesNotContain(_game.Log.At(LogLevel.Info), l => l.Contains("Exception", StringComparison.Ordinal));
 
         DateTime now = HeldClock.Show("2026/03/10 09:00:00");
         Pass();
@@ -159,6 +160,21 @@ public sealed class NeedCountdownTests : IDisposable
         Assert.Equal(now.AddSeconds(1800), Cat.FoodCountDownEndDate);
         Assert.Equal(now, Cat.FoodCountDownStartDate);
         Assert.Contains("Countdown initialized!", _game.Log.At(LogLevel.Info));
+    }
+
+    [Fact]
+    public void Unreadable_clock_texts_are_logged_and_the_last_reading_stays_in_use()
+    {
+        DateTime end = HeldClock.Show("2026/03/10 10:00:00").AddMinutes(10);
+        Room("Food", 8, end, 600);
+        _game.Frames(1);
+        Assert.Equal("10:00", _label.Value);
+
+        TimeManager._currentTime = "half past ten";
+        Pass();
+
+        Assert.Contains(_game.Log.At(LogLevel.Info), l => l.Contains("FormatException", StringComparison.Ordinal));
+        Assert.Equal(("10:00", 8, end), (_label.Value, Cat.Food, Cat.FoodCountDownEndDate));
     }
 
     [Fact]
