@@ -23,6 +23,5 @@ public sealed class BoxCollider : Collider
     /// <inheritdoc />
     public override bool Overlaps(Collider other) => Overlap3D.Test(WorldShape(), other.WorldShape());
 
-    internal override Shape3D WorldShape() =>
-        Shape3D.Box(Transform.TransformPoint(Center), Transform.Rotation, _size * Transform.LossyScale * 0.5f);
+    internal override Shape3D WorldShape() => Shape3D.Box(Transform, Center, _size);
 }

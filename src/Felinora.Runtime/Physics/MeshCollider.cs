@@ -28,8 +28,7 @@ public sealed class MeshCollider : Collider
     public Vector3 Center { get; set; }
 
     /// <inheritdoc />
-    public override Bounds Bounds =>
-        Shape3D.Box(Transform.TransformPoint(Center), Transform.Rotation, _size * Transform.LossyScale * 0.5f).Bounds;
+    public override Bounds Bounds => Shape3D.Box(Transform, Center, _size).Bounds;
 
     /// <inheritdoc />
     public override bool Overlaps(Collider other) => Overlap3D.Test(WorldShape(), other.WorldShape());

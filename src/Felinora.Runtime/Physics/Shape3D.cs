@@ -27,14 +27,27 @@ internal readonly struct Shape3D
     public static Shape3D Sphere(Vector3 center, float radius) =>
         new(true, center, radius, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(radius));
 
-    public static Shape3D Box(Vector3 center, Quaternion rotation, Vector3 half) => new(
-        false,
-        center,
-        0,
-        Vector3.Transform(Vector3.UnitX, rotation),
-        Vector3.Transform(Vector3.UnitY, rotation),
-        Vector3.Transform(Vector3.UnitZ, rotation),
-        Vector3.Abs(half));
+    /// <summary>
+    /// A box of a size around a point of a transform's space, carried into the world through the whole hierarchy
+    /// (so a turned child of a stretched parent gets the right extents).
+    /// </summary>
+    public static Shape3D Box(Transform transform, Vector3 localCenter, Vector3 size)
+    {
+        Vector3 half = Vector3.Abs(size) * 0.5f;
+        Vector3 c = transform.TransformPoint(localCenter);
+        Vector3 x = transform.TransformPoint(localCenter + new Vector3(half.X, 0, 0)) - c;
+        Vector3 y = transform.TransformPoint(localCenter + new Vector3(0, half.Y, 0)) - c;
+        Vector3 z = transform.TransformPoint(localCenter + new Vector3(0, 0, half.Z)) - c;
+        float lx = x.Length(), ly = y.Length(), lz = z.Length();
+        return new(
+            false,
+            c,
+            0,
+            lx > 0 ? x / lx : Vector3.UnitX,
+            ly > 0 ? y / ly : Vector3.UnitY,
+            lz > 0 ? z / lz : Vector3.UnitZ,
+            new Vector3(lx, ly, lz));
+    }
 
     public static Shape3D Aabb(Bounds bounds) =>
         new(false, bounds.Center, 0, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Abs(bounds.Extents));
