@@ -193,6 +193,10 @@ public static class FurnitureMenu
             b.IsButtonUnlock = true;
             b.enablePointerUp = [cover];
         });
+
+        // The lock is a button of its own, so the click of a press on it stops here: the card under it (whose
+        // click picks the item or opens a room) must not act on an item not bought yet.
+        cover.AddComponent<Button>();
     }
 
     // A row of tabs; each shows its page and its own highlight and hides the others. The first starts selected.
