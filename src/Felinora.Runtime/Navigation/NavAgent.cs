@@ -161,8 +161,12 @@ public sealed class NavAgent : Behaviour
             }
         }
 
+        // The velocity points along the path being walked, at the speed walked this frame (also round a corner).
+        float walked = (_speed * dt) - budget;
+        Vector3 heading = _next < _corners.Count ? Flat(_corners[_next] - position) : Flat(position - start);
+        float length = heading.Length();
         Transform.Position = position;
-        Velocity = (position - start) / dt;
+        Velocity = walked > 0 && length > 1e-6f ? heading * (walked / dt / length) : Vector3.Zero;
     }
 
     /// <inheritdoc />
