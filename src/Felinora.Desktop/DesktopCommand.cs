@@ -41,7 +41,8 @@ internal static class DesktopCommand
         var play = new Option<string?>("--play") { Description = "Run a scripted play (one step a line) and quit when it ends; non-zero exit on the first failed step", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window: 60 Hz frames with a fixed step, as fast as possible" };
 
-        var root = new RootCommand("Felinora, a cosy cat game. Without options it opens the game window on the title screen.")
+        var root = new RootCommand("Felinora, a cosy cat game. Without options it opens the game window on the title screen. "
+            + "Settings can follow as --Section:Key=value, such as --TimePage:Url=http://127.0.0.1:5080/.")
         {
             dataDir,
             scene,

@@ -92,6 +92,24 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
         Assert.True(run.ExitCode == 0, run.AllOutput);
     }
 
+    [Fact]
+    public async Task The_tools_read_what_a_headless_run_left_in_the_data_folder()
+    {
+        DesktopRun game = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--frames", "5", "--data-dir", DataDir);
+        Assert.True(game.ExitCode == 0, game.AllOutput);
+
+        DesktopRun save = await DesktopRun.StartAsync(_work.FullName, display: null, "saves", "show", Path.Combine(DataDir, "data.dt"));
+        DesktopRun missing = await DesktopRun.StartAsync(_work.FullName, display: null, "saves", "show", Path.Combine(DataDir, "none.dt"));
+        DesktopRun report = await DesktopRun.StartAsync(_work.FullName, display: null, "analytics", "report", "--data-dir", DataDir);
+
+        Assert.Equal(0, save.ExitCode);
+        Assert.StartsWith("{\"class\":\"PlayerData\",\"members\":{\"playerName\":\"Lina\",\"crunchies\":100,", save.Output, StringComparison.Ordinal);
+        Assert.Equal(1, missing.ExitCode);
+        Assert.Contains("does not exist", missing.Error, StringComparison.Ordinal);
+        Assert.Equal(0, report.ExitCode);
+        Assert.Contains("KPI counters", report.Output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--scene Attic --headless --frames 1", null, "felinora: no scene named \"Attic\"; the scenes are Start, Home")]
     [InlineData("--headless --screenshot shot.png", null, "felinora: --screenshot needs the window; it can't be used with --headless")]

@@ -56,7 +56,8 @@ public sealed class VirtualDisplay : IDisposable
             var waited = Stopwatch.StartNew();
             while (waited.Elapsed < TimeSpan.FromSeconds(15) && !server.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                // Two test classes may try the same number at once: the display is ours only when its lock names our server.
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, server))
                 {
                     _server = server;
                     Name = $":{n}";
@@ -75,6 +76,20 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         throw new InvalidOperationException("No Xvfb display could be started on :90 to :189.");
+    }
+
+    private static bool OwnsLock(int n, Process server)
+    {
+        try
+        {
+            string owner = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            return int.TryParse(owner, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int pid)
+                && pid == server.Id && !server.HasExited;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The display's name for DISPLAY, such as ":93".</summary>
