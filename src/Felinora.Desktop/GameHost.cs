@@ -163,10 +163,18 @@ internal sealed class GameHost
 
     private int Finish(PlayRunner? runner, int frames)
     {
-        if (runner?.Status == PlayStatus.Failed)
+        string? failure = runner?.Status switch
         {
-            Console.Error.WriteLine(runner.Failure);
-            _logger.LogError("{Failure}", runner.Failure);
+            PlayStatus.Failed => runner.Failure,
+
+            // A play cut short (frame limit, closed window, a signal) proved nothing about its remaining steps.
+            PlayStatus.Running => $"play: {runner.Current}: the game stopped before this step finished",
+            _ => null,
+        };
+        if (failure is not null)
+        {
+            Console.Error.WriteLine(failure);
+            _logger.LogError("{Failure}", failure);
             return ExitCodes.Failed;
         }
 

@@ -93,6 +93,17 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     }
 
     [Fact]
+    public async Task A_play_cut_short_by_the_frame_limit_fails_at_the_step_it_was_on()
+    {
+        string script = Script("frames 2\nwait 5\nquit");
+
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--frames", "30", "--data-dir", DataDir, "--play", script);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("play: line 2: wait 5: the game stopped before this step finished", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task The_tools_read_what_a_headless_run_left_in_the_data_folder()
     {
         DesktopRun game = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--frames", "5", "--data-dir", DataDir);
