@@ -1,0 +1,179 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Felinora.Runtime;
+
+namespace Felinora.Benchmarks;
+
+#pragma warning disable CA1812
+
+/// <summary>
+/// One frame of the runtime over a scene of 1000 objects: behaviours with empty updates; the same with 100 of them
+/// carrying UI widgets (and the window's draw list gathered each frame); and a moving scene with looping animators,
+/// walking navigation agents and trigger volumes. Steady state: every scene has run two seconds before measuring.
+/// </summary>
+[MemoryDiagnoser]
+public class FrameLoopBenchmarks
+{
+    private const double Frame = 1 / 60.0;
+
+    private readonly List<Graphic> _drawList = new();
+    private GameRuntime _runtime = null!;
+    private string _dataPath = null!;
+
+    /// <summary>Which scene runs.</summary>
+    [Params("EmptyUpdates", "WithUi", "AnimatorsAgentsTriggers")]
+    public string Scene { get; set; } = "EmptyUpdates";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dataPath = Directory.CreateTempSubdirectory("felinora-bench-").FullName;
+        _runtime = new GameRuntime(new RuntimeOptions { DataPath = _dataPath, RandomSeed = 3 });
+        _runtime.Scenes.Register(Scene, Scene switch
+        {
+            "WithUi" => BuildWithUi,
+            "AnimatorsAgentsTriggers" => BuildMoving,
+            _ => BuildEmptyUpdates,
+        });
+        _runtime.Scenes.LoadSceneNow(Scene);
+        for (int i = 0; i < 120; i++)
+        {
+            StepAndDrawList();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runtime.Dispose();
+        Directory.Delete(_dataPath, recursive: true);
+    }
+
+    /// <summary>The frame loop alone.</summary>
+    [Benchmark]
+    public void Step() => _runtime.Step(Frame);
+
+    /// <summary>The frame loop and the draw list the window gathers for drawing the UI.</summary>
+    [Benchmark]
+    public int StepAndDrawList()
+    {
+        _runtime.Step(Frame);
+        _runtime.Ui.CollectDrawList(_drawList);
+        return _drawList.Count;
+    }
+
+    private static void BuildEmptyUpdates()
+    {
+        for (int i = 0; i < 1000; i++)
+        {
+            new GameObject("Object " + i).AddComponent<EmptyUpdate>();
+        }
+    }
+
+    private static void BuildWithUi()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        for (int i = 0; i < 1000; i++)
+        {
+            GameObject go = i < 100 ? new GameObject("Widget " + i, canvas) : new GameObject("Object " + i);
+            go.AddComponent<EmptyUpdate>();
+            if (i < 100)
+            {
+                go.AddComponent<RectTransform>().Set(i % 10 * 120, i / 10 * 70, 110, 60);
+                switch (i % 4)
+                {
+                    case 0:
+                        go.AddComponent<Image>(img => (img.Type, img.FillAmount) = (ImageType.Filled, 0.5f));
+                        break;
+                    case 1:
+                        go.AddComponent<Text>(t => t.Value = "Stars 120");
+                        break;
+                    case 2:
+                        go.AddComponent<Image>();
+                        go.AddComponent<Button>();
+                        break;
+                    default:
+                        go.AddComponent<Image>();
+                        go.AddComponent<Scrollbar>(s => s.Value = 0.25f);
+                        break;
+                }
+            }
+        }
+    }
+
+    private static void BuildMoving()
+    {
+        var controller = new AnimatorController();
+        controller.AddBool("IsMoving", true);
+        AnimatorState idle = controller.AddState("Idle", loop: true);
+        idle.AddTrack(new ScaleTrack().Key(0, 1f).Key(0.5f, 1.1f).Key(1, 1f));
+        AnimatorState walk = controller.AddState("Walk", loop: true);
+        walk.AddTrack(new AlphaTrack().Key(0, 1).Key(0.5f, 0.6f).Key(1, 1));
+        walk.AddTrack(new SpriteTrack().Key(0, Sprite.Named("walk_0")).Key(0.25f, Sprite.Named("walk_1")));
+        idle.AddTransition(walk).When("IsMoving", true);
+        walk.AddTransition(idle).When("IsMoving", false);
+
+        for (int i = 0; i < 10; i++)
+        {
+            var rock = new GameObject("Rock " + i);
+            rock.Transform.Position = new Vector3(-9 + (i * 2), 0, (i % 2 == 0) ? 2 : -2);
+            rock.AddComponent<MeshCollider>(m => m.Size = new Vector3(1, 1, 1.5f));
+        }
+
+        for (int i = 0; i < 990; i++)
+        {
+            var go = new GameObject("Object " + i);
+            go.AddComponent<EmptyUpdate>();
+            if (i < 100)
+            {
+                go.AddComponent<SpriteRenderer>();
+                go.AddComponent<Animator>(a => a.Controller = controller);
+            }
+
+            if (i < 50)
+            {
+                go.Transform.Position = new Vector3(-12, 0, -4 + (i % 10 * 0.8f));
+                go.AddComponent<NavAgent>(a => a.Speed = 2);
+                go.AddComponent<Roam>(r => (r.From, r.To) = (new Vector3(-12, 0, go.Transform.Position.Z), new Vector3(12, 0, -go.Transform.Position.Z)));
+                go.AddComponent<SphereCollider>(s => (s.Radius, s.IsTrigger) = (0.5f, true));
+            }
+        }
+    }
+
+    private sealed class EmptyUpdate : Behaviour
+    {
+        protected override void Update()
+        {
+        }
+    }
+
+    /// <summary>Walks between two points, setting the destination every frame as a roaming character does.</summary>
+    private sealed class Roam : Behaviour
+    {
+        private NavAgent _agent = null!;
+        private Animator? _animator;
+        private bool _there;
+
+        public Vector3 From { get; set; }
+
+        public Vector3 To { get; set; }
+
+        protected override void Start()
+        {
+            _agent = GetComponent<NavAgent>()!;
+            _animator = GetComponent<Animator>();
+        }
+
+        protected override void Update()
+        {
+            if (!_agent.HasPath && _agent.PathStatus != NavPathStatus.Invalid)
+            {
+                _there = !_there;
+            }
+
+            _agent.SetDestination(_there ? From : To);
+            _animator?.SetBool("IsMoving", _agent.Velocity.LengthSquared() > 1e-10f);
+        }
+    }
+}
