@@ -33,9 +33,9 @@ public static class AtomicFile
     /// </summary>
     public static string MoveAside(string path)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'.'fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
         string target = path + ".unreadable-" + stamp;
-        for (int n = 1; File.Exists(target); n++)
+        for (int n = 2; File.Exists(target); n++)
         {
             target = path + ".unreadable-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }

@@ -95,25 +95,7 @@ public static class SaveFiles
     /// Replaces the file at <paramref name="path"/> with <paramref name="content"/>: written to a temporary file in the
     /// same folder, flushed to disk, then renamed over the old file in one step.
     /// </summary>
-    internal static void ReplaceFile(string path, ReadOnlySpan<byte> content)
-    {
-        string temporary = path + TemporarySuffix + System.Random.Shared.Next().ToString("x8", CultureInfo.InvariantCulture);
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
+    internal static void ReplaceFile(string path, ReadOnlySpan<byte> content) => AtomicFile.WriteAllBytes(path, content);
 
     /// <summary>Reads a whole file into a pooled buffer; null when there is no file.</summary>
     internal static byte[]? ReadFile(string path, out int length)
@@ -142,17 +124,11 @@ public static class SaveFiles
 
     private static SaveFileCorruptException MoveAside(string path, SaveFileCorruptException failure)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        string kept = path + UnreadableSuffix + stamp;
-        for (int n = 2; File.Exists(kept); n++)
-        {
-            kept = path + UnreadableSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
         string cause = failure.Cause ?? failure.Message;
+        string kept;
         try
         {
-            File.Move(path, kept);
+            kept = AtomicFile.MoveAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
