@@ -1,0 +1,145 @@
+using Felinora.IntegrationTests.Desktop;
+using Felinora.State;
+
+namespace Felinora.IntegrationTests.Rooms;
+
+/// <summary>
+/// The care loop played in the real window from a fresh data folder, with the time page's clock running 600 times
+/// faster than real time (the food period of 30 minutes passes in 3 seconds), and played again after a restart.
+/// </summary>
+public sealed class RoomPlayTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    // Where the picture hangs on the wall, clear of every panel and of the furniture menu once it is closed.
+    private const int PictureLeft = 845, PictureTop = 100, PictureRight = 1005, PictureBottom = 220;
+
+    private readonly VirtualDisplay _display;
+    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-rooms-");
+
+    public RoomPlayTests(VirtualDisplay display)
+    {
+        _display = display;
+    }
+
+    private string DataDir => Path.Combine(_work.FullName, "data");
+
+    public void Dispose() => _work.Delete(recursive: true);
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task A_new_player_feeds_the_cat_buys_a_picture_and_finds_both_after_a_restart()
+    {
+        string first = Script("first.txt", """
+            click Play_Button
+            scene Home
+            frames 5
+            expect-text Crunchies_Text 100
+            click Cats_Button
+            scene Room_Cat_0
+            frames 10
+            expect-text Comfort_Text 0/100
+            screenshot shots/start.png
+            # three refills go from the inventory to the cat
+            click Gauge_Food
+            click Gauge_Food
+            click Gauge_Food
+            expect-text Food_Text 2
+            # the clock turns a few food periods; each takes a point, and comfort rises
+            wait 10
+            screenshot shots/fed.png
+            click Decorate_Button
+            click Kind_Button_Picture
+            frames 2
+            click Lock_Picture_1
+            expect-text PopUp_Message This will cost: 30 stars. Are you sure?
+            click Button_TRUE
+            frames 2
+            expect-active Lock_Picture_1 false
+            expect-active PopUp_Purchase false
+            expect-text Crunchies_Text 70
+            click Menu_Picture_1
+            click Decorate_Button
+            frames 3
+            screenshot shots/picked.png
+            quit
+            """);
+
+        DesktopRun run = await Play(first);
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+
+        // The food countdown took points off the stock the gauge filled, and each point it took raised comfort.
+        CatData1 cat = SaveFiles.Load<CatData1>(DataDir, "/data_cat_0.dt")!;
+        Assert.InRange(cat.food, 0, 12);
+        Assert.True(cat.comfort >= (13 - cat.food) * DataPersistence_cat1.FOOD_COMFORT, $"comfort {cat.comfort} with food {cat.food}");
+        Assert.Equal(2, SaveFiles.Load<InventoryData>(DataDir, DataPersistence_Inventory.FILENAME)!.food);
+
+        RoomData1 room = SaveFiles.Load<RoomData1>(DataDir, "/data_room_0.dt")!;
+        Assert.Equal("Picture_1", room.quadro);
+        Assert.True(room.IsBoughtQuadro![1]);
+        Assert.False(room.IsBoughtQuadro[2]);
+
+        string second = Script("second.txt", """
+            click Play_Button
+            scene Home
+            frames 5
+            expect-text Crunchies_Text 70
+            click Cats_Button
+            scene Room_Cat_0
+            frames 10
+            expect-text Crunchies_Text 70
+            expect-text Food_Text 2
+            screenshot shots/again.png
+            click Decorate_Button
+            click Kind_Button_Picture
+            frames 2
+            expect-active Lock_Picture_1 false
+            expect-active Lock_Picture_2 true
+            quit
+            """);
+
+        run = await Play(second);
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        Assert.Equal(70, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
+
+        // On the wall: the bought picture, as it hung when it was picked, not the fish sketch of a new room.
+        PngPicture start = Shot("start.png"), picked = Shot("picked.png"), again = Shot("again.png");
+        double changed = Difference(start, picked);
+        Assert.True(changed > 20, $"picking the picture changed the wall by only {changed:0.0}");
+        Assert.True(Difference(picked, again) < 3, $"after the restart the wall differs from the picked picture by {Difference(picked, again):0.0}");
+    }
+
+    // The mean difference of the red, green and blue of the pictures' pixels where the picture hangs.
+    private static double Difference(PngPicture a, PngPicture b)
+    {
+        long sum = 0;
+        int count = 0;
+        for (int y = PictureTop; y < PictureBottom; y++)
+        {
+            for (int x = PictureLeft; x < PictureRight; x++)
+            {
+                (byte r1, byte g1, byte b1) = a.At(x, y);
+                (byte r2, byte g2, byte b2) = b.At(x, y);
+                sum += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
+                count++;
+            }
+        }
+
+        return sum / (3.0 * count);
+    }
+
+    private Task<DesktopRun> Play(string script) =>
+        DesktopRun.StartAsync(_work.FullName, _display.Name, "--data-dir", DataDir, "--play", script, "--TimePage:Rate=600");
+
+    private PngPicture Shot(string name)
+    {
+        string path = Path.Combine(_work.FullName, "shots", name);
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        return PngPicture.Read(path);
+    }
+
+    private string Script(string name, string text)
+    {
+        string path = Path.Combine(_work.FullName, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
