@@ -9,7 +9,8 @@ namespace Felinora.Benchmarks;
 /// <summary>
 /// One frame of the runtime over a scene of 1000 objects: behaviours with empty updates; the same with 100 of them
 /// carrying UI widgets (and the window's draw list gathered each frame); and a moving scene with looping animators,
-/// walking navigation agents and trigger volumes. Steady state: every scene has run two seconds before measuring.
+/// walking navigation agents and trigger volumes; a 2D match field of bodies pushed by an area force inside walls.
+/// Steady state: every scene has run two seconds before measuring.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmarks
@@ -21,7 +22,7 @@ public class FrameLoopBenchmarks
     private string _dataPath = null!;
 
     /// <summary>Which scene runs.</summary>
-    [Params("EmptyUpdates", "WithUi", "AnimatorsAgentsTriggers")]
+    [Params("EmptyUpdates", "WithUi", "AnimatorsAgentsTriggers", "Physics2D")]
     public string Scene { get; set; } = "EmptyUpdates";
 
     [GlobalSetup]
@@ -33,6 +34,7 @@ public class FrameLoopBenchmarks
         {
             "WithUi" => BuildWithUi,
             "AnimatorsAgentsTriggers" => BuildMoving,
+            "Physics2D" => BuildPhysics2D,
             _ => BuildEmptyUpdates,
         });
         _runtime.Scenes.LoadSceneNow(Scene);
@@ -141,11 +143,59 @@ public class FrameLoopBenchmarks
         }
     }
 
+    private static void BuildPhysics2D()
+    {
+        Wall2D("Top", new Vector2(0, 5), new Vector2(22, 1));
+        Wall2D("Bottom", new Vector2(0, -5), new Vector2(22, 1));
+        Wall2D("Left", new Vector2(-11, 0), new Vector2(1, 10));
+        Wall2D("Right", new Vector2(11, 0), new Vector2(1, 10));
+        var force = new GameObject("EscapingForce");
+        force.AddComponent<BoxCollider2D>(b => (b.Size, b.IsTrigger) = (new Vector2(20, 8), true));
+        force.AddComponent<AreaEffector2D>(e => (e.ForceAngle, e.ForceMagnitude) = (30, 4));
+        for (int i = 0; i < 30; i++)
+        {
+            var go = new GameObject("Crowd " + i);
+            go.Transform.Position = new Vector3(-8 + (i % 10 * 1.6f), -3 + (i / 10 * 2f), 0);
+            go.AddComponent<Rigidbody2D>(r => (r.Velocity, r.Drag) = (new Vector2(i % 3, 1 - (i % 2)), 0.1f));
+            go.AddComponent<CircleCollider2D>(c => (c.Radius, c.Bounciness) = (0.4f, 0.8f));
+            go.AddComponent<ZoneWatcher>();
+        }
+
+        for (int i = 0; i < 970; i++)
+        {
+            new GameObject("Object " + i).AddComponent<EmptyUpdate>();
+        }
+    }
+
+    private static void Wall2D(string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(at, 0);
+        go.AddComponent<BoxCollider2D>(b => b.Size = size);
+    }
+
     private sealed class EmptyUpdate : Behaviour
     {
         protected override void Update()
         {
         }
+    }
+
+    /// <summary>Looks at its body's contacts every physics step, as the match's zone watcher does.</summary>
+    private sealed class ZoneWatcher : Behaviour
+    {
+        private Rigidbody2D _body = null!;
+        private Collider2D _zone = null!;
+
+        public bool Inside { get; private set; }
+
+        protected override void Start()
+        {
+            _body = GetComponent<Rigidbody2D>()!;
+            _zone = GameObject.Find("EscapingForce")!.GetComponent<Collider2D>()!;
+        }
+
+        protected override void FixedUpdate() => Inside = _body.IsTouching(_zone);
     }
 
     /// <summary>Walks between two points, setting the destination every frame as a roaming character does.</summary>

@@ -25,6 +25,8 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    internal override Shape2D WorldShape() => Shape2D.Box(Transform, Offset, _size);
+
     internal override Fixture CreateFixture(Body body, AVector2 offset, Vector2 scale)
     {
         Vector2 size = _size * Vector2.Abs(scale);

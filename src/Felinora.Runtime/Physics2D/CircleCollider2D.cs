@@ -25,6 +25,13 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    internal override Shape2D WorldShape()
+    {
+        Vector3 center = Transform.TransformPoint(new Vector3(Offset, 0));
+        Vector3 scale = Transform.LossyScale;
+        return Shape2D.Circle(new Vector2(center.X, center.Y), _radius * Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y)));
+    }
+
     internal override Fixture CreateFixture(Body body, AVector2 offset, Vector2 scale)
     {
         float radius = _radius * Math.Max(Math.Abs(scale.X), Math.Abs(scale.Y));

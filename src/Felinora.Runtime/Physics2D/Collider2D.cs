@@ -1,16 +1,14 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Felinora.Runtime;
 
 /// <summary>
 /// A shape of the 2D physics world. It belongs to the <see cref="Rigidbody2D"/> on its object or nearest ancestor;
-/// without one it is a fixed shape of its own. A trigger shape reports touching without pushing. Only active,
-/// enabled colliders take part.
+/// without one it is a fixed shape of its own. A trigger shape reports touching without pushing: it is tested
+/// against other shapes directly and takes no part in the engine's collisions. Only active, enabled colliders take part.
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
@@ -25,10 +23,10 @@ public abstract class Collider2D : Behaviour
         get => _isTrigger;
         set
         {
-            _isTrigger = value;
-            if (Fixture is not null)
+            if (_isTrigger != value)
             {
-                Fixture.IsSensor = value;
+                _isTrigger = value;
+                MarkShapeDirty();
             }
         }
     }
@@ -78,10 +76,14 @@ public abstract class Collider2D : Behaviour
         get
         {
             System?.EnsureTopology();
-            return Fixture?.Body.Tag as Rigidbody2D;
+            return Attached;
         }
     }
 
+    /// <summary>The body the shape belongs to, as last worked out by the physics system.</summary>
+    internal Rigidbody2D? Attached { get; set; }
+
+    /// <summary>The engine's shape of a solid collider (triggers have none).</summary>
     internal Fixture? Fixture { get; set; }
 
     /// <summary>The fixed body of a shape that has no rigidbody.</summary>
@@ -100,30 +102,33 @@ public abstract class Collider2D : Behaviour
     /// <summary>True when the two shapes touch (a trigger overlaps, a solid shape is in contact).</summary>
     public bool IsTouching(Collider2D other)
     {
-        if (System is null || !Component.IsAlive(other) || ReferenceEquals(other, this))
+        if (System is null || !Component.IsAlive(other) || other.System is null || ReferenceEquals(other, this))
         {
             return false;
         }
 
         System.EnsureTopology();
-        Fixture? mine = Fixture, theirs = other.Fixture;
-        if (mine is null || theirs is null || ReferenceEquals(mine.Body, theirs.Body))
+        if (Attached is not null && ReferenceEquals(Attached, other.Attached))
         {
             return false;
         }
 
-        // The engine keeps contacts for pairs with a moving body; fixed and kinematic shapes are tested directly.
-        for (ContactEdge? edge = mine.Body.ContactList; edge is not null; edge = edge.Next)
+        Fixture? mine = Fixture, theirs = other.Fixture;
+        if (mine is not null && theirs is not null)
         {
-            Contact contact = edge.Contact;
-            if ((ReferenceEquals(contact.FixtureA, mine) && ReferenceEquals(contact.FixtureB, theirs))
-                || (ReferenceEquals(contact.FixtureA, theirs) && ReferenceEquals(contact.FixtureB, mine)))
+            // Solid shapes of a pair with a moving body have an engine contact; it knows best.
+            for (ContactEdge? edge = mine.Body.ContactList; edge is not null; edge = edge.Next)
             {
-                return contact.IsTouching && contact.Enabled;
+                Contact contact = edge.Contact;
+                if ((ReferenceEquals(contact.FixtureA, mine) && ReferenceEquals(contact.FixtureB, theirs))
+                    || (ReferenceEquals(contact.FixtureA, theirs) && ReferenceEquals(contact.FixtureB, mine)))
+                {
+                    return contact.IsTouching && contact.Enabled;
+                }
             }
         }
 
-        return Overlap(mine, theirs);
+        return Overlap2D.Test(WorldShape(), other.WorldShape());
     }
 
     /// <summary>Adds the colliders touching this one to a list (each once) and returns how many were added.</summary>
@@ -137,27 +142,16 @@ public abstract class Collider2D : Behaviour
 
         System.EnsureTopology();
         int before = results.Count;
-        CollectContacts(results, skipBody: null);
+        CollectContacts(results, skip: null);
         return results.Count - before;
     }
 
     /// <summary>True when a world point (x, y) lies inside the shape.</summary>
-    public bool OverlapPoint(Vector2 point)
-    {
-        System?.EnsureTopology();
-        if (Fixture is null)
-        {
-            return false;
-        }
+    public bool OverlapPoint(Vector2 point) => Overlap2D.Contains(WorldShape(), point);
 
-        AVector2 p = point.ToAether();
-        return Fixture.TestPoint(ref p);
-    }
-
-    internal void CollectContacts(List<Collider2D> results, Body? skipBody)
+    internal void CollectContacts(List<Collider2D> results, Rigidbody2D? skip)
     {
-        Fixture? mine = Fixture;
-        if (mine is null || System is null)
+        if (System is null)
         {
             return;
         }
@@ -166,9 +160,7 @@ public abstract class Collider2D : Behaviour
         for (int i = 0; i < all.Count; i++)
         {
             Collider2D other = all[i];
-            Fixture? theirs = other.Fixture;
-            if (theirs is null || ReferenceEquals(theirs.Body, mine.Body) || ReferenceEquals(theirs.Body, skipBody)
-                || results.Contains(other))
+            if (ReferenceEquals(other, this) || (skip is not null && ReferenceEquals(other.Attached, skip)) || results.Contains(other))
             {
                 continue;
             }
@@ -179,6 +171,9 @@ public abstract class Collider2D : Behaviour
             }
         }
     }
+
+    /// <summary>The shape in the world's x, y plane, from the object's transform.</summary>
+    internal abstract Shape2D WorldShape();
 
     /// <summary>Builds the engine's shape on a body, at an offset in the body's frame.</summary>
     internal abstract Fixture CreateFixture(Body body, AVector2 offset, Vector2 scale);
@@ -207,26 +202,8 @@ public abstract class Collider2D : Behaviour
 
     internal void ConfigureFixture(Fixture fixture)
     {
-        fixture.IsSensor = _isTrigger;
         fixture.Friction = _friction;
         fixture.Restitution = _bounciness;
         fixture.Tag = this;
-    }
-
-    private static bool Overlap(Fixture a, Fixture b)
-    {
-        ATransform ta = a.Body.GetTransform(), tb = b.Body.GetTransform();
-        for (int i = 0; i < a.Shape.ChildCount; i++)
-        {
-            for (int j = 0; j < b.Shape.ChildCount; j++)
-            {
-                if (Collision.TestOverlap(a.Shape, i, b.Shape, j, ref ta, ref tb))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 }

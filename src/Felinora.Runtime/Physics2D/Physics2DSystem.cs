@@ -21,6 +21,8 @@ public sealed class Physics2DSystem : RuntimeSystem
     /// <summary>Creates the system with an empty world; gravity is applied per body.</summary>
     public Physics2DSystem()
     {
+        // The game's bodies are slow; the engine's continuous collision would allocate on every step.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         World = new World(AVector2.Zero);
     }
 
@@ -69,12 +71,9 @@ public sealed class Physics2DSystem : RuntimeSystem
     internal void Unregister(Collider2D collider)
     {
         _colliders.Remove(collider);
+        RemoveOwnBody(collider);
         RemoveFixture(collider);
-        if (collider.OwnBody is not null)
-        {
-            World.Remove(collider.OwnBody);
-            collider.OwnBody = null;
-        }
+        collider.Attached = null;
     }
 
     internal void Register(AreaEffector2D effector) => _effectors.Add(effector);
@@ -96,16 +95,23 @@ public sealed class Physics2DSystem : RuntimeSystem
         {
             Collider2D c = _colliders[i];
             Rigidbody2D? rb = FindBody(c);
+            c.Attached = rb;
+            Vector3 lossy = c.Transform.LossyScale;
+            var scale = new Vector2(lossy.X, lossy.Y);
+            if (c.IsTrigger)
+            {
+                // Triggers are tested directly against other shapes; the engine never sees them.
+                RemoveFixture(c);
+                RemoveOwnBody(c);
+                c.BuiltScale = scale;
+                c.ShapeDirty = false;
+                continue;
+            }
+
             Body target;
             if (rb is not null)
             {
-                if (c.OwnBody is not null)
-                {
-                    RemoveFixture(c);
-                    World.Remove(c.OwnBody);
-                    c.OwnBody = null;
-                }
-
+                RemoveOwnBody(c);
                 target = rb.Body!;
             }
             else
@@ -122,8 +128,6 @@ public sealed class Physics2DSystem : RuntimeSystem
                 target = c.OwnBody;
             }
 
-            Vector3 lossy = c.Transform.LossyScale;
-            var scale = new Vector2(lossy.X, lossy.Y);
             if (c.Fixture is null || !ReferenceEquals(c.Fixture.Body, target) || c.ShapeDirty || scale != c.BuiltScale)
             {
                 RemoveFixture(c);
@@ -192,6 +196,16 @@ public sealed class Physics2DSystem : RuntimeSystem
         return new AVector2((delta.X * cos) - (delta.Y * sin), (delta.X * sin) + (delta.Y * cos));
     }
 
+    private void RemoveOwnBody(Collider2D c)
+    {
+        if (c.OwnBody is not null)
+        {
+            RemoveFixture(c);
+            World.Remove(c.OwnBody);
+            c.OwnBody = null;
+        }
+    }
+
     private void RemoveFixture(Collider2D c)
     {
         if (c.Fixture is not null)
@@ -243,7 +257,7 @@ public sealed class Physics2DSystem : RuntimeSystem
         {
             AreaEffector2D effector = _effectors[e];
             Collider2D? area = effector.GameObject.GetComponent<Collider2D>();
-            if (area is null || !area.IsLive || area.Fixture is null)
+            if (area is null || !area.IsLive)
             {
                 continue;
             }
@@ -252,7 +266,7 @@ public sealed class Physics2DSystem : RuntimeSystem
             for (int i = 0; i < _bodies.Count; i++)
             {
                 Rigidbody2D rb = _bodies[i];
-                if (rb.BodyType != RigidbodyType2D.Dynamic || ReferenceEquals(rb.Body, area.Fixture.Body) || !rb.IsTouching(area))
+                if (rb.BodyType != RigidbodyType2D.Dynamic || ReferenceEquals(rb, area.Attached) || !rb.IsTouching(area))
                 {
                     continue;
                 }

@@ -156,7 +156,7 @@ public sealed class Rigidbody2D : Behaviour
         for (int i = 0; i < System.Colliders.Count; i++)
         {
             Collider2D own = System.Colliders[i];
-            if (ReferenceEquals(own.Fixture?.Body, Body) && own.IsTouching(other))
+            if (ReferenceEquals(own.Attached, this) && own.IsTouching(other))
             {
                 return true;
             }
@@ -179,9 +179,9 @@ public sealed class Rigidbody2D : Behaviour
         for (int i = 0; i < System.Colliders.Count; i++)
         {
             Collider2D own = System.Colliders[i];
-            if (ReferenceEquals(own.Fixture?.Body, Body))
+            if (ReferenceEquals(own.Attached, this))
             {
-                own.CollectContacts(results, skipBody: Body);
+                own.CollectContacts(results, skip: this);
             }
         }
 
@@ -225,7 +225,7 @@ public sealed class Rigidbody2D : Behaviour
     /// <summary>Mass is set after the colliders are built, as they would otherwise give it from their area.</summary>
     internal void ApplyMass()
     {
-        if (Body is not null && _type == RigidbodyType2D.Dynamic && Body.FixtureList.Count > 0)
+        if (Body is not null && _type == RigidbodyType2D.Dynamic)
         {
             Body.Mass = _mass;
         }

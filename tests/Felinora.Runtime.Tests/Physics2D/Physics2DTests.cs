@@ -129,6 +129,38 @@ public sealed class Physics2DTests : RuntimeTest
         Assert.Throws<ArgumentOutOfRangeException>(() => body.GetComponent<CircleCollider2D>()!.Radius = -1);
     }
 
+    [Fact]
+    public void A_trigger_on_a_moving_body_passes_through_solid_shapes_and_reports_touching_them_by_their_true_shape()
+    {
+        Rigidbody2D ghost = null!;
+        BoxCollider2D plank = null!;
+        Build(() =>
+        {
+            var go = new GameObject("Ghost");
+            ghost = go.AddComponent<Rigidbody2D>(b => b.Velocity = new Vector2(4, 0));
+            go.AddComponent<CircleCollider2D>(c => (c.Radius, c.IsTrigger) = (0.25f, true));
+            var board = new GameObject("Plank");
+            board.Transform.Position = new Vector3(2, 0, 0);
+            board.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+            plank = board.AddComponent<BoxCollider2D>(b => b.Size = new Vector2(6, 0.2f));
+        });
+
+        var seen = new List<bool>();
+        for (int i = 0; i < 120; i++)
+        {
+            Step();
+            seen.Add(ghost.IsTouching(plank));
+        }
+
+        Assert.True(ghost.Transform.Position.X > 5, "a trigger takes no part in collisions");
+        Assert.Contains(true, seen);
+        Assert.False(seen[^1]);
+
+        // A corner of the plank's bounds, well away from the turned plank itself.
+        Assert.False(plank.OverlapPoint(new Vector2(4, 0)));
+        Assert.True(plank.OverlapPoint(new Vector2(3, 1)));
+    }
+
     private static Rigidbody2D Body(string name, Vector3 at, float mass, bool kinematic = false)
     {
         var go = new GameObject(name);
