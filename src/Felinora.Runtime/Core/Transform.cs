@@ -10,6 +10,7 @@ public sealed class Transform
 {
     private readonly List<Transform> _children = new();
     private Transform? _parent;
+    private Quaternion _localRotation = Quaternion.Identity;
 
     internal Transform(GameObject owner)
     {
@@ -22,8 +23,15 @@ public sealed class Transform
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition { get; set; }
 
-    /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    /// <summary>
+    /// Rotation relative to the parent. A rotation is normalised when set; an all-zero (or not-a-number) quaternion
+    /// counts as no rotation.
+    /// </summary>
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Clean(value);
+    }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale { get; set; } = Vector3.One;
@@ -44,11 +52,21 @@ public sealed class Transform
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
-    /// <summary>Rotation in the world.</summary>
+    /// <summary>Rotation in the world (normalised when set; an all-zero quaternion counts as no rotation).</summary>
     public Quaternion Rotation
     {
         get => _parent is null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
-        set => LocalRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * Clean(value);
+    }
+
+    /// <summary>
+    /// The rotation of Euler angles in degrees: a turn of z about the Z axis, then x about the X axis, then y about
+    /// the Y axis.
+    /// </summary>
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        const float toRadians = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(y * toRadians, x * toRadians, z * toRadians);
     }
 
     /// <summary>Scale in the world (component-wise product down the hierarchy; rotation ignored).</summary>
@@ -138,6 +156,14 @@ public sealed class Transform
     }
 
     internal List<Transform> Children => _children;
+
+    private static Quaternion Clean(Quaternion q)
+    {
+        float lengthSquared = q.LengthSquared();
+        return lengthSquared < 1e-12f || float.IsNaN(lengthSquared) || float.IsInfinity(lengthSquared)
+            ? Quaternion.Identity
+            : Quaternion.Normalize(q);
+    }
 
     internal void DetachAll()
     {

@@ -15,7 +15,7 @@ public sealed class AsyncOperation : CustomYieldInstruction
     /// <summary>True once the scene has replaced the previous one.</summary>
     public bool IsDone { get; internal set; }
 
-    /// <summary>0 while loading, 1 when done.</summary>
+    /// <summary>0.5 while loading, 1 when done.</summary>
     public float Progress => IsDone ? 1f : 0.5f;
 
     /// <inheritdoc />
