@@ -30,7 +30,6 @@ public static class HomeScene
     public static void Build()
     {
         CoreObjects.Build();
-        TimeObjects.Build();
         SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>();
 
         GameObject canvas = UiKit.Canvas("Home_Canvas");

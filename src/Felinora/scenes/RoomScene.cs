@@ -28,7 +28,6 @@ public static class RoomScene
     private static void Build(RoomCat cat)
     {
         CoreObjects.Build();
-        TimeObjects.Build();
 
         new GameObject("DataPersistence_cat1").AddComponent<DataPersistence_cat1>(s =>
         {

@@ -69,8 +69,23 @@ public abstract class ClockCountdown : Behaviour
     /// <summary>The display text of a remaining time: minutes and seconds, "04:05".</summary>
     public string FormatStringFromTimeSpan(TimeSpan span)
     {
-        Timeformat = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", span.Minutes, span.Seconds);
+        Timeformat = MinutesSeconds(span.Minutes, span.Seconds);
         return Timeformat;
+    }
+
+    // The labels tick once a second; each "mm:ss" text is made once and reused, so a running countdown
+    // stops allocating once it has shown every text it needs.
+    private static readonly string?[] ClockTexts = new string?[60 * 60];
+
+    private static string MinutesSeconds(int minutes, int seconds)
+    {
+        if (minutes is < 0 or > 59 || seconds is < 0 or > 59)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
+        }
+
+        int slot = (minutes * 60) + seconds;
+        return ClockTexts[slot] ??= string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
     }
 
     /// <summary>
