@@ -145,7 +145,7 @@ public sealed class AnalyticsKpiManager : SaveStore
     }
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimLongLived(ref kpiManager, this);
+    protected override void Awake() => InstanceSlot.ClaimLongLived(ref kpiManager, this);
 
     /// <inheritdoc />
     protected override void Start() => LoadData();

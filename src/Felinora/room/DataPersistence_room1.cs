@@ -377,7 +377,7 @@ public sealed class DataPersistence_room1 : SaveStore
     }
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimSceneBound(ref dataStoreRoom1, this);
+    protected override void Awake() => InstanceSlot.ClaimSceneBound(ref dataStoreRoom1, this);
 
     /// <inheritdoc />
     protected override void OnEnable()

@@ -9,5 +9,5 @@ public sealed class DoNotDestroyCanvas : Behaviour
     public static DoNotDestroyCanvas? dontdestroy_canvas;
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimLongLived(ref dontdestroy_canvas, this);
+    protected override void Awake() => InstanceSlot.ClaimLongLived(ref dontdestroy_canvas, this);
 }

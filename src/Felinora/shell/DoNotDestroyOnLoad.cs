@@ -9,5 +9,5 @@ public sealed class DoNotDestroyOnLoad : Behaviour
     public static DoNotDestroyOnLoad? dontdestroy;
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimLongLived(ref dontdestroy, this);
+    protected override void Awake() => InstanceSlot.ClaimLongLived(ref dontdestroy, this);
 }

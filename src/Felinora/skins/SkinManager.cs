@@ -144,7 +144,7 @@ public sealed class SkinManager : SaveStore
     }
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimLongLived(ref datastore_skins, this);
+    protected override void Awake() => InstanceSlot.ClaimLongLived(ref datastore_skins, this);
 
     /// <inheritdoc />
     protected override void Start()

@@ -51,7 +51,7 @@ public sealed class CatsBoughtManager : SaveStore
         SaveFiles.Save(App.DataPath, FILENAME, new CatsBoughtData { IsBoughtCat = _IsBoughtCat });
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimLongLived(ref datastore_cats_bought, this);
+    protected override void Awake() => InstanceSlot.ClaimLongLived(ref datastore_cats_bought, this);
 
     /// <inheritdoc />
     protected override void Start()

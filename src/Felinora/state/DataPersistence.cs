@@ -183,7 +183,7 @@ public sealed class DataPersistence : SaveStore
     }
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimLongLived(ref datastore, this);
+    protected override void Awake() => InstanceSlot.ClaimLongLived(ref datastore, this);
 
     /// <inheritdoc />
     protected override void Start()

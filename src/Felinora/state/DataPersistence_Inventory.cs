@@ -105,7 +105,7 @@ public sealed class DataPersistence_Inventory : SaveStore
     }
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimLongLived(ref dataStoreInventory, this);
+    protected override void Awake() => InstanceSlot.ClaimLongLived(ref dataStoreInventory, this);
 
     /// <inheritdoc />
     protected override void Start() => LoadData();

@@ -259,7 +259,7 @@ public sealed class DataPersistence_cat1 : SaveStore
     }
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimSceneBound(ref dataStoreCat1, this);
+    protected override void Awake() => InstanceSlot.ClaimSceneBound(ref dataStoreCat1, this);
 
     private void SetStock(ref int stock, int value, int factor)
     {

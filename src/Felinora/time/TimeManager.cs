@@ -186,7 +186,7 @@ public sealed class TimeManager : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimLongLived(ref sharedInstance, this);
+    protected override void Awake() => InstanceSlot.ClaimLongLived(ref sharedInstance, this);
 
     /// <inheritdoc />
     protected override void Start()

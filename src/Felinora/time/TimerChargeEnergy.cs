@@ -127,7 +127,7 @@ public sealed class TimerChargeEnergy : ClockCountdown
     }
 
     /// <inheritdoc />
-    protected override void Awake() => SingleInstance.ClaimLongLived(ref timerChargeEnergy, this);
+    protected override void Awake() => InstanceSlot.ClaimLongLived(ref timerChargeEnergy, this);
 
     /// <inheritdoc />
     protected override void Start()
