@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 
 namespace Felinora.Time;
@@ -131,6 +132,19 @@ public abstract class ClockCountdown : Behaviour
 
     /// <summary>Compares the present moment with the end of the period and acts on it.</summary>
     internal abstract void CalculateRemainingTime();
+
+    /// <summary>Creates the ticking task: a pass at once, then one every second of real time.</summary>
+    internal IEnumerator TimerTicker()
+    {
+        while (true)
+        {
+            Tick();
+            yield return OneSecond;
+        }
+    }
+
+    /// <summary>One pass of the ticking task: read the clock, calculate, show the remaining time.</summary>
+    protected abstract void Tick();
 
     /// <summary>Checks the period at the first frame; a countdown without a positive period is stopped.</summary>
     protected bool StartPeriod()

@@ -70,15 +70,6 @@ public abstract class NeedCountdown : ClockCountdown
         Log.Info("Countdown resetted!");
     }
 
-    /// <summary>Creates the ticking task: a pass at once, then one every second of real time.</summary>
-    internal IEnumerator TimerTicker()
-    {
-        while (true)
-        {
-            Tick();
-            yield return OneSecond;
-        }
-    }
 
     /// <inheritdoc />
     internal override void CalculateRemainingTime()
@@ -172,7 +163,8 @@ public abstract class NeedCountdown : ClockCountdown
         StartCoroutine(TimerTicker());
     }
 
-    private void Tick()
+    /// <inheritdoc />
+    protected override void Tick()
     {
         try
         {

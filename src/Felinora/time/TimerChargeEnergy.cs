@@ -74,15 +74,6 @@ public sealed class TimerChargeEnergy : ClockCountdown
         }
     }
 
-    /// <summary>Creates the ticking task: a pass at once, then one every second of real time, for the whole run.</summary>
-    internal IEnumerator TimerTicker()
-    {
-        while (true)
-        {
-            Tick();
-            yield return OneSecond;
-        }
-    }
 
     /// <inheritdoc />
     internal override void CalculateRemainingTime()
@@ -138,7 +129,8 @@ public sealed class TimerChargeEnergy : ClockCountdown
         }
     }
 
-    private void Tick()
+    /// <inheritdoc />
+    protected override void Tick()
     {
         Text? label = null;
         try

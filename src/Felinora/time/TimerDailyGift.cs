@@ -93,15 +93,6 @@ public sealed class TimerDailyGift : ClockCountdown
         return Timeformat;
     }
 
-    /// <summary>Creates the ticking task: a pass at once, then one every second of real time.</summary>
-    internal IEnumerator TimerTicker()
-    {
-        while (true)
-        {
-            Tick();
-            yield return OneSecond;
-        }
-    }
 
     /// <inheritdoc />
     internal override void CalculateRemainingTime()
@@ -186,7 +177,8 @@ public sealed class TimerDailyGift : ClockCountdown
         }
     }
 
-    private void Tick()
+    /// <inheritdoc />
+    protected override void Tick()
     {
         try
         {
