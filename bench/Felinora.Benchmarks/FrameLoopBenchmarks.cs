@@ -13,55 +13,23 @@ namespace Felinora.Benchmarks;
 /// Steady state: every scene has run two seconds before measuring.
 /// </summary>
 [MemoryDiagnoser]
-public class FrameLoopBenchmarks
+public class FrameLoopBenchmarks : FrameBenchmark
 {
-    private const double Frame = 1 / 60.0;
-
-    private readonly List<Graphic> _drawList = new();
-    private GameRuntime _runtime = null!;
-    private string _dataPath = null!;
-
     /// <summary>Which scene runs.</summary>
     [Params("EmptyUpdates", "WithUi", "AnimatorsAgentsTriggers", "Physics2D")]
     public string Scene { get; set; } = "EmptyUpdates";
 
-    [GlobalSetup]
-    public void Setup()
+    /// <inheritdoc />
+    protected override void BuildScene()
     {
-        _dataPath = Directory.CreateTempSubdirectory("felinora-bench-").FullName;
-        _runtime = new GameRuntime(new RuntimeOptions { DataPath = _dataPath, RandomSeed = 3 });
-        _runtime.Scenes.Register(Scene, Scene switch
+        Runtime.Scenes.Register(Scene, Scene switch
         {
             "WithUi" => BuildWithUi,
             "AnimatorsAgentsTriggers" => BuildMoving,
             "Physics2D" => BuildPhysics2D,
             _ => BuildEmptyUpdates,
         });
-        _runtime.Scenes.LoadSceneNow(Scene);
-        for (int i = 0; i < 120; i++)
-        {
-            StepAndDrawList();
-        }
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _runtime.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
-    }
-
-    /// <summary>The frame loop alone.</summary>
-    [Benchmark]
-    public void Step() => _runtime.Step(Frame);
-
-    /// <summary>The frame loop and the draw list the window gathers for drawing the UI.</summary>
-    [Benchmark]
-    public int StepAndDrawList()
-    {
-        _runtime.Step(Frame);
-        _runtime.Ui.CollectDrawList(_drawList);
-        return _drawList.Count;
+        Runtime.Scenes.LoadSceneNow(Scene);
     }
 
     private static void BuildEmptyUpdates()
