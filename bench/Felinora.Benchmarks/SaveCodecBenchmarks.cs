@@ -9,6 +9,7 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Felinora.State;
+using Felinora.Tests.State;
 
 namespace Felinora.Benchmarks;
 
@@ -24,7 +25,7 @@ namespace Felinora.Benchmarks;
 [CategoriesColumn]
 public class SaveCodecBenchmarks
 {
-    private readonly BinaryFormatter _formatter = new() { Binder = new TwinBinder() };
+    private readonly BinaryFormatter _formatter = FormatterTwins.Formatter(FormatterTwins.ForeignLibrary);
     private readonly MemoryStream _formatterOutput = new();
     private PlayerData _player = null!;
     private RoomData1 _room = null!;
@@ -47,7 +48,7 @@ public class SaveCodecBenchmarks
     {
         _player = Samples.Player();
         _room = Samples.Room();
-        _twin = Record == nameof(PlayerData) ? Twins.Player(_player) : Twins.Room(_room);
+        _twin = FormatterTwins.Convert(Record == nameof(PlayerData) ? _player : _room, toTwin: true);
         _ours = Record == nameof(PlayerData) ? SaveCodec.Encode(_player) : SaveCodec.Encode(_room);
         _formatterOutput.SetLength(0);
         _formatter.Serialize(_formatterOutput, _twin);
@@ -229,102 +230,5 @@ public class SaveCodecBenchmarks
             room.IsBoughtTappeto![4] = true;
             return room;
         }
-    }
-
-    private static class Twins
-    {
-        public static TwinPlayerData Player(PlayerData p) => new()
-        {
-            playerName = p.playerName,
-            crunchies = p.crunchies,
-            energy = p.energy,
-            victory = p.victory,
-            capturedKitties = p.capturedKitties,
-            energy_count_down_start_date = p.energy_count_down_start_date,
-            energy_count_down_end_date = p.energy_count_down_end_date,
-            daily_count_down_start_date = p.daily_count_down_start_date,
-            daily_count_down_end_date = p.daily_count_down_end_date,
-            isDailyGiftTaken = p.isDailyGiftTaken,
-        };
-
-        public static TwinRoomData1 Room(RoomData1 r) => new()
-        {
-            comodino = r.comodino, quadro = r.quadro, tenda = r.tenda, lampada = r.lampada, finestra = r.finestra,
-            cartaDaParati = r.cartaDaParati, portaIngresso = r.portaIngresso, tappeto = r.tappeto, cibo = r.cibo,
-            acqua = r.acqua, lettiera = r.lettiera, gioco = r.gioco, cuscino = r.cuscino, gatto = r.gatto,
-            IsBoughtComodino = r.IsBoughtComodino, IsBoughtQuadro = r.IsBoughtQuadro, IsBoughtTenda = r.IsBoughtTenda,
-            IsBoughtLampada = r.IsBoughtLampada, IsBoughtFinestra = r.IsBoughtFinestra,
-            IsBoughtCartaDaParati = r.IsBoughtCartaDaParati, IsBoughtPortaIngresso = r.IsBoughtPortaIngresso,
-            IsBoughtTappeto = r.IsBoughtTappeto, IsBoughtCuscino = r.IsBoughtCuscino, IsBoughtCibo = r.IsBoughtCibo,
-            IsBoughtAcqua = r.IsBoughtAcqua, IsBoughtLettiera = r.IsBoughtLettiera, IsBoughtGioco = r.IsBoughtGioco,
-        };
-    }
-
-    /// <summary>Writes the twins under the records' bare names in a library of their own, as another program would.</summary>
-    private sealed class TwinBinder : SerializationBinder
-    {
-        public override Type? BindToType(string assemblyName, string typeName) => typeName switch
-        {
-            nameof(PlayerData) => typeof(TwinPlayerData),
-            nameof(RoomData1) => typeof(TwinRoomData1),
-            _ => null,
-        };
-
-        public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
-        {
-            assemblyName = serializedType == typeof(TwinPlayerData) || serializedType == typeof(TwinRoomData1)
-                ? "Assembly-CSharp"
-                : null;
-            typeName = serializedType == typeof(TwinPlayerData) ? nameof(PlayerData)
-                : serializedType == typeof(TwinRoomData1) ? nameof(RoomData1)
-                : null;
-        }
-    }
-
-    [Serializable]
-    private sealed class TwinPlayerData
-    {
-        public string? playerName;
-        public int crunchies;
-        public int energy;
-        public int victory;
-        public int capturedKitties;
-        public DateTime energy_count_down_start_date;
-        public DateTime energy_count_down_end_date;
-        public DateTime daily_count_down_start_date;
-        public DateTime daily_count_down_end_date;
-        public bool isDailyGiftTaken;
-    }
-
-    [Serializable]
-    private sealed class TwinRoomData1
-    {
-        public string? comodino;
-        public string? quadro;
-        public string? tenda;
-        public string? lampada;
-        public string? finestra;
-        public string? cartaDaParati;
-        public string? portaIngresso;
-        public string? tappeto;
-        public string? cibo;
-        public string? acqua;
-        public string? lettiera;
-        public string? gioco;
-        public string? cuscino;
-        public string? gatto;
-        public bool[]? IsBoughtComodino;
-        public bool[]? IsBoughtQuadro;
-        public bool[]? IsBoughtTenda;
-        public bool[]? IsBoughtLampada;
-        public bool[]? IsBoughtFinestra;
-        public bool[]? IsBoughtCartaDaParati;
-        public bool[]? IsBoughtPortaIngresso;
-        public bool[]? IsBoughtTappeto;
-        public bool[]? IsBoughtCuscino;
-        public bool[]? IsBoughtCibo;
-        public bool[]? IsBoughtAcqua;
-        public bool[]? IsBoughtLettiera;
-        public bool[]? IsBoughtGioco;
     }
 }

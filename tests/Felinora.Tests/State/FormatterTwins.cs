@@ -14,9 +14,12 @@ internal static class FormatterTwins
     /// <summary>A library name of another program than ours.</summary>
     public const string ForeignLibrary = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
+    /// <summary>A formatter that writes the twins under the records' bare names in the given library.</summary>
+    public static BinaryFormatter Formatter(string libraryName) => new() { Binder = new Binder(libraryName) };
+
     public static byte[] Serialize(object twin, string libraryName)
     {
-        var formatter = new BinaryFormatter { Binder = new Binder(libraryName) };
+        BinaryFormatter formatter = Formatter(libraryName);
         using var stream = new MemoryStream();
         formatter.Serialize(stream, twin);
         return stream.ToArray();
@@ -24,7 +27,7 @@ internal static class FormatterTwins
 
     public static object Deserialize(byte[] data)
     {
-        var formatter = new BinaryFormatter { Binder = new Binder(ForeignLibrary) };
+        BinaryFormatter formatter = Formatter(ForeignLibrary);
         using var stream = new MemoryStream(data);
         return formatter.Deserialize(stream);
     }
