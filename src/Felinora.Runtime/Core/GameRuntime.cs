@@ -146,6 +146,9 @@ public sealed class GameRuntime : IDisposable
             _systems[i].AfterUpdate();
         }
 
+        // Behaviours shown during this frame (a menu page opened by a press) get their first-frame call before the
+        // frame is drawn, so what they decide there (a lock that finds its item bought) never shows for a frame.
+        RunStarts();
         EndOfFrame();
         Time.FrameCount++;
     }

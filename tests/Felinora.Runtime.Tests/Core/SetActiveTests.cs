@@ -46,6 +46,34 @@ public sealed class SetActiveTests : IDisposable
         Assert.True(own.IsActiveAndEnabled);
     }
 
+    [Fact]
+    public void An_object_shown_during_a_frame_gets_its_first_frame_call_before_that_frame_ends()
+    {
+        Recorder shown = null!;
+        _runtime.Build(
+            () =>
+            {
+                var page = new GameObject("Page");
+                shown = page.AddComponent<Recorder>();
+                page.SetActive(false);
+                new GameObject("Opener").AddComponent<Opener>().Page = page;
+            },
+            new Scene("Test", 1));
+
+        _runtime.Step(1 / 60.0);
+        Assert.Equal(["Awake", "OnEnable", "Start"], shown.Calls);
+
+        _runtime.Step(1 / 60.0);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], shown.Calls);
+    }
+
+    private sealed class Opener : Behaviour
+    {
+        public GameObject? Page { get; set; }
+
+        protected override void Update() => Page?.SetActive(true);
+    }
+
     private sealed class Recorder : Behaviour
     {
         public List<string> Calls { get; } = new();
