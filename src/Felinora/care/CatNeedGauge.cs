@@ -83,15 +83,44 @@ public abstract class CatNeedGauge : Behaviour
     /// <inheritdoc />
     protected override void Update() => Refresh();
 
-    // The maximum written in its shortest plain form: 20 reads "20", 12.5 reads "12.5", never an exponent.
+    // The maximum written in its shortest plain form: the fewest digits that still read back as the same float
+    // (20 reads "20", 12.5 reads "12.5", 16777216 keeps all eight digits), spelt out without an exponent.
     private static string PlainNumber(float value)
     {
-        if (float.IsFinite(value) && Math.Abs(value) < 7.9e27f)
+        if (value == 0f)
         {
-            return ((decimal)value).ToString(CultureInfo.InvariantCulture);
+            return "0";
         }
 
-        return value.ToString("R", CultureInfo.InvariantCulture);
+        string shortest = value.ToString("R", CultureInfo.InvariantCulture);
+        int e = shortest.IndexOf('E', StringComparison.Ordinal);
+        if (e < 0 || !float.IsFinite(value))
+        {
+            return shortest;
+        }
+
+        int exponent = int.Parse(shortest.AsSpan(e + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        bool negative = shortest[0] == '-';
+        string mantissa = shortest[(negative ? 1 : 0)..e];
+        int point = mantissa.IndexOf('.', StringComparison.Ordinal);
+        string digits = point < 0 ? mantissa : mantissa.Remove(point, 1);
+        int wholeDigits = (point < 0 ? mantissa.Length : point) + exponent;
+
+        string plain;
+        if (wholeDigits >= digits.Length)
+        {
+            plain = digits + new string('0', wholeDigits - digits.Length);
+        }
+        else if (wholeDigits <= 0)
+        {
+            plain = "0." + new string('0', -wholeDigits) + digits;
+        }
+        else
+        {
+            plain = digits[..wholeDigits] + "." + digits[wholeDigits..];
+        }
+
+        return negative ? "-" + plain : plain;
     }
 
     private void Refresh()

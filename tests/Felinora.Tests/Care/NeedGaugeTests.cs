@@ -43,6 +43,27 @@ public sealed class NeedGaugeTests : IDisposable
     }
 
     [Theory]
+    // maximum, how it reads after the slash: every digit it needs and no more, never an exponent
+    [InlineData(16777216f, "16777216")]
+    [InlineData(123456792f, "123456790")]
+    [InlineData(1e10f, "10000000000")]
+    [InlineData(3.4028235e38f, "340282350000000000000000000000000000000")]
+    [InlineData(0.33333334f, "0.33333334")]
+    [InlineData(0.1f, "0.1")]
+    [InlineData(1e-10f, "0.0000000001")]
+    [InlineData(-20f, "-20")]
+    [InlineData(0f, "0")]
+    public void The_maximum_is_written_in_its_shortest_plain_form(float max, string shown)
+    {
+        _world.CatStock = 0;
+        _world.Game.Runtime.Scenes.LoadSceneNow(RoomWorld.RoomScene);
+        Gauge("Food").maxAmount = max;
+        _world.Game.Frames(1);
+
+        Assert.Equal("0/" + shown, Gauge("Food").textFillAmount!.Value);
+    }
+
+    [Theory]
     [MemberData(nameof(NeedNames))]
     public void A_gauge_follows_its_own_stock_within_one_frame_and_no_other(string need)
     {
