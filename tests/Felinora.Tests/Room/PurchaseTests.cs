@@ -119,6 +119,55 @@ public sealed class PurchaseTests : IDisposable
     }
 
     [Fact]
+    public void Every_shown_button_named_exactly_Button_TRUE_in_the_pop_up_gets_the_pending_purchase()
+    {
+        _world.Stars = 100;
+        _world.Locks.Add(("Lock", objectTypeEnum.finestra, 1, "40"));
+        _world.Open();
+        GameObject row = new("Buttons_Row", _world.PopUp);
+        row.AddComponent<RectTransform>(r => r.Set(0, 0, 400, 200));
+        EventTrigger nested = ConfirmLike("Button_TRUE", row, 150);
+        EventTrigger hidden = ConfirmLike("Button_TRUE", _world.PopUp, 0);
+        hidden.GameObject.SetActive(false);
+        EventTrigger otherCase = ConfirmLike("button_true", _world.PopUp, 0);
+        EventTrigger spaced = ConfirmLike("Button_TRUE ", _world.PopUp, 0);
+
+        _world.Click(_world.LockObjects["Lock"]);
+
+        Assert.Single(ConfirmTrigger.Triggers);
+        EventTriggerEntry entry = Assert.Single(nested.Triggers);
+        Assert.Equal(EventTriggerType.PointerUp, entry.EventId);
+        Assert.Empty(hidden.Triggers);
+        Assert.Empty(otherCase.Triggers);
+        Assert.Empty(spaced.Triggers);
+
+        // Either confirm button buys the one pending item, once.
+        _world.Click(nested.GameObject);
+        Assert.Equal(60, RoomWorld.Player.Crunchies);
+        Assert.True(_world.Room._IsBoughtFinestra[1]);
+        Assert.Equal([StarsConsumed, Furniture], _world.EventNames());
+    }
+
+    [Fact]
+    public void A_free_item_is_recorded_and_still_reports_zero_stars_consumed()
+    {
+        _world.Stars = 0;
+        _world.Locks.Add(("Lock", objectTypeEnum.porta_ingresso, 1, "0"));
+        _world.Open();
+
+        _world.Click(_world.LockObjects["Lock"]);
+        Assert.Equal("This will cost: 0 stars. Are you sure?", _world.PopUpText.Value);
+        _world.Click(_world.Confirm);
+
+        Assert.True(_world.Room._IsBoughtPortaIngresso[1]);
+        Assert.True(_world.SavedRoom().IsBoughtPortaIngresso![1]);
+        Assert.False(_world.LockObjects["Lock"].ActiveSelf);
+        Assert.Equal(0, RoomWorld.Player.Crunchies);
+        Assert.Equal([StarsConsumed, Furniture], _world.EventNames());
+        Assert.Equal(0, _world.Analytics.Events[0].Data["total_starts_consumed"]);
+    }
+
+    [Fact]
     public void Confirming_with_stars_exactly_the_price_leaves_none()
     {
         _world.Stars = 60;
@@ -302,6 +351,16 @@ public sealed class PurchaseTests : IDisposable
         new GameObject("Price", bare).AddComponent<Text>(t => t.Value = "5");
         var noPopUp = Assert.Throws<InvalidOperationException>(() => _world.Room.PopUpMessage(bare));
         Assert.Contains("popUpWindow", noPopUp.Message, StringComparison.Ordinal);
+    }
+
+    // A button with an event trigger in the pop-up, at its own place on the pop-up's button line.
+    private static EventTrigger ConfirmLike(string name, GameObject parent, float x)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>(r => r.Set(x, 140, 100, 40));
+        go.AddComponent<Image>();
+        go.AddComponent<Button>();
+        return go.AddComponent<EventTrigger>();
     }
 
     private static bool[]? RoomTableOf(RoomData1 d, objectTypeEnum kind) => kind switch

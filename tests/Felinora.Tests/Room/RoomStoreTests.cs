@@ -270,6 +270,27 @@ public sealed class RoomStoreTests : IDisposable
         Assert.False(RoomWorld.Drawn(_world.Items["gioco_0"]));
     }
 
+    [Theory]
+    // load switch, save switch, slot name in the store afterwards, in the file afterwards
+    [InlineData(true, true, "quadro_0", "quadro_0")]
+    [InlineData(true, false, "quadro_0", "quadro_0")]
+    [InlineData(false, true, "quadro_1", "quadro_1")]
+    [InlineData(false, false, "quadro_1", "quadro_0")]
+    public void The_debug_switches_load_then_save_on_the_next_frame_and_clear_themselves(bool load, bool save, string inStore, string inFile)
+    {
+        _world.Open();
+        _world.Room.SaveData();
+        _world.Room._quadroStringName = "quadro_1";
+
+        _world.Room.load = load;
+        _world.Room.save = save;
+        _world.Game.Frames(1);
+
+        Assert.Equal(inStore, _world.Room._quadroStringName);
+        Assert.Equal(inFile, _world.SavedRoom().quadro);
+        Assert.False(_world.Room.load || _world.Room.save);
+    }
+
     [Fact]
     public void A_room_without_a_file_name_refuses_to_save_rather_than_write_beside_the_data_folder()
     {

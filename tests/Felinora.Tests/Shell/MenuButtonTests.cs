@@ -51,6 +51,49 @@ public sealed class MenuButtonTests : IDisposable
     }
 
     [Fact]
+    public void The_main_menu_is_toggled_before_the_lists_and_showing_comes_before_hiding()
+    {
+        GameObject menu = Panel("Main");
+        GameObject both = Panel("Both", active: false);
+        GameObject pressedBoth = Panel("Pressed_Both", active: false);
+        GameObject button = MenuButton("Ordered", m =>
+        {
+            m.mainMenu = menu;
+            m.enablePointerUp = [menu, both];
+            m.disablePointerUp = [both];
+            m.enablePointerDown = [pressedBoth];
+            m.disablePointerDown = [pressedBoth];
+        });
+
+        _world.Click(button);
+
+        // The toggle hides the main menu, then the release list shows it again; an object in both lists ends hidden.
+        Assert.True(menu.ActiveSelf);
+        Assert.False(both.ActiveSelf);
+        Assert.False(pressedBoth.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_button_with_several_flags_does_each_of_their_steps()
+    {
+        GameObject item = _world.Items["lampada_1"];
+        GameObject button = MenuButton("Pick_And_Wear", m =>
+        {
+            m.IsArredo = true;
+            m.IsSkin = true;
+            m.SkinIndex = 1;
+            m.enablePointerUp = [item];
+        });
+
+        _world.Click(button);
+
+        Assert.Equal("lampada_1", _world.Room._lampadaStringName);
+        Assert.True(RoomWorld.Drawn(item));
+        Assert.Equal("lady_summer", RoomWorld.Wardrobe.ActiveSkinName);
+        Assert.True(Felinora.State.SaveFiles.Load<Felinora.State.SavedSkin>(_world.Game.DataPath, RoomWorld.SkinsFile)!.skin![1]!.IsActive);
+    }
+
+    [Fact]
     public void A_button_with_no_lists_and_no_flags_does_nothing_on_press_or_release()
     {
         GameObject button = MenuButton("Bare", _ => { });
