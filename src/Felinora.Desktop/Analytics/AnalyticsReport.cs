@@ -47,13 +47,20 @@ public static class AnalyticsReport
         output.WriteLine();
         output.WriteLine("KPI counters");
         AnalyticsData? kpi = null;
+        string kpiPath = SaveFiles.PathOf(dataFolder, KpiFileName);
         try
         {
-            kpi = SaveFiles.Load<AnalyticsData>(dataFolder, KpiFileName);
+            // A look only: the game, which may be running, moves an unreadable file aside itself.
+            kpi = SaveFiles.Peek<AnalyticsData>(kpiPath);
         }
         catch (SaveFileCorruptException ex)
         {
             output.WriteLine($"analytics: {ex.Message}");
+            exitCode = 1;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"analytics: the counters file {kpiPath} can't be read: {ex.Message}");
             exitCode = 1;
         }
 

@@ -81,6 +81,33 @@ public static class SaveFiles
         }
     }
 
+    /// <summary>
+    /// Reads the record of the save file at <paramref name="path"/> for a look only, as a report or an inspector
+    /// does: an unreadable file stays where it is and nothing in its folder is renamed, removed or logged, so a
+    /// look never disturbs the game that owns the file.
+    /// </summary>
+    /// <typeparam name="T">The record class the file holds.</typeparam>
+    /// <returns>The record, or null when no file exists.</returns>
+    /// <exception cref="SaveFileCorruptException">The file does not decode.</exception>
+    public static T? Peek<T>(string path)
+        where T : class
+    {
+        byte[]? data = ReadFile(path, out int length);
+        if (data is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return SaveCodec.Decode<T>(data, length, path);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(data);
+        }
+    }
+
     /// <summary>Saves <paramref name="record"/> as the whole content of its save file.</summary>
     /// <typeparam name="T">One of the seven save record classes.</typeparam>
     public static void Save<T>(string dataFolder, string fileName, T record)

@@ -91,6 +91,27 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_report_of_an_unreadable_counters_file_says_so_and_leaves_the_data_folder_as_it_was()
+    {
+        // A save of the running game in progress (its temporary file) and a damaged counters file.
+        string kpiFile = _folder + "/data_analytics.dt";
+        string inProgress = kpiFile + SaveFiles.TemporarySuffix + "5ca1ab1e";
+        File.WriteAllBytes(kpiFile, [0, 1, 2]);
+        File.WriteAllBytes(inProgress, [4, 5]);
+        var output = new StringWriter();
+
+        Assert.Equal(1, AnalyticsReport.Print(_folder, output));
+
+        Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("analytics: ", StringComparison.Ordinal) && l.Contains(kpiFile, StringComparison.Ordinal));
+        Assert.Contains(output.ToString().Split('\n', StringSplitOptions.TrimEntries), l => l.StartsWith("totalLevelsPlayed", StringComparison.Ordinal) && l.EndsWith(" 0", StringComparison.Ordinal));
+        Assert.Equal(
+            new[] { "data_analytics.dt", "data_analytics.dt" + SaveFiles.TemporarySuffix + "5ca1ab1e" },
+            Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal([0, 1, 2], File.ReadAllBytes(kpiFile));
+        Assert.Equal([4, 5], File.ReadAllBytes(inProgress));
+    }
+
+    [Fact]
     public void The_report_of_an_empty_folder_says_so_and_shows_zero_counters()
     {
         var output = new StringWriter();
