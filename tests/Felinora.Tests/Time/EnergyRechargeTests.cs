@@ -140,6 +140,32 @@ public sealed class EnergyRechargeTests : IDisposable
     }
 
     [Fact]
+    public void Energy_raised_past_the_cap_mid_period_then_walked_down_meets_the_old_end_and_catches_up_at_once()
+    {
+        DateTime now = HeldClock.Show("2026/03/10 10:00:00");
+        DateTime end = now.AddSeconds(200);
+        Build(50, end);
+        _game.Frames(1);
+        Assert.True(Recharge.IsCountDownInProgress);
+
+        // A pack lifts the energy past the cap: the recharge stops calculating while the clock moves on.
+        Player.Energy = 150;
+        HeldClock.Show("2026/03/10 10:20:00");
+        Pass();
+        Assert.Equal((150, end), (Player.Energy, Player.EnergyCountDownEndDate));
+
+        // Walks bring it below the cap; the period still counts as running, so no new one starts.
+        Player.Energy -= 70;
+        Recharge.InizializeCountdown();
+        Assert.Equal(end, Player.EnergyCountDownEndDate);
+
+        // End 10:03:20, now 10:20:00: the ended period plus (17 × 60) ÷ 300 = 3 missed ones.
+        Pass();
+        Assert.Equal(80 + PerPeriod + 3, Player.Energy);
+        Assert.Equal(now.AddMinutes(20).AddSeconds(Period), Player.EnergyCountDownEndDate);
+    }
+
+    [Fact]
     public void The_recharge_outlives_its_scene_and_follows_the_top_bar_of_the_current_screen()
     {
         DateTime now = HeldClock.Show("2026/03/10 10:00:00");

@@ -49,6 +49,25 @@ public sealed class NeedCountdownTests : IDisposable
         Assert.Equal(restarted, food.IsCountDownInProgress);
     }
 
+    [Fact]
+    public void Reopening_takes_the_missed_periods_first_and_the_ended_one_at_the_next_calculation()
+    {
+        // Opened before the clock answers, so the two calculations can be watched one at a time.
+        NeedCountdown food = Room("Food", 20, HeldClock.At("2026/03/10 10:00:00"), 600);
+        _game.Frames(1);
+        Assert.Equal(20, Cat.Food);
+
+        DateTime now = HeldClock.Show("2026/03/10 12:30:00");
+        food.SyncronizeTime();
+        food.CalculateRemainingTime();
+        Assert.Equal((20 - 15, now, now), (Cat.Food, Cat.FoodCountDownStartDate, Cat.FoodCountDownEndDate));
+        Assert.False(food.IsCountDownInProgress);
+
+        food.SyncronizeTime();
+        food.CalculateRemainingTime();
+        Assert.Equal((20 - 15 - 1, now, now.AddSeconds(600)), (Cat.Food, Cat.FoodCountDownStartDate, Cat.FoodCountDownEndDate));
+    }
+
     [Theory]
     [InlineData("Food")]
     [InlineData("Water")]
