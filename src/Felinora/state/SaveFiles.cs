@@ -142,6 +142,12 @@ public static class SaveFiles
             length = 0;
             return null;
         }
+        catch (UnauthorizedAccessException) when (Directory.Exists(path))
+        {
+            // A folder is no file: a store whose file name was never set looks at the data folder itself.
+            length = 0;
+            return null;
+        }
 
         using (stream)
         {

@@ -37,6 +37,22 @@ public partial class SaveFilesTests
         Assert.DoesNotContain(log.Lines, line => line.Message.Contains(folder.Path, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("")] // a store whose file name the scene never set: the path is the data folder itself
+    [InlineData("/rooms")]
+    public void A_folder_where_the_file_would_be_is_no_file_and_the_load_finds_nothing(string fileName)
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Path + "/rooms");
+        using var log = new LogCapture();
+
+        Assert.Null(SaveFiles.Load<CatData1>(folder.Path, fileName));
+
+        Assert.True(Directory.Exists(folder.Path + fileName));
+        Assert.Empty(folder.FileNames());
+        Assert.Empty(log.At(LogLevel.Error));
+    }
+
     [Fact]
     public void The_path_is_the_data_folder_followed_directly_by_the_name()
     {
