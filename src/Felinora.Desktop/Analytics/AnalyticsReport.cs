@@ -24,7 +24,7 @@ public static class AnalyticsReport
                 using SqliteDataReader reader = query.ExecuteReader();
                 while (reader.Read())
                 {
-                    rows.Add((reader.GetString(0), reader.GetInt64(1)));
+                    rows.Add((Printable(reader.GetString(0)), reader.GetInt64(1)));
                 }
             }
             catch (SqliteException ex)
@@ -80,6 +80,24 @@ public static class AnalyticsReport
     }
 
     private const string KpiFileName = Felinora.Analytics.AnalyticsKpiManager.FILENAME;
+
+    // The database is a file in the data folder like any other: a name in it reaches the terminal only without
+    // control characters, so a tampered file cannot move the cursor, retitle the window or forge lines.
+    private static string Printable(string text)
+    {
+        if (!text.Any(char.IsControl))
+        {
+            return text;
+        }
+
+        return string.Create(text.Length, text, static (span, source) =>
+        {
+            for (int i = 0; i < source.Length; i++)
+            {
+                span[i] = char.IsControl(source[i]) ? '?' : source[i];
+            }
+        });
+    }
 
     private static void WriteTable(TextWriter output, string left, string right, IEnumerable<(string Key, string Value)> rows)
     {

@@ -91,6 +91,22 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_report_never_sends_a_terminal_the_control_characters_of_an_event_name_from_the_database()
+    {
+        using (var service = new SqliteAnalyticsService(_folder))
+        {
+            service.CustomEvent("Redeem\u001b]0;pwned\u0007 Code\u001b[2J\r\n\u009b31m", new Dictionary<string, object> { ["event_id"] = 19 });
+        }
+
+        var output = new StringWriter();
+        Assert.Equal(0, AnalyticsReport.Print(_folder, output));
+
+        string report = output.ToString().Replace(Environment.NewLine, "\n", StringComparison.Ordinal);
+        Assert.DoesNotContain(report, c => char.IsControl(c) && c != '\n');
+        Assert.Contains(report.Split('\n'), l => l.Contains("Redeem", StringComparison.Ordinal) && l.Contains(" Code", StringComparison.Ordinal) && l.EndsWith(" 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_report_of_an_unreadable_counters_file_says_so_and_leaves_the_data_folder_as_it_was()
     {
         // A save of the running game in progress (its temporary file) and a damaged counters file.
