@@ -85,6 +85,26 @@ public sealed class KpiStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_in_a_later_scene_destroys_itself_and_the_counters_stay_in_the_first_store()
+    {
+        _game.Runtime.Scenes.Register("Home", () => KpiObject(levels: 5));
+        _game.Runtime.Scenes.Register("Map", () => KpiObject(levels: 900));
+        _game.Runtime.Scenes.LoadSceneNow("Home");
+        _game.Frames(1);
+        AnalyticsKpiManager first = AnalyticsKpiManager.kpiManager!;
+        first.AddTotalLevelsPlayed();
+
+        _game.Runtime.Scenes.LoadScene("Map");
+        _game.Frames(2);
+        _game.Runtime.NotifyPause(true);
+
+        Assert.Same(first, AnalyticsKpiManager.kpiManager);
+        Assert.Single(GameObject.FindObjectsByType<AnalyticsKpiManager>());
+        Assert.Equal(6, first.kpi.totalLevelsPlayed);
+        Assert.Equal(6, SaveFiles.Load<AnalyticsData>(_game.DataPath, AnalyticsKpiManager.FILENAME)!.totalLevelsPlayed);
+    }
+
+    [Fact]
     public void A_failing_service_changes_nothing()
     {
         GameServices.Analytics = new ThrowingAnalytics();
@@ -124,6 +144,9 @@ public sealed class KpiStoreTests : IDisposable
         _game.Frames(1);
         return AnalyticsKpiManager.kpiManager!;
     }
+
+    private static void KpiObject(int levels) =>
+        new GameObject("Kpi").AddComponent<AnalyticsKpiManager>(s => s.kpi = new AnalyticsData { totalLevelsPlayed = levels });
 
     private sealed class ThrowingAnalytics : IAnalyticsService
     {
