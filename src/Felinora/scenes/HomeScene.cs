@@ -26,6 +26,9 @@ public static class HomeScene
 
     private const float ButtonRow = 600;
 
+    // How strongly the icon and caption of a button whose screen is still closed are drawn.
+    private const float UnavailableAlpha = 0.45f;
+
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
@@ -59,9 +62,13 @@ public static class HomeScene
             (string name, string icon, string caption) = ComingButtons[i];
             Button b = UiKit.IconButton(canvas, name, icon, xs[i], ButtonRow, 80);
             b.Interactable = false;
+
+            // The window greys a switched-off button's face only; its icon and caption fade with it, so the button
+            // does not look pressable while its screen is still closed.
+            b.GameObject.Transform.Find(name + "_Icon")!.GameObject.GetComponent<Image>()!.Color = Color.White.WithAlpha(UnavailableAlpha);
             GameObject plate = UiKit.Rect(canvas, name + "_Plate", xs[i] - 20, ButtonRow + 82, 120, 30, Palette.Cream.WithAlpha(0.92f), 15).GameObject;
             plate.GetComponent<Image>()!.RaycastTarget = false;
-            UiKit.Label(plate, name + "_Caption", caption, 0, 0, 120, 30, 18);
+            UiKit.Label(plate, name + "_Caption", caption, 0, 0, 120, 30, 18, TextAnchor.MiddleCenter, Palette.Brown.WithAlpha(UnavailableAlpha));
         }
 
         DailyGiftPanel.Build(canvas);

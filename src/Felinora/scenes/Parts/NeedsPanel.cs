@@ -55,10 +55,11 @@ public static class NeedsPanel
         GameObject row = UiKit.Widget(panel, need + "_Row", 0, RowTop + (index * RowHeight), Area.Width, RowHeight);
         UiKit.Image(row, need + "_Icon", icon, 12, 6, 54, 54, preserveAspect: true);
 
-        // The refills held: the inventory store writes the count into the text named after the need.
-        UiKit.Rect(row, need + "_Badge_Edge", 42, 40, 34, 28, Palette.Brown, 14).RaycastTarget = false;
-        UiKit.Rect(row, need + "_Badge", 44, 42, 30, 24, Palette.Coral, 12).RaycastTarget = false;
-        UiKit.Label(row, need + "_Text", string.Empty, 44, 42, 30, 24, 18, TextAnchor.MiddleCenter, Palette.Cream);
+        // The refills held: the inventory store writes the count into the text named after the need. The badge is
+        // wide enough for three digits, since the shop sells refills without limit.
+        UiKit.Rect(row, need + "_Badge_Edge", 32, 40, 46, 28, Palette.Brown, 14).RaycastTarget = false;
+        UiKit.Rect(row, need + "_Badge", 34, 42, 42, 24, Palette.Coral, 12).RaycastTarget = false;
+        UiKit.Label(row, need + "_Text", string.Empty, 34, 42, 42, 24, 17, TextAnchor.MiddleCenter, Palette.Cream);
 
         Image fill = UiKit.Gauge(row, "Gauge_" + need, 80, 8, 124, 32);
         GameObject gaugeObject = fill.GameObject.Transform.Parent!.GameObject;

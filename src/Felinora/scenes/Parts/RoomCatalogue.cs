@@ -18,6 +18,7 @@ public static class RoomCatalogue
     private const float WallLine = 526;
     private const float BedsideX = 925;
     private const float FloorFront = 706;
+    private const float HangingLampX = 768;
 
     /// <summary>Where the cat sits on its cushion: the bottom centre of its sitting picture.</summary>
     public static readonly Vector2 CatSeat = new(700, 644);
@@ -57,9 +58,10 @@ public static class RoomCatalogue
     [
         // The desk lamp stands on the right of the bedside table's top (the top surface is 36..56 px down the table).
         Anchored("Lamp", 0, "furniture/lamp_0", "Desk lamp", 0, RoomLayer.TableLamp, new(BedsideX + 50, WallLine - 186 + 42), new(110, 150), new(55, 148), 1f),
-        Anchored("Lamp", 1, "furniture/lamp_1", "Paper lantern", 40, RoomLayer.HangingLamp, new(760, 60), new(120, 200), new(60, 0), 1f),
+        // The hanging lamps keep to the gap between the curtain rod's end (x 700) and the picture's frame (x 835).
+        Anchored("Lamp", 1, "furniture/lamp_1", "Paper lantern", 40, RoomLayer.HangingLamp, new(HangingLampX, 60), new(120, 200), new(60, 0), 1f),
         Anchored("Lamp", 2, "furniture/lamp_2", "Floor lamp", 90, RoomLayer.StandingLamp, new(760, WallLine + 4), new(130, 330), new(65, 326), 1f),
-        Anchored("Lamp", 3, "furniture/lamp_3", "Chandelier", 160, RoomLayer.HangingLamp, new(760, 60), new(220, 200), new(110, 0), 0.8f),
+        Anchored("Lamp", 3, "furniture/lamp_3", "Chandelier", 160, RoomLayer.HangingLamp, new(HangingLampX, 60), new(220, 200), new(110, 0), 0.6f),
     ], null);
 
     /// <summary>The windows.</summary>
