@@ -17,7 +17,7 @@ public static class SaveCodec
     public const string LibraryName = "Felinora, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     /// <summary>Largest save file the reader accepts. Real files hold a few hundred to a few thousand bytes.</summary>
-    public const int MaxFileLength = 4 * 1024 * 1024;
+    public const int MaxFileLength = 1024 * 1024;
 
     private static readonly PayloadOptions Options = new() { UndoTruncatedTypeNames = false };
 
