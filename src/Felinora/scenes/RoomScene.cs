@@ -71,7 +71,7 @@ public static class RoomScene
         ComfortCard.Build(hud, cat);
         CatPlate(hud, cat);
 
-        GameObject menu = FurnitureMenu.Build(UiKit.Canvas("Room_Menu", sortingOrder: 20), room, items, figures, loader);
+        GameObject menu = FurnitureMenu.Build(UiKit.Canvas("Room_Menu", sortingOrder: 20), room, items, figures, loader, cat.Index);
 
         Button home = UiKit.IconButton(hud, "Home_Button", "icons/home", 14, 632, 76);
         home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));

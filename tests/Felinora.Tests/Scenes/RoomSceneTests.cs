@@ -188,6 +188,47 @@ public sealed class RoomSceneTests : IDisposable
         Assert.False(_world.Any(lockName).ActiveSelf);
     }
 
+    [Theory]
+    // the menu's tab, its row tab (or none), the lock, the card picked after buying, the card of the starting variant
+    [InlineData("Tab_Button_Furniture", "Kind_Button_Lamp", "Lock_Lamp_3", "Menu_Lamp_3", "Menu_Lamp_0")]
+    [InlineData("Tab_Button_CatItems", "Kind_Button_Cushion", "Lock_Cushion_1", "Menu_Cushion_1", "Menu_Cushion_0")]
+    [InlineData("Tab_Button_Wardrobe", null, "Lock_Skin_3", "Menu_Skin_3", "Menu_Skin_0")]
+    public void The_menu_marks_the_variant_the_room_shows_and_the_mark_follows_each_pick(string tab, string? row, string lockName, string card, string first)
+    {
+        _world.SavePlayer(1000);
+        _world.Open("Room_Cat_0");
+        OpenMenu(tab, row);
+        Assert.True(_world.Any(first + "_InUse").ActiveInHierarchy);
+        Assert.False(_world.Any(card + "_InUse").ActiveInHierarchy);
+
+        _world.Click(lockName);
+        _world.Click(DataPersistence_room1.CONFIRM_BUTTON);
+        Assert.False(_world.Any(card + "_InUse").ActiveInHierarchy, "buying does not put the item in the room");
+        _world.Click(card);
+        Assert.True(_world.Any(card + "_InUse").ActiveInHierarchy);
+        Assert.False(_world.Any(first + "_InUse").ActiveInHierarchy);
+
+        _world.Click(first);
+        Assert.True(_world.Any(first + "_InUse").ActiveInHierarchy);
+        Assert.False(_world.Any(card + "_InUse").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_adoption_page_marks_the_cat_whose_room_is_open()
+    {
+        _world.SavePlayer(400);
+        _world.Open("Room_Cat_0");
+        OpenMenu("Tab_Button_Adopt", null);
+        _world.Click("Lock_Cat_1");
+        _world.Click(DataPersistence_room1.CONFIRM_BUTTON);
+        Assert.True(_world.Any("Menu_Cat_0_Here").ActiveInHierarchy);
+
+        _world.Click("Menu_Cat_1");
+        OpenMenu("Tab_Button_Adopt", null);
+        Assert.True(_world.Any("Menu_Cat_1_Here").ActiveInHierarchy);
+        Assert.Null(GameObject.FindIncludingInactive("Menu_Cat_0_Here"));
+    }
+
     [Fact]
     public void Cancelling_a_purchase_leaves_nothing_behind_for_the_next_lock()
     {

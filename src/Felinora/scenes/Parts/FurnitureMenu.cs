@@ -31,7 +31,8 @@ public static class FurnitureMenu
         DataPersistence_room1 room,
         Dictionary<string, GameObject> items,
         List<GameObject> figures,
-        SceneManagerCustom loader)
+        SceneManagerCustom loader,
+        int currentCat)
     {
         GameObject menu = UiKit.Widget(canvas, "Furniture_Menu", 300, 712 - SheetTop - SheetHeight, SheetWidth, SheetTop + SheetHeight);
         GameObject sheet = UiKit.Panel(menu, "Furniture_Menu_Sheet", 0, SheetTop, SheetWidth, SheetHeight);
@@ -41,7 +42,7 @@ public static class FurnitureMenu
             KindPages(sheet, "Page_Furniture", RoomCatalogue.Furniture, room, items),
             KindPages(sheet, "Page_CatItems", RoomCatalogue.CatItems, room, items),
             Wardrobe(sheet, figures),
-            Adoption(sheet, loader),
+            Adoption(sheet, loader, currentCat),
         };
         Tabs(menu, "Tab_Button_", 16, 0, 176, 56, ["Furniture", "Cat items", "Wardrobe", "Adopt"], ["Furniture", "CatItems", "Wardrobe", "Adopt"], pages, tabArt: true);
 
@@ -84,6 +85,7 @@ public static class FurnitureMenu
     {
         RoomItemVariant v = kind.Variants[index];
         GameObject card = Card(page, "Menu_" + v.ObjectName, v.Art, v.Label, x, 8, CardSize, CardSize);
+        InUse(card, items[v.ObjectName], "In use", CardSize);
         if (kind.FixedSlot is { } pick)
         {
             // Cat things go into their slot through the room store's fixed-slot operation of their kind.
@@ -125,6 +127,7 @@ public static class FurnitureMenu
 
             int skin = i;
             GameObject card = Card(page, "Menu_Skin_" + Digit(i), "lady/" + figure.Name, SkinLabels[i], x + (i * (CardSize + CardGap)), 52, CardSize, 180);
+            InUse(card, figure, "Wearing", CardSize);
 
             // Wearing a skin also swaps the figure standing in the room at once.
             card.AddComponent<OnClickButtonMenu>(b =>
@@ -143,7 +146,7 @@ public static class FurnitureMenu
         return page;
     }
 
-    private static GameObject Adoption(GameObject sheet, SceneManagerCustom loader)
+    private static GameObject Adoption(GameObject sheet, SceneManagerCustom loader, int currentCat)
     {
         GameObject page = UiKit.Widget(sheet, "Page_Adopt", 0, 0, SheetWidth, SheetHeight);
         UiKit.Label(page, "Adopt_Title", "Adopt a kitten — then visit it in its own room", 0, 12, SheetWidth, 36, 26);
@@ -152,6 +155,11 @@ public static class FurnitureMenu
         {
             RoomCat cat = RoomCats.All[i];
             GameObject card = Card(page, "Menu_Cat_" + Digit(i), "cats/" + cat.Look + "_sit", cat.Name, x + (i * (CardSize + CardGap)), 60, CardSize, CardSize);
+            if (i == currentCat)
+            {
+                Mark(card, "Menu_Cat_" + Digit(i) + "_Here", "This room", CardSize);
+            }
+
             string scene = cat.SceneName;
             card.AddComponent<Button>().OnClick.AddPersistentListener(() => loader.LoadSceneName(scene));
             if (cat.AdoptionPrice > 0)
@@ -171,6 +179,27 @@ public static class FurnitureMenu
         UiKit.Image(card, name + "_Art", art, w * 12 / 120, h * 12 / 120, w * 96 / 120, h * 90 / 120, preserveAspect: true);
         UiKit.Label(card, name + "_Name", label, -16, h + 2, w + 32, 28, 20);
         return card;
+    }
+
+    // The mark over the top edge of a card whose item the room shows; it follows the room as items are picked.
+    private static void InUse(GameObject card, GameObject shown, string text, float w)
+    {
+        GameObject mark = Mark(card, card.Name + "_InUse", text, w);
+        card.AddComponent<InUseMark>(m =>
+        {
+            m.Shown = shown;
+            m.Mark = mark;
+        });
+    }
+
+    private static GameObject Mark(GameObject card, string name, string text, float w)
+    {
+        const float markWidth = 110, markHeight = 28;
+        Image edge = UiKit.Rect(card, name, (w - markWidth) / 2, -14, markWidth, markHeight, Palette.Brown, markHeight / 2);
+        edge.RaycastTarget = false;
+        UiKit.Rect(edge.GameObject, name + "_Face", 2, 2, markWidth - 4, markHeight - 4, Palette.Teal, (markHeight - 4) / 2).RaycastTarget = false;
+        UiKit.Label(edge.GameObject, name + "_Text", text, 0, 0, markWidth, markHeight, 17);
+        return edge.GameObject;
     }
 
     // The lock over a card: it takes the pointer from the card, shows the price and opens the purchase pop-up.
