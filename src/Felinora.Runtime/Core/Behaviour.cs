@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Felinora.Runtime;
 
 /// <summary>
@@ -46,7 +44,7 @@ public abstract class Behaviour : Component
     internal int LateSlot { get; set; } = -1;
 
     /// <summary>Starts a resumable task owned by this behaviour; it stops when the object is deactivated or destroyed.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => GameRuntime.Current.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator<Wait> routine) => GameRuntime.Current.Coroutines.Start(this, routine);
 
     /// <summary>Stops one task started by this behaviour.</summary>
     public void StopCoroutine(Coroutine? coroutine)

@@ -1,11 +1,9 @@
-using System.Collections;
-
 namespace Felinora.Runtime;
 
-/// <summary>A running resumable task, owned by a behaviour.</summary>
-public sealed class Coroutine
+/// <summary>A running resumable task, owned by a behaviour. Another task can yield it to wait for its end.</summary>
+public sealed class Coroutine : YieldInstruction
 {
-    internal Coroutine(Behaviour owner, IEnumerator routine)
+    internal Coroutine(Behaviour owner, IEnumerator<Wait> routine)
     {
         Owner = owner;
         Stack.Push(routine);
@@ -17,7 +15,7 @@ public sealed class Coroutine
     /// <summary>True once the task has run to its end or been stopped.</summary>
     public bool IsDone { get; internal set; }
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    internal Stack<IEnumerator<Wait>> Stack { get; } = new();
 
     internal object? Waiting { get; set; }
 

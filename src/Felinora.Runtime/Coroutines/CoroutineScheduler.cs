@@ -1,11 +1,9 @@
-using System.Collections;
-
 namespace Felinora.Runtime;
 
 /// <summary>
-/// Runs resumable tasks on the frame loop. A task yields null (next frame), <see cref="WaitForSeconds"/>,
-/// <see cref="WaitForSecondsRealtime"/>, a <see cref="CustomYieldInstruction"/> (including HTTP requests and
-/// background scene loads), another <see cref="Coroutine"/>, or a nested iterator.
+/// Runs resumable tasks on the frame loop. A task is an <c>IEnumerator&lt;Wait&gt;</c>: it yields only a
+/// <see cref="Wait"/> (next frame, game or real seconds, a condition, a <see cref="CustomYieldInstruction"/> such as an
+/// HTTP request or a background scene load, another <see cref="Coroutine"/>, a background task or a nested routine).
 /// </summary>
 internal sealed class CoroutineScheduler
 {
@@ -20,7 +18,7 @@ internal sealed class CoroutineScheduler
 
     public int Count => _running.Count - _holes;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    public Coroutine Start(Behaviour owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         var co = new Coroutine(owner, routine);
@@ -110,12 +108,11 @@ internal sealed class CoroutineScheduler
             case WaitKind.RealTime:
                 return time.RealTime >= co.ResumeAt - 1e-9;
             case WaitKind.Instruction:
-                return co.Waiting switch
-                {
-                    CustomYieldInstruction instruction => !instruction.KeepWaiting,
-                    Coroutine other => other.IsDone,
-                    _ => true,
-                };
+                return co.Waiting is not CustomYieldInstruction instruction || !instruction.KeepWaiting;
+            case WaitKind.Condition:
+                return co.Waiting is not Func<bool> condition || condition();
+            case WaitKind.Routine:
+                return co.Waiting is not Coroutine other || other.IsDone;
             case WaitKind.Task:
                 return co.Waiting is not Task task || task.IsCompleted;
             default:
@@ -134,7 +131,7 @@ internal sealed class CoroutineScheduler
                 return;
             }
 
-            IEnumerator top = co.Stack.Peek();
+            IEnumerator<Wait> top = co.Stack.Peek();
             bool moved;
             try
             {
@@ -159,42 +156,37 @@ internal sealed class CoroutineScheduler
                 continue;
             }
 
-            object? yielded = top.Current;
-            switch (yielded)
+            Wait yielded = top.Current;
+            co.Waiting = null;
+            switch (yielded.Kind)
             {
-                case null:
-                    co.Kind = WaitKind.NextFrame;
-                    co.ResumeFrame = NextFrame();
-                    return;
-                case WaitForSeconds wait:
+                case WaitKind.GameTime:
                     co.Kind = WaitKind.GameTime;
-                    co.ResumeAt = time.GameTime + wait.Seconds;
+                    co.ResumeAt = time.GameTime + yielded.Duration;
                     return;
-                case WaitForSecondsRealtime wait:
+                case WaitKind.RealTime:
                     co.Kind = WaitKind.RealTime;
-                    co.ResumeAt = time.RealTime + wait.Seconds;
+                    co.ResumeAt = time.RealTime + yielded.Duration;
                     return;
-                case CustomYieldInstruction instruction:
-                    if (!instruction.KeepWaiting)
+                case WaitKind.Instruction:
+                case WaitKind.Condition:
+                    co.Kind = yielded.Kind;
+                    co.Waiting = yielded.Target;
+                    if (IsReady(co))
                     {
                         // Already satisfied: wait one frame, as a frame loop checks conditions once per frame.
                         co.Kind = WaitKind.NextFrame;
+                        co.Waiting = null;
                         co.ResumeFrame = NextFrame();
-                        return;
                     }
 
-                    co.Kind = WaitKind.Instruction;
-                    co.Waiting = instruction;
                     return;
-                case Coroutine other:
-                    co.Kind = WaitKind.Instruction;
-                    co.Waiting = other;
+                case WaitKind.Routine:
+                case WaitKind.Task:
+                    co.Kind = yielded.Kind;
+                    co.Waiting = yielded.Target;
                     return;
-                case Task task:
-                    co.Kind = WaitKind.Task;
-                    co.Waiting = task;
-                    return;
-                case IEnumerator nested:
+                case WaitKind.Nested when yielded.Target is IEnumerator<Wait> nested:
                     co.Stack.Push(nested);
                     continue;
                 default:

@@ -6,5 +6,8 @@ internal enum WaitKind
     GameTime,
     RealTime,
     Instruction,
+    Condition,
+    Routine,
+    Nested,
     Task,
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Felinora.Catch;
 
 /// <summary>
@@ -46,7 +44,7 @@ public sealed class SceneManagerCustom : Behaviour
         }
     }
 
-    private static IEnumerator LoadInBackground(string scene)
+    private static IEnumerator<Wait> LoadInBackground(string scene)
     {
         AsyncOperation? loading = RequestBackgroundLoad(scene);
         if (loading is null)

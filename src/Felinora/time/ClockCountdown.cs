@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 
 namespace Felinora.Time;
@@ -134,7 +133,7 @@ public abstract class ClockCountdown : Behaviour
     internal abstract void CalculateRemainingTime();
 
     /// <summary>Creates the ticking task: a pass at once, then one every second of real time.</summary>
-    internal IEnumerator TimerTicker()
+    internal IEnumerator<Wait> TimerTicker()
     {
         while (true)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Felinora.State;
 
@@ -80,7 +79,7 @@ public sealed class TimeManager : Behaviour
         || string.Equals(text, HTTP_ERROR, StringComparison.Ordinal);
 
     /// <summary>Creates a fetch task (not started): one request, the pause, then the texts are published.</summary>
-    public IEnumerator getTime()
+    public IEnumerator<Wait> getTime()
     {
         secPassedSinceStart++;
         string url = string.IsNullOrEmpty(_url) ? TimePageAddress.Url : _url;

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Felinora.Runtime.Tests.Coroutines;
 
 public sealed class CoroutineTests : RuntimeTest
@@ -163,6 +161,76 @@ public sealed class CoroutineTests : RuntimeTest
         Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("Nowhere"));
     }
 
+    // Each form a task can yield, and the frame (counted from the start) in which the task goes on.
+    public static TheoryData<string, int> WaitForms => new()
+    {
+        { "null", 1 },
+        { "Wait.NextFrame", 1 },
+        { "WaitForSeconds(0.5)", 30 },
+        { "Wait.Seconds(0.5)", 30 },
+        { "WaitForSecondsRealtime(0.25)", 15 },
+        { "Wait.RealSeconds(0.25)", 15 },
+        { "Wait.Until(already true)", 1 },
+        { "Wait.Until(true from frame 10)", 10 },
+        { "WaitUntil(true from frame 10)", 10 },
+        { "Wait.For(a finished task)", 1 },
+        { "Wait.For(a task finished in frame 5)", 5 },
+        { "a coroutine that ends in frame 4", 4 },
+        { "Wait.Routine(three frames)", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitForms))]
+    public void Every_form_of_wait_resumes_the_task_in_the_frame_it_promises(string form, int frame)
+    {
+        Runner runner = SpawnRunner();
+        var finish = new TaskCompletionSource();
+        int frames = 0;
+        Func<bool> fromFrame10 = () => frames >= 10;
+        Wait wait = form switch
+        {
+            "null" => null,
+            "Wait.NextFrame" => Felinora.Runtime.Wait.NextFrame,
+            "WaitForSeconds(0.5)" => new WaitForSeconds(0.5f),
+            "Wait.Seconds(0.5)" => Felinora.Runtime.Wait.Seconds(0.5),
+            "WaitForSecondsRealtime(0.25)" => new WaitForSecondsRealtime(0.25f),
+            "Wait.RealSeconds(0.25)" => Felinora.Runtime.Wait.RealSeconds(0.25),
+            "Wait.Until(already true)" => Felinora.Runtime.Wait.Until(() => true),
+            "Wait.Until(true from frame 10)" => Felinora.Runtime.Wait.Until(fromFrame10),
+            "WaitUntil(true from frame 10)" => new WaitUntil(fromFrame10),
+            "Wait.For(a finished task)" => Felinora.Runtime.Wait.For(Task.CompletedTask),
+            "Wait.For(a task finished in frame 5)" => Felinora.Runtime.Wait.For(finish.Task),
+            "a coroutine that ends in frame 4" => runner.StartCoroutine(Count(new List<int>(), 3)),
+            "Wait.Routine(three frames)" => Felinora.Runtime.Wait.Routine(Count(new List<int>(), 2)),
+            _ => throw new ArgumentOutOfRangeException(nameof(form)),
+        };
+
+        int resumedIn = -1;
+        runner.StartCoroutine(Wait(wait, () => resumedIn = frames));
+        while (frames < 100 && resumedIn < 0)
+        {
+            frames++;
+            if (frames == 5)
+            {
+                finish.SetResult();
+            }
+
+            Step();
+        }
+
+        Assert.Equal(frame, resumedIn);
+    }
+
+    [Fact]
+    public void Waits_that_need_something_to_wait_on_refuse_null()
+    {
+        Assert.Throws<ArgumentNullException>(() => Felinora.Runtime.Wait.Until(null!));
+        Assert.Throws<ArgumentNullException>(() => Felinora.Runtime.Wait.For((Task)null!));
+        Assert.Throws<ArgumentNullException>(() => Felinora.Runtime.Wait.For((Coroutine)null!));
+        Assert.Throws<ArgumentNullException>(() => Felinora.Runtime.Wait.Routine(null!));
+        Assert.Equal(Felinora.Runtime.Wait.NextFrame, (Wait)(YieldInstruction?)null);
+    }
+
     private Runner SpawnRunner()
     {
         Runner runner = null!;
@@ -170,13 +238,13 @@ public sealed class CoroutineTests : RuntimeTest
         return runner;
     }
 
-    private static IEnumerator Wait(object wait, Action done)
+    private static IEnumerator<Wait> Wait(Wait wait, Action done)
     {
         yield return wait;
         done();
     }
 
-    private static IEnumerator Count(List<int> steps, int last)
+    private static IEnumerator<Wait> Count(List<int> steps, int last)
     {
         for (int i = 0; i <= last; i++)
         {
@@ -185,27 +253,27 @@ public sealed class CoroutineTests : RuntimeTest
         }
     }
 
-    private static IEnumerator Outer(List<string> journal, Func<bool> open)
+    private static IEnumerator<Wait> Outer(List<string> journal, Func<bool> open)
     {
         journal.Add("outer");
-        yield return Inner(journal, open);
+        yield return Felinora.Runtime.Wait.Routine(Inner(journal, open));
         journal.Add("outer done");
     }
 
-    private static IEnumerator Inner(List<string> journal, Func<bool> open)
+    private static IEnumerator<Wait> Inner(List<string> journal, Func<bool> open)
     {
         journal.Add("inner");
         yield return new WaitUntil(open);
         journal.Add("inner done");
     }
 
-    private static IEnumerator FailAfterOneFrame()
+    private static IEnumerator<Wait> FailAfterOneFrame()
     {
         yield return null;
         throw new FormatException("bad text");
     }
 
-    private static IEnumerator LoadInBackground(string scene, Action<AsyncOperation> started, List<string> seen)
+    private static IEnumerator<Wait> LoadInBackground(string scene, Action<AsyncOperation> started, List<string> seen)
     {
         AsyncOperation op = SceneManager.LoadSceneAsync(scene);
         started(op);

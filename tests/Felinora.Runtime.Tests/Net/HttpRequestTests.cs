@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Net;
 using System.Net.Sockets;
 
@@ -94,7 +93,7 @@ public sealed class HttpRequestTests : RuntimeTest
         return request;
     }
 
-    private static IEnumerator Await(HttpRequest request, Action resumed)
+    private static IEnumerator<Wait> Await(HttpRequest request, Action resumed)
     {
         yield return request;
         resumed();
