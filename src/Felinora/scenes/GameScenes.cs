@@ -15,7 +15,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Start, StartScene.Build);
         scenes.Register(Home, HomeScene.Build);
-        foreach (RoomCat cat in RoomCats.All)
+        foreach (RoomCat cat in GameContent.Cats)
         {
             scenes.Register(cat.SceneName, RoomScene.Builder(cat.Index));
         }

@@ -41,19 +41,19 @@ public static class HomeScene
         // The lady stands on the rug in the clear middle of the floor, Miele sitting at her feet.
         GameObject figures = UiKit.Widget(canvas, "Lady_Figures", 0, 0, 1280, 720);
         figures.AddComponent<WornSkinFigure>();
-        foreach (string figure in CoreObjects.HomeFigures)
+        foreach (string figure in GameContent.HomeFigures)
         {
             UiKit.Image(figures, figure, "lady/" + figure, 505, 288, 170, 380);
         }
 
-        UiKit.Image(canvas, "Home_Cat", "cats/" + RoomCats.Get(0).Look + "_sit", 640, 506, 190, 170);
+        UiKit.Image(canvas, "Home_Cat", "cats/" + GameContent.Cat(0).Look + "_sit", 640, 506, 190, 170);
 
         UiKit.TopBar(canvas);
 
         // The way to the cats is the big button; the lady and Miele keep the middle of the floor.
         Button cats = UiKit.Button(canvas, CatsButton, "Cats", 900, ButtonRow + 4, 240, 76);
         UiKit.Image(cats.GameObject, CatsButton + "_Icon", "icons/cat", 22, 8, 54, 54, preserveAspect: true);
-        string firstRoom = RoomCats.Get(0).SceneName;
+        string firstRoom = GameContent.Cat(0).SceneName;
         cats.OnClick.AddPersistentListener(() => loader.LoadSceneName(firstRoom));
 
         float[] xs = [34, 154, 274, 1170];

@@ -15,13 +15,13 @@ namespace Felinora.Scenes;
 public static class RoomScene
 {
     /// <summary>The scene name of a cat's room.</summary>
-    public static string SceneName(int catIndex) => RoomCats.Get(catIndex).SceneName;
+    public static string SceneName(int catIndex) => GameContent.Cat(catIndex).SceneName;
 
     /// <summary>The builder of a cat's room.</summary>
     /// <exception cref="ArgumentOutOfRangeException">No cat has that index.</exception>
     public static Action Builder(int catIndex)
     {
-        RoomCat cat = RoomCats.Get(catIndex);
+        RoomCat cat = GameContent.Cat(catIndex);
         return () => Build(cat);
     }
 
@@ -33,11 +33,11 @@ public static class RoomScene
         {
             s.FILENAME = cat.CatFile;
             s._catName = cat.Name;
-            s._food = RoomCats.StartingNeed;
-            s._water = RoomCats.StartingNeed;
-            s._catLitter = RoomCats.StartingNeed;
-            s._toy = RoomCats.StartingNeed;
-            s._comfort = 0;
+            s._food = GameContent.StartingNeed;
+            s._water = GameContent.StartingNeed;
+            s._catLitter = GameContent.StartingNeed;
+            s._toy = GameContent.StartingNeed;
+            s._comfort = GameContent.StartingComfort;
         });
 
         DataPersistence_room1 room = new GameObject("DataPersistence_room1").AddComponent<DataPersistence_room1>(s =>

@@ -36,7 +36,7 @@ public sealed class RoomSceneTests : IDisposable
 
         // The lady wears her first skin; the other figures are put away.
         Assert.True(_world.Any("lady_classic").ActiveInHierarchy);
-        Assert.All(CoreObjects.HomeFigures.Skip(1), f => Assert.False(_world.Any(f).ActiveInHierarchy));
+        Assert.All(GameContent.HomeFigures.Skip(1), f => Assert.False(_world.Any(f).ActiveInHierarchy));
         Assert.Equal(["10/20", "10/20", "10/20", "10/20"], Gauges());
         Assert.Equal(["5", "5", "5", "5"], Refills());
         Assert.Equal("0/100", _world.TextOf("Comfort_Text"));
@@ -48,7 +48,7 @@ public sealed class RoomSceneTests : IDisposable
         _world.Open("Room_Cat_0");
 
         string[] names = RoomCatalogue.All.SelectMany(k => k.Variants).Select(v => v.ObjectName)
-            .Append(RoomCats.Get(0).ObjectName).Concat(CoreObjects.HomeFigures).ToArray();
+            .Append(GameContent.Cat(0).ObjectName).Concat(GameContent.HomeFigures).ToArray();
         foreach (string name in names)
         {
             Assert.Single(_world.Game.Runtime.Objects, o => o.Name == name);
@@ -65,7 +65,7 @@ public sealed class RoomSceneTests : IDisposable
         _world.Restart();
 
         CatData1 saved = SaveFiles.Load<CatData1>(_world.Game.DataPath, $"/data_cat_{cat}.dt")!;
-        Assert.Equal(RoomCats.Get(cat).Name, saved.catName);
+        Assert.Equal(GameContent.Cat(cat).Name, saved.catName);
         Assert.Equal(11, saved.food);
         Assert.True(SaveFiles.Exists(_world.Game.DataPath, $"/data_room_{cat}.dt"));
         Assert.False(SaveFiles.Exists(_world.Game.DataPath, "/data_cat_0.dt"));

@@ -47,7 +47,7 @@ internal sealed class SceneWorld : IDisposable
 
     /// <summary>Writes the player's file before the game reads it, as an earlier run would have left it.</summary>
     public void SavePlayer(int stars) =>
-        SaveFiles.Save(Game.DataPath, DataPersistence.FILENAME, new PlayerData { playerName = CoreObjects.PlayerName, crunchies = stars, energy = 100 });
+        SaveFiles.Save(Game.DataPath, DataPersistence.FILENAME, new PlayerData { playerName = GameContent.PlayerName, crunchies = stars, energy = 100 });
 
     /// <summary>Writes the inventory's file before the game reads it.</summary>
     public void SaveInventory(int each) =>

@@ -31,8 +31,8 @@ public static class ComfortCard
 
         card.AddComponent<CatLevelManager>(m =>
         {
-            m.LevelUp2 = RoomCats.LevelUp2;
-            m.LevelUp3 = RoomCats.LevelUp3;
+            m.LevelUp2 = GameContent.ComfortLevel2;
+            m.LevelUp3 = GameContent.ComfortLevel3;
             m.ImageCatLevel1 = level1;
             m.ImageCatLevel2 = level2;
             m.ImageCatLevel3 = level3;

@@ -6,50 +6,35 @@ using Felinora.State;
 namespace Felinora.Scenes;
 
 /// <summary>
-/// The long-lived stores every scene carries, with the first game's starting values. The first scene that runs
+/// The long-lived stores every scene carries, with the first game's starting values (from <see cref="GameContent"/>). The first scene that runs
 /// creates them and they survive scene changes; the copies of later scenes destroy themselves when created.
 /// </summary>
 public static class CoreObjects
 {
-    /// <summary>The player's name at first start.</summary>
-    public const string PlayerName = "Lina";
-
-    /// <summary>Stars at first start.</summary>
-    public const int StartingStars = 100;
-
-    /// <summary>Energy (milk) at first start.</summary>
-    public const int StartingEnergy = 100;
-
-    /// <summary>Refills of each need in the inventory at first start.</summary>
-    public const int StartingRefills = 5;
-
     /// <summary>The adopted-cats file.</summary>
     public const string CatsBoughtFile = "/data_cats_bought.dt";
 
     /// <summary>The wardrobe's file.</summary>
     public const string WardrobeFile = "/data_skins.dt";
 
-    /// <summary>The home figure names of the four skins, by skin index.</summary>
-    public static readonly string[] HomeFigures = ["lady_classic", "lady_summer", "lady_winter", "lady_gala"];
-
     /// <summary>Creates the long-lived stores of a scene.</summary>
     public static void Build()
     {
         new GameObject("DataPersistence").AddComponent<DataPersistence>(s =>
         {
-            s.playerName = PlayerName;
-            s.crunchies = StartingStars;
-            s.energy = StartingEnergy;
-            s.victory = 0;
+            s.playerName = GameContent.PlayerName;
+            s.crunchies = GameContent.StartingStars;
+            s.energy = GameContent.StartingEnergy;
+            s.victory = GameContent.StartingVictories;
             s.capturedKitties = 0;
         });
 
         new GameObject("DataPersistence_Inventory").AddComponent<DataPersistence_Inventory>(s =>
         {
-            s._food = StartingRefills;
-            s._water = StartingRefills;
-            s._catLitter = StartingRefills;
-            s._toy = StartingRefills;
+            s._food = GameContent.StartingRefills;
+            s._water = GameContent.StartingRefills;
+            s._catLitter = GameContent.StartingRefills;
+            s._toy = GameContent.StartingRefills;
         });
 
         new GameObject("CatsBoughtManager").AddComponent<CatsBoughtManager>(s => s.FILENAME = CatsBoughtFile);
@@ -57,11 +42,11 @@ public static class CoreObjects
         new GameObject("SkinManager").AddComponent<SkinManager>(s =>
         {
             s.FILENAME = WardrobeFile;
-            s.AvailableSkinsName = HomeFigures;
-            s.ActiveSkinName = HomeFigures[0];
+            s.AvailableSkinsName = GameContent.HomeFigures;
+            s.ActiveSkinName = GameContent.HomeFigures[0];
             s.ActiveSkinElement = 0;
-            s.playableSkins = new FelinoraSkin[HomeFigures.Length];
-            for (int i = 0; i < HomeFigures.Length; i++)
+            s.playableSkins = new FelinoraSkin[GameContent.HomeFigures.Length];
+            for (int i = 0; i < GameContent.HomeFigures.Length; i++)
             {
                 s.playableSkins[i] = new FelinoraSkin
                 {
@@ -79,7 +64,7 @@ public static class CoreObjects
     /// <summary>The template of a skin's walking figure on the town map, built from its parts.</summary>
     public static Prefab WalkingFigure(int skinIndex)
     {
-        string skin = HomeFigures[skinIndex]["lady_".Length..];
+        string skin = GameContent.HomeFigures[skinIndex]["lady_".Length..];
         return new Prefab("Felinora_" + skin, () =>
         {
             var go = new GameObject("Felinora") { Tag = "Player" };

@@ -12,24 +12,11 @@ namespace Felinora.Scenes;
 /// </summary>
 public static class DailyGiftPanel
 {
-    /// <summary>The gift period in seconds: one a day.</summary>
-    public const int GiftPeriod = 86400;
-
     /// <summary>The drawing order of the pop-up's own canvas: above the Home's screens.</summary>
     public const int PopUpSortingOrder = 40;
 
     /// <summary>The default top-left corner of the gift icon: the right edge, under the top bar.</summary>
     public static readonly Vector2 DefaultPosition = new(1164, 92);
-
-    /// <summary>The five days of the calendar, in order.</summary>
-    public static readonly DailyReward[] Days =
-    [
-        new(30, Milk: false),
-        new(20, Milk: true),
-        new(50, Milk: false),
-        new(40, Milk: true),
-        new(100, Milk: false),
-    ];
 
     private const float IconSize = 96;
     private const float CardWidth = 104;
@@ -58,7 +45,7 @@ public static class DailyGiftPanel
 
         TimerDailyGift gift = root.AddComponent<TimerDailyGift>(g =>
         {
-            g.counterInt = GiftPeriod;
+            g.counterInt = GameContent.DailyGiftPeriod;
             g.timeLabel = label;
             g.ObjectToEnable = icon;
             g.ObjectToDisable = asleep;
@@ -69,8 +56,8 @@ public static class DailyGiftPanel
         icon.GetComponent<Button>()!.OnClick.AddPersistentListener(gift.OnClick_ActivatePopUpAnimation);
         for (int i = 0; i < cards.Count; i++)
         {
-            DailyReward reward = Days[i];
-            int next = Math.Min(i + 1, Days.Length - 1);
+            DailyReward reward = GameContent.DailyPerks[i];
+            int next = Math.Min(i + 1, GameContent.DailyPerks.Length - 1);
             cards[i].OnClick.AddPersistentListener(() =>
             {
                 // Offline, or already taken today: the card does nothing, and the calendar does not move on.
@@ -144,10 +131,10 @@ public static class DailyGiftPanel
         GameObject layer = UiKit.Canvas("DailyGift_PopUpCanvas", PopUpSortingOrder);
         GameObject popUp = UiKit.PopUp(layer, "DailyGift_PopUp", WindowWidth, WindowHeight, "Daily gift");
 
-        perks = new List<ButtonPerk>(Days.Length);
-        cards = new List<Button>(Days.Length);
-        float left = (WindowWidth - ((Days.Length * CardWidth) + ((Days.Length - 1) * CardGap))) / 2;
-        for (int i = 0; i < Days.Length; i++)
+        perks = new List<ButtonPerk>(GameContent.DailyPerks.Length);
+        cards = new List<Button>(GameContent.DailyPerks.Length);
+        float left = (WindowWidth - ((GameContent.DailyPerks.Length * CardWidth) + ((GameContent.DailyPerks.Length - 1) * CardGap))) / 2;
+        for (int i = 0; i < GameContent.DailyPerks.Length; i++)
         {
             string day = (i + 1).ToString(CultureInfo.InvariantCulture);
             GameObject slot = UiKit.Widget(popUp, "DailyGift_Slot" + day, left + (i * (CardWidth + CardGap)), 84, CardWidth, CardHeight);
@@ -160,8 +147,8 @@ public static class DailyGiftPanel
             GameObject card = face.GameObject;
             Button button = card.AddComponent<Button>();
             UiKit.Label(card, "DailyGift_Day" + day + "_Label", "Day " + day, 0, 10, CardWidth, 30, 22);
-            UiKit.Image(card, "DailyGift_Day" + day + "_Icon", Days[i].Milk ? "icons/milk" : "icons/star", (CardWidth - 64) / 2, 50, 64, 64, preserveAspect: true);
-            UiKit.Label(card, "DailyGift_Day" + day + "_Amount", Days[i].Amount.ToString(CultureInfo.InvariantCulture), 0, 126, CardWidth, 40, 30);
+            UiKit.Image(card, "DailyGift_Day" + day + "_Icon", GameContent.DailyPerks[i].Milk ? "icons/milk" : "icons/star", (CardWidth - 64) / 2, 50, 64, 64, preserveAspect: true);
+            UiKit.Label(card, "DailyGift_Day" + day + "_Amount", GameContent.DailyPerks[i].Amount.ToString(CultureInfo.InvariantCulture), 0, 126, CardWidth, 40, 30);
 
             perks.Add(new ButtonPerk { perkButton = button, BgImage = highlight.GameObject });
             cards.Add(button);
@@ -171,9 +158,4 @@ public static class DailyGiftPanel
         popUp.SetActive(false);
         return popUp;
     }
-
-    /// <summary>One day of the calendar: how much, and whether it is milk (energy) or stars.</summary>
-    /// <param name="Amount">The reward.</param>
-    /// <param name="Milk">True for milk, false for stars.</param>
-    public readonly record struct DailyReward(int Amount, bool Milk);
 }

@@ -13,12 +13,6 @@ namespace Felinora.Scenes;
 /// </summary>
 public static class FurnitureMenu
 {
-    /// <summary>The names of the lady's skins on their wardrobe cards, by skin index.</summary>
-    public static readonly string[] SkinLabels = ["Classic", "Summer dress", "Winter coat", "Gala"];
-
-    /// <summary>The prices of the skins, by skin index (the first is owned).</summary>
-    public static readonly int[] SkinPrices = [0, 150, 250, 400];
-
     private const float SheetTop = 46;
     private const float SheetWidth = 972;
     private const float SheetHeight = 272;
@@ -126,7 +120,7 @@ public static class FurnitureMenu
             }
 
             int skin = i;
-            GameObject card = Card(page, "Menu_Skin_" + Digit(i), "lady/" + figure.Name, SkinLabels[i], x + (i * (CardSize + CardGap)), 52, CardSize, 180);
+            GameObject card = Card(page, "Menu_Skin_" + Digit(i), "lady/" + figure.Name, GameContent.Skins[i].Label, x + (i * (CardSize + CardGap)), 52, CardSize, 180);
             InUse(card, figure, "Wearing", CardSize);
 
             // Wearing a skin also swaps the figure standing in the room at once.
@@ -139,7 +133,7 @@ public static class FurnitureMenu
             });
             if (i > 0)
             {
-                Lock(card, "Lock_Skin_" + Digit(i), objectTypeEnum.skin_felinora, i, SkinPrices[i], CardSize, 180);
+                Lock(card, "Lock_Skin_" + Digit(i), objectTypeEnum.skin_felinora, i, GameContent.Skins[i].Price, CardSize, 180);
             }
         }
 
@@ -150,10 +144,10 @@ public static class FurnitureMenu
     {
         GameObject page = UiKit.Widget(sheet, "Page_Adopt", 0, 0, SheetWidth, SheetHeight);
         UiKit.Label(page, "Adopt_Title", "Adopt a kitten — then visit it in its own room", 0, 12, SheetWidth, 36, 26);
-        float x = FirstCardX(RoomCats.All.Length);
-        for (int i = 0; i < RoomCats.All.Length; i++)
+        float x = FirstCardX(GameContent.Cats.Length);
+        for (int i = 0; i < GameContent.Cats.Length; i++)
         {
-            RoomCat cat = RoomCats.All[i];
+            RoomCat cat = GameContent.Cats[i];
             GameObject card = Card(page, "Menu_Cat_" + Digit(i), "cats/" + cat.Look + "_sit", cat.Name, x + (i * (CardSize + CardGap)), 60, CardSize, CardSize);
             if (i == currentCat)
             {

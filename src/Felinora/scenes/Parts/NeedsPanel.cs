@@ -10,18 +10,6 @@ namespace Felinora.Scenes;
 /// </summary>
 public static class NeedsPanel
 {
-    /// <summary>The gauges' maximum, and the stock above which a need no longer runs down.</summary>
-    public const int NeedMaximum = 20;
-
-    /// <summary>Refills a press on a gauge moves to the cat.</summary>
-    public const int UnitsPerPress = 1;
-
-    /// <summary>How far a press nudges the bar before the next refresh shows the new stock.</summary>
-    public const float PressNudge = 1f / NeedMaximum;
-
-    /// <summary>Points each period takes off a stock.</summary>
-    public const int PointPerPeriod = 1;
-
     private const float RowTop = 52;
     private const float RowHeight = 82;
 
@@ -36,24 +24,29 @@ public static class NeedsPanel
         GameObject panel = UiKit.Panel(hud, "Needs_Panel", Area.X, Area.Y, Area.Width, Area.Height);
         UiKit.Rect(panel, "Needs_Rule", 20, 48, Area.Width - 40, 2, Palette.Brown.WithAlpha(0.2f)).RaycastTarget = false;
 
-        Text food = Row<ButtonFood_cat1>(panel, 0, "Food", "icons/food", 5, 10, static b => b.Food());
-        Text water = Row<ButtonWater_cat1>(panel, 1, "Water", "icons/water", 5, 5, static b => b.Water());
-        Text litter = Row<ButtonCatLitter_cat1>(panel, 2, "CatLitter", "icons/litter", 5, 15, static b => b.CatLitter());
-        Text toy = Row<ButtonToy_cat1>(panel, 3, "Toy", "icons/toy", 3, 20, static b => b.Toy());
+        Text food = Row<ButtonFood_cat1>(panel, 0, GameContent.Food, static b => b.Food());
+        Text water = Row<ButtonWater_cat1>(panel, 1, GameContent.Water, static b => b.Water());
+        Text litter = Row<ButtonCatLitter_cat1>(panel, 2, GameContent.Litter, static b => b.CatLitter());
+        Text toy = Row<ButtonToy_cat1>(panel, 3, GameContent.Toy, static b => b.Toy());
 
-        Countdown<TimeFood_cat1>(countdowns, "TimeFood", food, 1800);
-        Countdown<TimeWater_cat1>(countdowns, "TimeWater", water, 1200);
-        Countdown<TimeCatLitter_cat1>(countdowns, "TimeCatLitter", litter, 2700);
-        Countdown<TimeToy_cat1>(countdowns, "TimeToy", toy, 2400);
+        Countdown<TimeFood_cat1>(countdowns, food, GameContent.Food);
+        Countdown<TimeWater_cat1>(countdowns, water, GameContent.Water);
+        Countdown<TimeCatLitter_cat1>(countdowns, litter, GameContent.Litter);
+        Countdown<TimeToy_cat1>(countdowns, toy, GameContent.Toy);
         return panel;
     }
 
     // One need's row; returns its countdown label.
-    private static Text Row<TGauge>(GameObject panel, int index, string need, string icon, int pack, int price, Action<OnClickBuyComfortItem> buy)
+    private static Text Row<TGauge>(GameObject panel, int index, NeedContent content, Action<OnClickBuyComfortItem> buy)
         where TGauge : CatNeedGauge, new()
     {
+        string need = content.Name;
+        int pack = content.Pack;
+
+        // A press nudges the bar by one unit before the next refresh shows the new stock.
+        float pressNudge = (float)GameContent.UnitsPerPress / content.Maximum;
         GameObject row = UiKit.Widget(panel, need + "_Row", 0, RowTop + (index * RowHeight), Area.Width, RowHeight);
-        UiKit.Image(row, need + "_Icon", icon, 12, 6, 54, 54, preserveAspect: true);
+        UiKit.Image(row, need + "_Icon", content.Icon, 12, 6, 54, 54, preserveAspect: true);
 
         // The refills held: the inventory store writes the count into the text named after the need. The badge is
         // wide enough for three digits, since the shop sells refills without limit.
@@ -71,15 +64,15 @@ public static class NeedsPanel
         {
             g.imageFillAmount = fill;
             g.textFillAmount = amount;
-            g.maxAmount = NeedMaximum;
+            g.maxAmount = content.Maximum;
         });
         Button press = gaugeObject.AddComponent<Button>();
 
         // The bar is nudged first: moving the last refill leaves none, and the nudge looks at the refills held.
         press.OnClick.AddPersistentListener(() =>
         {
-            gauge.ImageFillAmount(PressNudge);
-            gauge.TextFillAmount(UnitsPerPress);
+            gauge.ImageFillAmount(pressNudge);
+            gauge.TextFillAmount(GameContent.UnitsPerPress);
         });
 
         Text timer = UiKit.Label(row, "Timer_" + need, string.Empty, 80, 42, 124, 24, 18, TextAnchor.MiddleCenter, Palette.Brown.WithAlpha(0.8f));
@@ -90,7 +83,7 @@ public static class NeedsPanel
         Button shopButton = shop.AddComponent<Button>();
         UiKit.Label(shop, "Buy_" + need + "_Pack", "+" + pack.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 4, 66, 28, 22);
         UiKit.Image(shop, "Buy_" + need + "_Star", "icons/star", 4, 32, 24, 24, preserveAspect: true);
-        Text priceLabel = UiKit.Label(shop, "Buy_" + need + "_Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 30, 38, 28, 20);
+        Text priceLabel = UiKit.Label(shop, "Buy_" + need + "_Price", content.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 30, 38, 28, 20);
         OnClickBuyComfortItem item = shop.AddComponent<OnClickBuyComfortItem>(b =>
         {
             b.Price = priceLabel;
@@ -100,15 +93,15 @@ public static class NeedsPanel
         return timer;
     }
 
-    private static void Countdown<TCountdown>(GameObject parent, string name, Text label, int period)
+    private static void Countdown<TCountdown>(GameObject parent, Text label, NeedContent need)
         where TCountdown : NeedCountdown, new()
     {
-        new GameObject(name, parent).AddComponent<TCountdown>(c =>
+        new GameObject("Time" + need.Name, parent).AddComponent<TCountdown>(c =>
         {
             c.TimeBar = label;
-            c.maxAmount = NeedMaximum;
-            c.counterInt = period;
-            c.PointPerTick = PointPerPeriod;
+            c.maxAmount = need.Maximum;
+            c.counterInt = need.Period;
+            c.PointPerTick = need.Points;
         });
     }
 }

@@ -5,10 +5,11 @@ using Felinora.Room;
 namespace Felinora.Scenes;
 
 /// <summary>
-/// Every item a room can show: the seven pieces of furniture and the six cat items, each kind with its variants,
-/// prices and places in the room. Items of one slot share their anchor (a window and its curtain are centred on
-/// the same point; things on the floor stand on their bottom centre), so swapping a variant keeps the spot.
-/// The lamps differ: the desk lamp stands on the bedside table, the floor lamp beside it, the others hang.
+/// Every item a room can show: the seven pieces of furniture and the six cat items, each kind with its variants
+/// (names and prices from <see cref="GameContent"/>) and their places in the room. Items of one slot share their
+/// anchor (a window and its curtain are centred on the same point; things on the floor stand on their bottom centre),
+/// so swapping a variant keeps the spot. The lamps differ: the desk lamp stands on the bedside table, the floor lamp
+/// beside it, the others hang.
 /// </summary>
 public static class RoomCatalogue
 {
@@ -27,115 +28,67 @@ public static class RoomCatalogue
     public static readonly Vector2 LadySpot = new(420, 708);
 
     /// <summary>The bedside tables.</summary>
-    public static readonly RoomItemKind Bedside = new(objectTypeEnum.comodino, "Bedside", "Bedside",
-    [
-        Standing("Bedside", 0, "furniture/bedside_0", "Plain pine", 0, RoomLayer.Bedside),
-        Standing("Bedside", 1, "furniture/bedside_1", "Painted", 40, RoomLayer.Bedside),
-        Standing("Bedside", 2, "furniture/bedside_2", "Marble-top", 80, RoomLayer.Bedside),
-        Standing("Bedside", 3, "furniture/bedside_3", "Vintage", 150, RoomLayer.Bedside),
-    ], null);
+    public static readonly RoomItemKind Bedside = Kind(objectTypeEnum.comodino, "Bedside", "furniture/bedside_", GameContent.BedsideTable,
+        Anchored(RoomLayer.Bedside, spot: new(BedsideX, WallLine), size: new(200, 190), anchor: new(100, 186)));
 
     /// <summary>The pictures on the wall.</summary>
-    public static readonly RoomItemKind Picture = new(objectTypeEnum.quadro, "Picture", "Picture",
-    [
-        Centred("Picture", 0, "furniture/picture_0", "Fish sketch", 0, RoomLayer.Picture, PictureCentre, 180, 140),
-        Centred("Picture", 1, "furniture/picture_1", "Sunflowers", 30, RoomLayer.Picture, PictureCentre, 180, 140),
-        Centred("Picture", 2, "furniture/picture_2", "Sea view", 60, RoomLayer.Picture, PictureCentre, 180, 140),
-        Centred("Picture", 3, "furniture/picture_3", "Cat portrait", 120, RoomLayer.Picture, PictureCentre, 180, 140),
-    ], null);
+    public static readonly RoomItemKind Picture = Kind(objectTypeEnum.quadro, "Picture", "furniture/picture_", GameContent.Picture,
+        Centred(RoomLayer.Picture, PictureCentre, size: new(180, 140)));
 
     /// <summary>The curtains, hung over the window.</summary>
-    public static readonly RoomItemKind Curtain = new(objectTypeEnum.tenda, "Curtain", "Curtain",
-    [
-        Centred("Curtain", 0, "furniture/curtain_0", "Cream", 0, RoomLayer.Curtain, WindowCentre, 380, 380),
-        Centred("Curtain", 1, "furniture/curtain_1", "Striped", 30, RoomLayer.Curtain, WindowCentre, 380, 380),
-        Centred("Curtain", 2, "furniture/curtain_2", "Floral", 70, RoomLayer.Curtain, WindowCentre, 380, 380),
-        Centred("Curtain", 3, "furniture/curtain_3", "Velvet", 130, RoomLayer.Curtain, WindowCentre, 380, 380),
-    ], null);
+    public static readonly RoomItemKind Curtain = Kind(objectTypeEnum.tenda, "Curtain", "furniture/curtain_", GameContent.Curtain,
+        Centred(RoomLayer.Curtain, WindowCentre, size: new(380, 380)));
 
     /// <summary>The lamps: each stands or hangs where a lamp of its sort belongs.</summary>
-    public static readonly RoomItemKind Lamp = new(objectTypeEnum.lampada, "Lamp", "Lamp",
-    [
+    public static readonly RoomItemKind Lamp = Kind(objectTypeEnum.lampada, "Lamp", "furniture/lamp_", GameContent.Lamp,
         // The desk lamp stands on the right of the bedside table's top (the top surface is 36..56 px down the table).
-        Anchored("Lamp", 0, "furniture/lamp_0", "Desk lamp", 0, RoomLayer.TableLamp, new(BedsideX + 50, WallLine - 186 + 42), new(110, 150), new(55, 148), 1f),
+        Anchored(RoomLayer.TableLamp, spot: new(BedsideX + 50, WallLine - 186 + 42), size: new(110, 150), anchor: new(55, 148)),
         // The hanging lamps keep to the gap between the curtain rod's end (x 700) and the picture's frame (x 835).
-        Anchored("Lamp", 1, "furniture/lamp_1", "Paper lantern", 40, RoomLayer.HangingLamp, new(HangingLampX, 60), new(120, 200), new(60, 0), 1f),
-        Anchored("Lamp", 2, "furniture/lamp_2", "Floor lamp", 90, RoomLayer.StandingLamp, new(760, WallLine + 4), new(130, 330), new(65, 326), 1f),
-        Anchored("Lamp", 3, "furniture/lamp_3", "Chandelier", 160, RoomLayer.HangingLamp, new(HangingLampX, 60), new(220, 200), new(110, 0), 0.6f),
-    ], null);
+        Anchored(RoomLayer.HangingLamp, spot: new(HangingLampX, 60), size: new(120, 200), anchor: new(60, 0)),
+        Anchored(RoomLayer.StandingLamp, spot: new(760, WallLine + 4), size: new(130, 330), anchor: new(65, 326)),
+        Anchored(RoomLayer.HangingLamp, spot: new(HangingLampX, 60), size: new(220, 200), anchor: new(110, 0), scale: 0.6f));
 
     /// <summary>The windows.</summary>
-    public static readonly RoomItemKind Window = new(objectTypeEnum.finestra, "Window", "Window",
-    [
-        Centred("Window", 0, "furniture/window_0", "Small", 0, RoomLayer.Window, WindowCentre, 300, 300),
-        Centred("Window", 1, "furniture/window_1", "Arched", 100, RoomLayer.Window, WindowCentre, 300, 300),
-        Centred("Window", 2, "furniture/window_2", "Bay window", 200, RoomLayer.Window, WindowCentre, 300, 300),
-    ], null);
+    public static readonly RoomItemKind Window = Kind(objectTypeEnum.finestra, "Window", "furniture/window_", GameContent.Window,
+        Centred(RoomLayer.Window, WindowCentre, size: new(300, 300)));
 
     /// <summary>The wallpapers, over the whole wall.</summary>
-    public static readonly RoomItemKind Wallpaper = new(objectTypeEnum.carta_da_parati, "Wallpaper", "Wallpaper",
-    [
-        Wall(0, "Plain", 0),
-        Wall(1, "Stripes", 60),
-        Wall(2, "Paw prints", 120),
-        Wall(3, "Stars", 250),
-    ], null);
+    public static readonly RoomItemKind Wallpaper = Kind(objectTypeEnum.carta_da_parati, "Wallpaper", "furniture/wallpaper_", GameContent.Wallpaper,
+        new Place(RoomLayer.Wallpaper, Vector2.Zero, new Vector2(1280, 520)));
 
     /// <summary>The entrance doors.</summary>
-    public static readonly RoomItemKind Door = new(objectTypeEnum.porta_ingresso, "Door", "Door",
-    [
-        Anchored("Door", 0, "furniture/door_0", "Wooden", 0, RoomLayer.Door, new(1172, 518), new(190, 360), new(95, 358), 1f),
-        Anchored("Door", 1, "furniture/door_1", "Green", 80, RoomLayer.Door, new(1172, 518), new(190, 360), new(95, 358), 1f),
-        Anchored("Door", 2, "furniture/door_2", "Glass", 180, RoomLayer.Door, new(1172, 518), new(190, 360), new(95, 358), 1f),
-    ], null);
+    public static readonly RoomItemKind Door = Kind(objectTypeEnum.porta_ingresso, "Door", "furniture/door_", GameContent.EntranceDoor,
+        Anchored(RoomLayer.Door, spot: new(1172, 518), size: new(190, 360), anchor: new(95, 358)));
 
     /// <summary>The rugs.</summary>
-    public static readonly RoomItemKind Rug = new(objectTypeEnum.tappeto, "Rug", "Rug",
-    [
-        OnFloor("Rug", 0, "items/rug_0", "Round", 0, RoomLayer.Rug, new(700, 650), new(420, 110), new(210, 55)),
-        OnFloor("Rug", 1, "items/rug_1", "Braided", 50, RoomLayer.Rug, new(700, 650), new(420, 110), new(210, 55)),
-        OnFloor("Rug", 2, "items/rug_2", "Fish-shaped", 100, RoomLayer.Rug, new(700, 650), new(420, 110), new(210, 55)),
-    ], static (store, name) => store.ChangeTappetoImage(name));
+    public static readonly RoomItemKind Rug = Kind(objectTypeEnum.tappeto, "Rug", "items/rug_", GameContent.Rug,
+        static (store, name) => store.ChangeTappetoImage(name),
+        Anchored(RoomLayer.Rug, spot: new(700, 650), size: new(420, 110), anchor: new(210, 55)));
 
     /// <summary>The cushions the cat sits on.</summary>
-    public static readonly RoomItemKind Cushion = new(objectTypeEnum.cuscino, "Cushion", "Cushion",
-    [
-        OnFloor("Cushion", 0, "items/cushion_0", "Square", 0, RoomLayer.Cushion, new(700, 690), new(200, 110), new(100, 104)),
-        OnFloor("Cushion", 1, "items/cushion_1", "Round", 40, RoomLayer.Cushion, new(700, 690), new(200, 110), new(100, 104)),
-        OnFloor("Cushion", 2, "items/cushion_2", "Basket bed", 90, RoomLayer.Cushion, new(700, 690), new(200, 110), new(100, 104)),
-    ], static (store, name) => store.ChangeCuscinoImage(name));
+    public static readonly RoomItemKind Cushion = Kind(objectTypeEnum.cuscino, "Cushion", "items/cushion_", GameContent.Cushion,
+        static (store, name) => store.ChangeCuscinoImage(name),
+        Anchored(RoomLayer.Cushion, spot: new(700, 690), size: new(200, 110), anchor: new(100, 104)));
 
     /// <summary>The food bowls.</summary>
-    public static readonly RoomItemKind FoodBowl = new(objectTypeEnum.cibo, "Food bowl", "FoodBowl",
-    [
-        OnFloor("FoodBowl", 0, "items/food_bowl_0", "Plain", 0, RoomLayer.FloorFront, new(545, FloorFront), new(110, 60), new(55, 56)),
-        OnFloor("FoodBowl", 1, "items/food_bowl_1", "Paw", 30, RoomLayer.FloorFront, new(545, FloorFront), new(110, 60), new(55, 56)),
-        OnFloor("FoodBowl", 2, "items/food_bowl_2", "Ceramic", 60, RoomLayer.FloorFront, new(545, FloorFront), new(110, 60), new(55, 56)),
-    ], static (store, name) => store.ChangeCiboImage(name));
+    public static readonly RoomItemKind FoodBowl = Kind(objectTypeEnum.cibo, "FoodBowl", "items/food_bowl_", GameContent.FoodBowl,
+        static (store, name) => store.ChangeCiboImage(name),
+        Anchored(RoomLayer.FloorFront, spot: new(545, FloorFront), size: new(110, 60), anchor: new(55, 56)));
 
     /// <summary>The water bowls.</summary>
-    public static readonly RoomItemKind WaterBowl = new(objectTypeEnum.acqua, "Water bowl", "WaterBowl",
-    [
-        OnFloor("WaterBowl", 0, "items/water_bowl_0", "Plain", 0, RoomLayer.FloorFront, new(860, FloorFront), new(110, 60), new(55, 56)),
-        OnFloor("WaterBowl", 1, "items/water_bowl_1", "Paw", 30, RoomLayer.FloorFront, new(860, FloorFront), new(110, 60), new(55, 56)),
-        OnFloor("WaterBowl", 2, "items/water_bowl_2", "Ceramic", 60, RoomLayer.FloorFront, new(860, FloorFront), new(110, 60), new(55, 56)),
-    ], static (store, name) => store.ChangeAcquaImage(name));
+    public static readonly RoomItemKind WaterBowl = Kind(objectTypeEnum.acqua, "WaterBowl", "items/water_bowl_", GameContent.WaterBowl,
+        static (store, name) => store.ChangeAcquaImage(name),
+        Anchored(RoomLayer.FloorFront, spot: new(860, FloorFront), size: new(110, 60), anchor: new(55, 56)));
 
     /// <summary>The litter boxes, by the door.</summary>
-    public static readonly RoomItemKind Litter = new(objectTypeEnum.lettiera, "Litter box", "Litter",
-    [
-        OnFloor("Litter", 0, "items/litter_0", "Open tray", 0, RoomLayer.FloorBack, new(1160, 690), new(170, 110), new(85, 106)),
-        OnFloor("Litter", 1, "items/litter_1", "Covered", 50, RoomLayer.FloorBack, new(1160, 690), new(170, 110), new(85, 106)),
-        OnFloor("Litter", 2, "items/litter_2", "Designer", 100, RoomLayer.FloorBack, new(1160, 690), new(170, 110), new(85, 106)),
-    ], static (store, name) => store.ChangeLettieraImage(name));
+    public static readonly RoomItemKind Litter = Kind(objectTypeEnum.lettiera, "Litter", "items/litter_", GameContent.LitterBox,
+        static (store, name) => store.ChangeLettieraImage(name),
+        Anchored(RoomLayer.FloorBack, spot: new(1160, 690), size: new(170, 110), anchor: new(85, 106)));
 
     /// <summary>The toys.</summary>
-    public static readonly RoomItemKind Toy = new(objectTypeEnum.gioco, "Toy", "Toy",
-    [
-        OnFloor("Toy", 0, "items/toy_0", "Ball of yarn", 0, RoomLayer.FloorFront, new(985, 700), new(90, 90), new(45, 86)),
-        OnFloor("Toy", 1, "items/toy_1", "Mouse", 40, RoomLayer.FloorFront, new(985, 700), new(90, 90), new(45, 86)),
-        OnFloor("Toy", 2, "items/toy_2", "Feather wand", 80, RoomLayer.FloorFront, new(985, 700), new(90, 90), new(45, 86)),
-    ], static (store, name) => store.ChangeGiocoImage(name));
+    public static readonly RoomItemKind Toy = Kind(objectTypeEnum.gioco, "Toy", "items/toy_", GameContent.ToyItem,
+        static (store, name) => store.ChangeGiocoImage(name),
+        Anchored(RoomLayer.FloorFront, spot: new(985, 700), size: new(90, 90), anchor: new(45, 86)));
 
     /// <summary>The furniture, in the order of its menu tabs.</summary>
     public static readonly RoomItemKind[] Furniture = [Wallpaper, Window, Curtain, Picture, Lamp, Bedside, Door];
@@ -146,23 +99,35 @@ public static class RoomCatalogue
     /// <summary>Every kind, furniture first.</summary>
     public static readonly RoomItemKind[] All = [.. Furniture, .. CatItems];
 
-    private static RoomItemVariant Wall(int index, string label, int price) =>
-        new(Name("Wallpaper", index), "furniture/wallpaper_" + Digit(index), label, price, RoomLayer.Wallpaper, Vector2.Zero, new Vector2(1280, 520));
+    // A piece of furniture: picked through the room store's ChangeImage. One place serves every variant, or each has its own.
+    private static RoomItemKind Kind(objectTypeEnum kind, string stem, string art, RoomItemContent content, params Place[] places) =>
+        Kind(kind, stem, art, content, null, places);
 
-    private static RoomItemVariant Standing(string stem, int index, string art, string label, int price, RoomLayer layer) =>
-        Anchored(stem, index, art, label, price, layer, new Vector2(BedsideX, WallLine), new Vector2(200, 190), new Vector2(100, 186), 1f);
+    // A kind with its items, named Stem_0, Stem_1 … and drawn from the art Art0, Art1 …
+    private static RoomItemKind Kind(objectTypeEnum kind, string stem, string art, RoomItemContent content, Action<DataPersistence_room1, string>? fixedSlot, params Place[] places)
+    {
+        if (places.Length != 1 && places.Length != content.Count)
+        {
+            throw new ArgumentException($"{stem}: {places.Length} places for {content.Count} items.", nameof(places));
+        }
 
-    private static RoomItemVariant Centred(string stem, int index, string art, string label, int price, RoomLayer layer, Vector2 centre, float width, float height) =>
-        Anchored(stem, index, art, label, price, layer, centre, new Vector2(width, height), new Vector2(width / 2, height / 2), 1f);
+        var variants = new RoomItemVariant[content.Count];
+        for (int i = 0; i < variants.Length; i++)
+        {
+            Place place = places[places.Length == 1 ? 0 : i];
+            string digit = i.ToString(CultureInfo.InvariantCulture);
+            variants[i] = new RoomItemVariant(stem + "_" + digit, art + digit, content.Names[i], content.Price(i), place.Layer, place.Position, place.Size);
+        }
 
-    private static RoomItemVariant OnFloor(string stem, int index, string art, string label, int price, RoomLayer layer, Vector2 spot, Vector2 size, Vector2 anchor) =>
-        Anchored(stem, index, art, label, price, layer, spot, size, anchor, 1f);
+        return new RoomItemKind(kind, content.Label, stem, variants, fixedSlot);
+    }
+
+    private static Place Centred(RoomLayer layer, Vector2 centre, Vector2 size) => Anchored(layer, centre, size, size / 2);
 
     // Places the art's anchor point (in its own pixels) on a point of the screen, scaled about that anchor.
-    private static RoomItemVariant Anchored(string stem, int index, string art, string label, int price, RoomLayer layer, Vector2 spot, Vector2 size, Vector2 anchor, float scale) =>
-        new(Name(stem, index), art, label, price, layer, spot - (anchor * scale), size * scale);
+    private static Place Anchored(RoomLayer layer, Vector2 spot, Vector2 size, Vector2 anchor, float scale = 1f) =>
+        new(layer, spot - (anchor * scale), size * scale);
 
-    private static string Name(string stem, int index) => stem + "_" + Digit(index);
-
-    private static string Digit(int index) => index.ToString(CultureInfo.InvariantCulture);
+    // Where an item is drawn: its layer, its top-left corner and its drawn size.
+    private readonly record struct Place(RoomLayer Layer, Vector2 Position, Vector2 Size);
 }

@@ -35,10 +35,10 @@ public static class RoomFurnishing
             }
         }
 
-        var figures = new List<GameObject>(CoreObjects.HomeFigures.Length);
+        var figures = new List<GameObject>(GameContent.HomeFigures.Length);
         Vector2 spot = RoomCatalogue.LadySpot;
         float w = 170 * LadyScale, h = 380 * LadyScale;
-        foreach (string figure in CoreObjects.HomeFigures)
+        foreach (string figure in GameContent.HomeFigures)
         {
             // Each figure is shown whole or not at all: the room store activates the worn skin's.
             Image picture = UiKit.Image(canvas, figure, "lady/" + figure, spot.X - (85 * LadyScale), spot.Y - (370 * LadyScale), w, h);
