@@ -34,14 +34,14 @@ internal static class DesktopCommand
         {
             Description = "The scene to start in",
             HelpName = "NAME",
-            DefaultValueFactory = _ => GameScenes.Start,
+            DefaultValueFactory = _ => GameScenes.Splash,
         };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame when the game quits", HelpName = "FILE" };
         var play = new Option<string?>("--play") { Description = "Run a scripted play (one step a line) and quit when it ends; non-zero exit on the first failed step", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window: 60 Hz frames with a fixed step, as fast as possible" };
 
-        var root = new RootCommand("Felinora, a cosy cat game. Without options it opens the game window on the title screen. "
+        var root = new RootCommand("Felinora, a cosy cat game. Without options it opens the game window on the splash (the intro movie), then the title screen. "
             + "Settings can follow as --Section:Key=value, such as --TimePage:Url=http://127.0.0.1:5080/.")
         {
             dataDir,
@@ -83,7 +83,7 @@ internal static class DesktopCommand
             var options = new GameHostOptions
             {
                 DataPath = DataPath(parse.GetValue(dataDir), configuration),
-                StartScene = parse.GetValue(scene) ?? GameScenes.Start,
+                StartScene = parse.GetValue(scene) ?? GameScenes.Splash,
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),
                 Play = script,

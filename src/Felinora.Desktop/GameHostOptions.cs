@@ -10,7 +10,7 @@ internal sealed class GameHostOptions
     public required string DataPath { get; init; }
 
     /// <summary>The scene to start in.</summary>
-    public string StartScene { get; init; } = GameScenes.Start;
+    public string StartScene { get; init; } = GameScenes.Splash;
 
     /// <summary>Quit after this many frames, or null to run until closed.</summary>
     public int? Frames { get; init; }

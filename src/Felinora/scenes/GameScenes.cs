@@ -3,7 +3,10 @@ namespace Felinora.Scenes;
 /// <summary>Every scene of the game, registered by name with its builder.</summary>
 public static class GameScenes
 {
-    /// <summary>The title screen the game opens on.</summary>
+    /// <summary>The splash the game opens on: the intro movie and the logo, which hand over to <see cref="Start"/>.</summary>
+    public const string Splash = "Splash";
+
+    /// <summary>The title screen.</summary>
     public const string Start = "Start";
 
     /// <summary>The lady's living room.</summary>
@@ -13,6 +16,7 @@ public static class GameScenes
     public static void RegisterAll(SceneSystem scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(Splash, SplashScene.Build);
         scenes.Register(Start, StartScene.Build);
         scenes.Register(Home, HomeScene.Build);
         foreach (RoomCat cat in GameContent.Cats)

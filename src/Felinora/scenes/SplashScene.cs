@@ -1,0 +1,71 @@
+using System.Numerics;
+using Felinora.Shell;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// The splash the game opens on: white, the intro movie played full window, then the lettered logo fades and
+/// settles in with the cat beside it; the logo's last state hands over to "Start", loaded in the background.
+/// </summary>
+public static class SplashScene
+{
+    /// <summary>The animator parameter the end of the movie sets, which starts the logo animation.</summary>
+    public const string MovieDoneParameter = "MovieDone";
+
+    /// <summary>Seconds the logo takes to fade and settle in.</summary>
+    public const float LogoInSeconds = 0.8f;
+
+    /// <summary>Seconds the settled logo is shown before the hand-over starts.</summary>
+    public const float LogoHoldSeconds = 0.9f;
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build()
+    {
+        GameObject canvas = UiKit.Canvas("Splash_Canvas");
+        UiKit.Rect(canvas, "Splash_Background", 0, 0, 1280, 720, Color.White).RaycastTarget = false;
+
+        GameObject logo = UiKit.Widget(canvas, "Splash_Logo", 240, 190, 800, 340);
+        logo.AddComponent<CanvasGroup>(g => g.Alpha = 0);
+        UiKit.Image(logo, "Splash_Title", "ui/title_logo", 80, 0, 640, 220, preserveAspect: true);
+        UiKit.Image(logo, "Splash_Cat", "cats/miele_sit", 305, 190, 190, 150, preserveAspect: true).GameObject.AddComponent<poses>();
+        Animator animator = logo.AddComponent<Animator>(a => a.Controller = LogoController());
+
+        new GameObject("Splash_Login").AddComponent<GoogleAppLogin>(l => l.loginSuccess = GameScenes.Start);
+
+        // The movie's screen sits over everything and takes the press that cancels it.
+        GameObject movieCanvas = UiKit.Canvas("Splash_MovieCanvas", sortingOrder: 100);
+        GameObject screen = UiKit.Rect(movieCanvas, "Splash_Movie", 0, 0, 1280, 720, Color.White).GameObject;
+        PlayMovie movie = screen.AddComponent<PlayMovie>();
+        movie.onFinished.AddPersistentListener(() => animator.SetBool(MovieDoneParameter, true));
+    }
+
+    /// <summary>
+    /// Waiting (hidden) until the movie is over, then the logo fading in as it grows to its size, then the settled
+    /// logo held a moment, then the state whose entry hands over to the next scene.
+    /// </summary>
+    private static AnimatorController LogoController()
+    {
+        var controller = new AnimatorController();
+        controller.AddBool(MovieDoneParameter);
+
+        AnimatorState waiting = controller.AddState("Waiting");
+        waiting.AddTrack(new AlphaTrack().Key(0, 0f));
+
+        AnimatorState logoIn = controller.AddState("Logo_In");
+        logoIn.AddTrack(new AlphaTrack().Key(0, 0f).Key(LogoInSeconds, 1f));
+        logoIn.AddTrack(new ScaleTrack().Key(0, new Vector3(0.86f, 0.86f, 1)).Key(LogoInSeconds * 0.7f, new Vector3(1.04f, 1.04f, 1)).Key(LogoInSeconds, Vector3.One));
+
+        AnimatorState hold = controller.AddState("Logo_Hold");
+        hold.AddTrack(new AlphaTrack().Key(0, 1f).Key(LogoHoldSeconds, 1f));
+
+        AnimatorState handOver = controller.AddState("Logo_Login");
+        handOver.AddTrack(new AlphaTrack().Key(0, 1f));
+        handOver.AddBehaviour<ActivateGoogleLogin>();
+
+        waiting.AddTransition(logoIn).When(MovieDoneParameter, true);
+        logoIn.AddTransition(hold).AfterExitTime();
+        hold.AddTransition(handOver).AfterExitTime();
+        controller.DefaultState = waiting;
+        return controller;
+    }
+}

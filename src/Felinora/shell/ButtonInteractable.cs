@@ -1,0 +1,52 @@
+using System.Collections;
+
+namespace Felinora.Shell;
+
+/// <summary>
+/// Locks three buttons for a while, so a quick second press can't act twice (a purchase, a skill). Each call locks
+/// them at once and unlocks them <see cref="waitingTime"/> seconds of game time later; a call made while the buttons
+/// are locked starts its own wait, and each wait unlocks the buttons at its own end.
+/// </summary>
+public sealed class ButtonInteractable : Behaviour
+{
+    /// <summary>The first button locked.</summary>
+    public Button? button1;
+
+    /// <summary>The second button locked.</summary>
+    public Button? button2;
+
+    /// <summary>The third button locked.</summary>
+    public Button? button3;
+
+    /// <summary>Seconds of game time the buttons stay locked.</summary>
+    public float waitingTime;
+
+    /// <summary>Locks the three buttons, then unlocks them after <see cref="waitingTime"/> seconds.</summary>
+    public void DisableButton() => StartCoroutine(LockForAWhile());
+
+    private IEnumerator LockForAWhile()
+    {
+        SetInteractable(false);
+        yield return new WaitForSeconds(waitingTime);
+        SetInteractable(true);
+    }
+
+    private void SetInteractable(bool interactable)
+    {
+        // A slot left empty in the scene locks fewer buttons; the others still lock.
+        if (button1 is not null)
+        {
+            button1.Interactable = interactable;
+        }
+
+        if (button2 is not null)
+        {
+            button2.Interactable = interactable;
+        }
+
+        if (button3 is not null)
+        {
+            button3.Interactable = interactable;
+        }
+    }
+}
