@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Felinora.Shell;
 
 /// <summary>
@@ -24,10 +22,10 @@ public sealed class ButtonInteractable : Behaviour
     /// <summary>Locks the three buttons, then unlocks them after <see cref="waitingTime"/> seconds.</summary>
     public void DisableButton() => StartCoroutine(LockForAWhile());
 
-    private IEnumerator LockForAWhile()
+    private IEnumerator<Wait> LockForAWhile()
     {
         SetInteractable(false);
-        yield return new WaitForSeconds(waitingTime);
+        yield return Wait.Seconds(waitingTime);
         SetInteractable(true);
     }
 

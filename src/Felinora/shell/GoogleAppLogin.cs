@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Felinora.Shell;
 
 /// <summary>
@@ -14,7 +12,7 @@ public sealed class GoogleAppLogin : Behaviour
     /// <summary>Starts the background load of <see cref="loginSuccess"/>.</summary>
     public void StartLogin() => StartCoroutine(LoadNextScene());
 
-    private IEnumerator LoadNextScene()
+    private IEnumerator<Wait> LoadNextScene()
     {
         AsyncOperation load;
         try
