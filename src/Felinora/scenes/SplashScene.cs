@@ -24,10 +24,10 @@ public static class SplashScene
         GameObject canvas = UiKit.Canvas("Splash_Canvas");
         UiKit.Rect(canvas, "Splash_Background", 0, 0, 1280, 720, Color.White).RaycastTarget = false;
 
-        GameObject logo = UiKit.Widget(canvas, "Splash_Logo", 240, 190, 800, 340);
+        GameObject logo = UiKit.Widget(canvas, "Splash_Logo", 240, 160, 800, 390);
         logo.AddComponent<CanvasGroup>(g => g.Alpha = 0);
         UiKit.Image(logo, "Splash_Title", "ui/title_logo", 80, 0, 640, 220, preserveAspect: true);
-        UiKit.Image(logo, "Splash_Cat", "cats/miele_sit", 305, 190, 190, 150, preserveAspect: true).GameObject.AddComponent<poses>();
+        UiKit.Image(logo, "Splash_Cat", "cats/miele_sit", 305, 235, 190, 150, preserveAspect: true).GameObject.AddComponent<poses>();
         Animator animator = logo.AddComponent<Animator>(a => a.Controller = LogoController());
 
         new GameObject("Splash_Login").AddComponent<GoogleAppLogin>(l => l.loginSuccess = GameScenes.Start);

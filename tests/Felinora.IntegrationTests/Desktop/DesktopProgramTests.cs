@@ -31,7 +31,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
             quit
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--data-dir", DataDir, "--play", script);
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
         AssertScreen(Path.Combine(_work.FullName, "shots", "home.png"));
@@ -53,7 +53,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
             screenshot never.png
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--data-dir", DataDir, "--play", script);
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("play: line 4: expect-text Crunchies_Text 90: found \"100\"", run.Error, StringComparison.Ordinal);
@@ -65,7 +65,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     public async Task A_frame_count_and_a_screenshot_capture_the_title_screen()
     {
         DesktopRun run = await DesktopRun.StartAsync(
-            _work.FullName, _display.Name, "--frames", "120", "--screenshot", "shot.png", "--data-dir", DataDir);
+            _work.FullName, _display.Name, "--scene", "Start", "--frames", "120", "--screenshot", "shot.png", "--data-dir", DataDir);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
         PngPicture shot = AssertScreen(Path.Combine(_work.FullName, "shot.png"));
@@ -87,7 +87,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
             expect-active Play_Button false
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--data-dir", DataDir, "--play", script);
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--scene", "Start", "--data-dir", DataDir, "--play", script);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
     }
@@ -106,7 +106,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     [Fact]
     public async Task The_tools_read_what_a_headless_run_left_in_the_data_folder()
     {
-        DesktopRun game = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--frames", "5", "--data-dir", DataDir);
+        DesktopRun game = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--scene", "Start", "--frames", "5", "--data-dir", DataDir);
         Assert.True(game.ExitCode == 0, game.AllOutput);
 
         DesktopRun save = await DesktopRun.StartAsync(_work.FullName, display: null, "saves", "show", Path.Combine(DataDir, "data.dt"));
@@ -122,7 +122,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     }
 
     [Theory]
-    [InlineData("--scene Attic --headless --frames 1", null, "felinora: no scene named \"Attic\"; the scenes are Start, Home")]
+    [InlineData("--scene Attic --headless --frames 1", null, "felinora: no scene named \"Attic\"; the scenes are Splash, Start, Home")]
     [InlineData("--headless --screenshot shot.png", null, "felinora: --screenshot needs the window; it can't be used with --headless")]
     [InlineData("--frames 0 --headless", null, "felinora: --frames needs a number of frames of 1 or more")]
     [InlineData("--frmes 3", null, "felinora: unknown option \"--frmes\"")]

@@ -127,7 +127,7 @@ public sealed class RoomPlayTests : IClassFixture<VirtualDisplay>, IDisposable
     }
 
     private Task<DesktopRun> Play(string script) =>
-        DesktopRun.StartAsync(_work.FullName, _display.Name, "--data-dir", DataDir, "--play", script, "--TimePage:Rate=600");
+        DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script, "--TimePage:Rate=600");
 
     private PngPicture Shot(string name)
     {
