@@ -1,6 +1,7 @@
 namespace Felinora.Scenes;
 
-/// <summary>The title screen: dusk rooftops, the lettered logo and the Play button that leads home.</summary>
+/// <summary>The title screen: dusk rooftops, the lettered logo and the Play button that leads home, behind the
+/// privacy consent panel until the player has accepted.</summary>
 public static class StartScene
 {
     /// <summary>Builds the scene.</summary>
@@ -14,6 +15,7 @@ public static class StartScene
 
         Button play = UiKit.Button(canvas, "Play_Button", "Play", 500, 420, 280, 84);
         play.OnClick.AddPersistentListener(() => SceneManager.LoadScene(GameScenes.Home));
+        PrivacyPanel.Build(play);
 
         UiKit.Label(canvas, "Version_Text", "v" + App.Version, 1080, 676, 180, 30, 20, TextAnchor.MiddleRight, Palette.Cream);
     }

@@ -20,7 +20,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     public async Task A_play_clicks_into_Home_and_its_screenshot_shows_the_room()
     {
         string script = Script("""
-            # from the title screen into the living room
+            click Accept_Button   # consent first, then from the title screen into the living room
             click Play_Button
             scene Home
             frames 5
@@ -52,6 +52,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
             expect-text Crunchies_Text 90
             screenshot never.png
             """);
+        ConsentGiven(DataDir);
 
         DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script);
 
@@ -64,6 +65,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     [Trait("Category", "Window")]
     public async Task A_frame_count_and_a_screenshot_capture_the_title_screen()
     {
+        ConsentGiven(DataDir);
         DesktopRun run = await DesktopRun.StartAsync(
             _work.FullName, _display.Name, "--scene", "Start", "--frames", "120", "--screenshot", "shot.png", "--data-dir", DataDir);
 
@@ -79,6 +81,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     public async Task A_headless_play_runs_without_any_display()
     {
         string script = Script("""
+            click Accept_Button
             click Play_Button
             scene Home
             frames 3
@@ -139,6 +142,13 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(reason, run.Error, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(DataDir, "data.dt")), "the game ran although the command line was refused");
+    }
+
+    /// <summary>Leaves the player's consent in a data folder, as an earlier run where Accept was pressed would.</summary>
+    internal static void ConsentGiven(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{ \"AcceptedPrivacyPolicy\": 1 }");
     }
 
     private static PngPicture AssertScreen(string path)

@@ -29,6 +29,7 @@ public sealed class RoomPlayTests : IClassFixture<VirtualDisplay>, IDisposable
     public async Task A_new_player_feeds_the_cat_buys_a_picture_and_finds_both_after_a_restart()
     {
         string first = Script("first.txt", """
+            click Accept_Button
             click Play_Button
             scene Home
             frames 5

@@ -1,0 +1,120 @@
+using Felinora.Shell;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// The consent gate of the title screen: "PanelPrivacyPolicy" says in a few lines what the game keeps, records and
+/// sends, opens the full policy (a scrollable text) with one press, and asks for Accept or Refuse. Until the player
+/// has answered, the panel shows and Play is off; Accept hides the panel and turns Play on at once, Refuse keeps Play
+/// off and says why.
+/// </summary>
+public static class PrivacyPanel
+{
+    /// <summary>The consent panel's name.</summary>
+    public const string PanelName = "PanelPrivacyPolicy";
+
+    /// <summary>The accept button's name.</summary>
+    public const string AcceptButton = "Accept_Button";
+
+    /// <summary>The refuse button's name.</summary>
+    public const string RefuseButton = "Refuse_Button";
+
+    /// <summary>The button that opens the full policy.</summary>
+    public const string ReadButton = "Read_Policy_Button";
+
+    /// <summary>The full policy's pop-up.</summary>
+    public const string PolicyName = "Privacy_Policy_Text";
+
+    /// <summary>The full policy's close button.</summary>
+    public const string PolicyCloseButton = "Policy_Close_Button";
+
+    /// <summary>The text saying why Play is off after a refusal.</summary>
+    public const string NoticeName = "Consent_Notice";
+
+    // A deep coral that reads on the cream panel.
+    private static readonly Color NoticeColour = Color.FromHex("#B5473F");
+
+    /// <summary>Builds the gate over the title screen for its Play button.</summary>
+    public static PlayerPrefSavePolicy Build(Button play)
+    {
+        ArgumentNullException.ThrowIfNull(play);
+        GameObject canvas = UiKit.Canvas("Privacy_Canvas", sortingOrder: 20);
+
+        const float w = 900, h = 470;
+        GameObject panel = UiKit.PopUp(canvas, PanelName, w, h);
+        UiKit.Label(panel, PanelName + "_Heading", GameContent.ConsentTitle, 0, 3, w, 86, 34, TextAnchor.MiddleCenter, Palette.Cream);
+        Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummary, 60, 108, w - 120, 170, 24, TextAnchor.UpperLeft);
+        summary.Wrap = true;
+
+        Text notice = UiKit.Label(panel, NoticeName, GameContent.ConsentRefused, 60, 280, w - 120, 54, 21, TextAnchor.MiddleCenter, NoticeColour);
+        notice.Wrap = true;
+        notice.GameObject.SetActive(Settings.HasKey(PlayerPrefSavePolicy.AcceptedPrivacyPolicy) && Settings.GetInt(PlayerPrefSavePolicy.AcceptedPrivacyPolicy) == 0);
+
+        Button read = UiKit.Button(panel, ReadButton, "Read the full policy", 270, 336, 360, 52, ButtonStyle.Secondary);
+        Button refuse = UiKit.Button(panel, RefuseButton, "Refuse", 150, 396, 260, 62, ButtonStyle.Secondary);
+        Button accept = UiKit.Button(panel, AcceptButton, "Accept", 490, 396, 260, 62);
+
+        GameObject policy = FullPolicy(canvas);
+        read.OnClick.AddPersistentListener(() => policy.SetActive(true));
+
+        // Before the player answers, the panel shows and Play is off; the gate changes both once an answer is stored.
+        play.Interactable = false;
+        PlayerPrefSavePolicy gate = new GameObject("PlayerPrefSavePolicy").AddComponent<PlayerPrefSavePolicy>(g =>
+        {
+            g.PanelPrivacyPolicy = panel;
+            g.ButtonPlay = play;
+        });
+
+        accept.OnClick.AddPersistentListener(() =>
+        {
+            gate.AcceptPrivacyPolicy();
+            panel.SetActive(false);
+            play.Interactable = true;
+        });
+        refuse.OnClick.AddPersistentListener(() =>
+        {
+            gate.DenyPrivacyPolicy();
+            play.Interactable = false;
+            notice.GameObject.SetActive(true);
+        });
+        return gate;
+    }
+
+    // The whole policy in a window of lines with a scrollbar beside it, over the consent panel.
+    private static GameObject FullPolicy(GameObject canvas)
+    {
+        const float w = 1040, h = 660;
+        GameObject policy = UiKit.PopUp(canvas, PolicyName, w, h);
+        UiKit.Label(policy, PolicyName + "_Heading", "Privacy policy", 0, 8, w, 118, 36, TextAnchor.MiddleCenter, Palette.Cream);
+        UiKit.Rect(policy, "Policy_Page", 40, 140, w - 80, 430, Color.White.WithAlpha(0.7f), 18).RaycastTarget = false;
+        Text view = UiKit.Label(policy, "Policy_Lines", string.Empty, 64, 152, w - 160, 410, 20, TextAnchor.UpperLeft);
+
+        GameObject track = UiKit.Widget(policy, "Policy_Scrollbar", w - 80, 150, 24, 410);
+        track.AddComponent<Image>(i =>
+        {
+            i.Color = Palette.Brown.WithAlpha(0.25f);
+            i.CornerRadius = 12;
+        });
+        Image handle = UiKit.Rect(track, "Policy_Scrollbar_Handle", 0, 0, 24, 410, Palette.Coral, 12);
+        handle.RaycastTarget = false;
+        Scrollbar bar = track.AddComponent<Scrollbar>(s =>
+        {
+            s.Direction = ScrollbarDirection.BottomToTop;
+            s.TargetGraphic = handle;
+        });
+
+        policy.AddComponent<ScrollingText>(s =>
+        {
+            s.fullText = GameContent.PrivacyPolicy;
+            s.lineLength = GameContent.PolicyLineLength;
+            s.visibleLines = GameContent.PolicyVisibleLines;
+            s.view = view;
+            s.scrollbar = bar;
+        });
+
+        Button close = UiKit.Button(policy, PolicyCloseButton, "Close", (w - 240) / 2, 584, 240, 62);
+        close.OnClick.AddPersistentListener(() => policy.SetActive(false));
+        policy.SetActive(false);
+        return policy;
+    }
+}
