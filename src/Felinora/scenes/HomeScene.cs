@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Catch;
 
 namespace Felinora.Scenes;
@@ -26,9 +27,6 @@ public static class HomeScene
 
     private const float ButtonRow = 600;
 
-    // How strongly the icon and caption of a button whose screen is still closed are drawn.
-    private const float UnavailableAlpha = 0.45f;
-
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
@@ -36,23 +34,23 @@ public static class HomeScene
         SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>();
 
         GameObject canvas = UiKit.Canvas("Home_Canvas");
-        UiKit.Image(canvas, "Living_Room", "home/living_room", 0, 0, 1280, 720);
+        UiKit.Image(canvas, "Living_Room", "home/living_room", new Rect(0, 0, 1280, 720));
 
         // The lady stands on the rug in the clear middle of the floor, Miele sitting at her feet.
-        GameObject figures = UiKit.Widget(canvas, "Lady_Figures", 0, 0, 1280, 720);
+        GameObject figures = UiKit.Widget(canvas, "Lady_Figures", new Rect(0, 0, 1280, 720));
         figures.AddComponent<WornSkinFigure>();
         foreach (string figure in GameContent.HomeFigures)
         {
-            UiKit.Image(figures, figure, "lady/" + figure, 505, 288, 170, 380);
+            UiKit.Image(figures, figure, "lady/" + figure, new Rect(505, 288, 170, 380));
         }
 
-        UiKit.Image(canvas, "Home_Cat", "cats/" + GameContent.Cat(0).Look + "_sit", 640, 506, 190, 170);
+        UiKit.Image(canvas, "Home_Cat", "cats/" + GameContent.Cat(0).Look + "_sit", new Rect(640, 506, 190, 170));
 
         UiKit.TopBar(canvas);
 
         // The way to the cats is the big button; the lady and Miele keep the middle of the floor.
-        Button cats = UiKit.Button(canvas, CatsButton, "Cats", 900, ButtonRow + 4, 240, 76);
-        UiKit.Image(cats.GameObject, CatsButton + "_Icon", "icons/cat", 22, 8, 54, 54, preserveAspect: true);
+        Button cats = UiKit.Button(canvas, CatsButton, "Cats", new Rect(900, ButtonRow + 4, 240, 76));
+        UiKit.Image(cats.GameObject, CatsButton + "_Icon", "icons/cat", new Rect(22, 8, 54, 54), keepAspect: true);
         string firstRoom = GameContent.Cat(0).SceneName;
         cats.OnClick.AddPersistentListener(() => loader.LoadSceneName(firstRoom));
 
@@ -60,15 +58,10 @@ public static class HomeScene
         for (int i = 0; i < ComingButtons.Length; i++)
         {
             (string name, string icon, string caption) = ComingButtons[i];
-            Button b = UiKit.IconButton(canvas, name, icon, xs[i], ButtonRow, 80);
-            b.Interactable = false;
-
-            // The window greys a switched-off button's face only; its icon and caption fade with it, so the button
-            // does not look pressable while its screen is still closed.
-            b.GameObject.Transform.Find(name + "_Icon")!.GameObject.GetComponent<Image>()!.Color = Color.White.WithAlpha(UnavailableAlpha);
-            GameObject plate = UiKit.Rect(canvas, name + "_Plate", xs[i] - 20, ButtonRow + 82, 120, 30, Palette.Cream.WithAlpha(0.92f), 15).GameObject;
-            plate.GetComponent<Image>()!.RaycastTarget = false;
-            UiKit.Label(plate, name + "_Caption", caption, 0, 0, 120, 30, 18, TextAnchor.MiddleCenter, Palette.Brown.WithAlpha(UnavailableAlpha));
+            // Switched off while its screen is still closed: its icon and caption fade with it.
+            UiKit.IconButton(canvas, name, icon, new Vector2(xs[i], ButtonRow), size: 80, available: false);
+            GameObject plate = UiKit.Box(canvas, name + "_Plate", new Rect(xs[i] - 20, ButtonRow + 82, 120, 30), Palette.Cream.WithAlpha(0.92f), corner: 15).GameObject;
+            UiKit.Label(plate, name + "_Caption", caption, new Rect(0, 0, 120, 30), font: 18, colour: Palette.Brown.WithAlpha(UiKit.FadedAlpha));
         }
 
         DailyGiftPanel.Build(canvas);

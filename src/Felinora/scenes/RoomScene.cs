@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Care;
 using Felinora.Catch;
 using Felinora.Room;
@@ -73,10 +74,10 @@ public static class RoomScene
 
         GameObject menu = FurnitureMenu.Build(UiKit.Canvas("Room_Menu", sortingOrder: 20), room, items, figures, loader, cat.Index);
 
-        Button home = UiKit.IconButton(hud, "Home_Button", "icons/home", 14, 632, 76);
+        Button home = UiKit.IconButton(hud, "Home_Button", "icons/home", new Vector2(14, 632), size: 76);
         home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
 
-        Button decorate = UiKit.Button(hud, "Decorate_Button", "Decorate", 100, 636, 190, 70);
+        Button decorate = UiKit.Button(hud, "Decorate_Button", "Decorate", new Rect(100, 636, 190, 70));
         decorate.GameObject.AddComponent<OnClickButtonMenu>(b => b.mainMenu = menu);
 
         room.popUpWindow = PurchasePopUp.Build(UiKit.Canvas("Room_PopUp", sortingOrder: 30), room);
@@ -87,14 +88,14 @@ public static class RoomScene
     private static void CatPlate(GameObject hud, RoomCat cat)
     {
         Rect panel = NeedsPanel.Area;
-        UiKit.Label(hud, "Cat_Name_Text", cat.Name, panel.X + 60, panel.Y + 6, panel.Width - 120, 40, 28);
-        Switch(hud, "Previous_Cat_Button", "icons/arrow_left", panel.X + 12, panel.Y + 4, cat.Index, SwitchType.PREVIOUS);
-        Switch(hud, "Next_Cat_Button", "icons/arrow_right", panel.Right - 56, panel.Y + 4, cat.Index, SwitchType.NEXT);
+        UiKit.Label(hud, "Cat_Name_Text", cat.Name, new Rect(panel.X + 60, panel.Y + 6, panel.Width - 120, 40), font: 28);
+        Switch(hud, "Previous_Cat_Button", "icons/arrow_left", new Vector2(panel.X + 12, panel.Y + 4), cat.Index, SwitchType.PREVIOUS);
+        Switch(hud, "Next_Cat_Button", "icons/arrow_right", new Vector2(panel.Right - 56, panel.Y + 4), cat.Index, SwitchType.NEXT);
     }
 
-    private static void Switch(GameObject hud, string name, string icon, float x, float y, int catIndex, SwitchType way)
+    private static void Switch(GameObject hud, string name, string icon, Vector2 at, int catIndex, SwitchType way)
     {
-        GameObject go = UiKit.Widget(hud, name, x, y, 44, 44);
+        GameObject go = UiKit.Widget(hud, name, new Rect(at.X, at.Y, 44, 44));
         go.AddComponent<Image>(i =>
         {
             i.Sprite = Sprite.Named(icon);

@@ -10,13 +10,13 @@ public static class StartScene
         CoreObjects.Build();
 
         GameObject canvas = UiKit.Canvas("Start_Canvas");
-        UiKit.Image(canvas, "Title_Background", "start/title_bg", 0, 0, 1280, 720);
-        UiKit.Image(canvas, "Title_Logo", "ui/title_logo", 320, 40, 640, 220, preserveAspect: true);
+        UiKit.Image(canvas, "Title_Background", "start/title_bg", new Rect(0, 0, 1280, 720));
+        UiKit.Image(canvas, "Title_Logo", "ui/title_logo", new Rect(320, 40, 640, 220), keepAspect: true);
 
-        Button play = UiKit.Button(canvas, "Play_Button", "Play", 500, 420, 280, 84);
+        Button play = UiKit.Button(canvas, "Play_Button", "Play", new Rect(500, 420, 280, 84));
         play.OnClick.AddPersistentListener(() => SceneManager.LoadScene(GameScenes.Home));
         PrivacyPanel.Build(play);
 
-        UiKit.Label(canvas, "Version_Text", "v" + App.Version, 1080, 676, 180, 30, 20, TextAnchor.MiddleRight, Palette.Cream);
+        UiKit.Label(canvas, "Version_Text", "v" + App.Version, new Rect(1080, 676, 180, 30), font: 20, align: TextAnchor.MiddleRight, colour: Palette.Cream);
     }
 }

@@ -14,20 +14,21 @@ public static class ComfortCard
     /// <summary>Builds the card and its <see cref="CatLevelManager"/>.</summary>
     public static GameObject Build(GameObject hud, RoomCat cat)
     {
-        GameObject card = UiKit.Panel(hud, "Comfort_Card", Area.X, Area.Y, Area.Width, Area.Height);
+        GameObject card = UiKit.Panel(hud, "Comfort_Card", Area);
 
         // The three pictures share one spot; the display draws the one of the cat's level.
         Image level1 = Picture(card, "Comfort_Picture_1", cat.Look + "_level1");
         Image level2 = Picture(card, "Comfort_Picture_2", cat.Look + "_level2");
         Image level3 = Picture(card, "Comfort_Picture_3", cat.Look + "_level3");
 
-        UiKit.Label(card, "Comfort_Title", "Comfort", 130, 12, 146, 30, 24);
+        UiKit.Label(card, "Comfort_Title", "Comfort", new Rect(130, 12, 146, 30), font: 24);
         Image icon1 = Icon(card, "Comfort_Icon_1", "icons/level_1", 0);
         Image icon2 = Icon(card, "Comfort_Icon_2", "icons/level_2", 1);
         Image icon3 = Icon(card, "Comfort_Icon_3", "icons/level_3", 2);
 
-        UiKit.Rect(card, "Comfort_Text_Pill", 136, 104, 134, 34, Palette.Butter, 17).RaycastTarget = false;
-        Text comfort = UiKit.Label(card, "Comfort_Text", string.Empty, 136, 104, 134, 34, 20);
+        var pill = new Rect(136, 104, 134, 34);
+        UiKit.Box(card, "Comfort_Text_Pill", pill, Palette.Butter, corner: 17);
+        Text comfort = UiKit.Label(card, "Comfort_Text", string.Empty, pill, font: 20);
 
         card.AddComponent<CatLevelManager>(m =>
         {
@@ -46,7 +47,7 @@ public static class ComfortCard
 
     private static Image Picture(GameObject card, string name, string art)
     {
-        Image picture = UiKit.Image(card, name, "cats/" + art, 8, 14, 132, 120, preserveAspect: true);
+        Image picture = UiKit.Image(card, name, "cats/" + art, new Rect(8, 14, 132, 120), keepAspect: true);
         picture.Enabled = false;
         return picture;
     }
@@ -55,8 +56,8 @@ public static class ComfortCard
     {
         // A faint place for each level, so the levels still to earn show as empty spots.
         float x = 140 + (slot * 44);
-        UiKit.Rect(card, name + "_Place", x + 2, 52, 36, 36, Palette.Brown.WithAlpha(0.12f), 18).RaycastTarget = false;
-        Image icon = UiKit.Image(card, name, art, x, 50, 40, 40, preserveAspect: true);
+        UiKit.Box(card, name + "_Place", new Rect(x + 2, 52, 36, 36), Palette.Brown.WithAlpha(0.12f), corner: 18);
+        Image icon = UiKit.Image(card, name, art, new Rect(x, 50, 40, 40), keepAspect: true);
         icon.Enabled = false;
         return icon;
     }

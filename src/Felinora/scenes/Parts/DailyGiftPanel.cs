@@ -19,6 +19,7 @@ public static class DailyGiftPanel
     public static readonly Vector2 DefaultPosition = new(1164, 92);
 
     private const float IconSize = 96;
+    private static readonly Rect IconArea = new(0, 0, IconSize, IconSize);
     private const float CardWidth = 104;
     private const float CardHeight = 190;
     private const float CardGap = 14;
@@ -36,10 +37,10 @@ public static class DailyGiftPanel
         ArgumentNullException.ThrowIfNull(parentCanvas);
         Vector2 at = position ?? DefaultPosition;
 
-        GameObject root = UiKit.Widget(parentCanvas, "DailyGift", at.X, at.Y, IconSize, IconSize + 40);
-        GameObject icon = BuildIcon(root);
+        GameObject root = UiKit.Widget(parentCanvas, "DailyGift", new Rect(at.X, at.Y, IconSize, IconSize + 40));
+        GameObject icon = BuildIcon(root, out Button press);
         GameObject asleep = BuildClosedLook(root);
-        Text label = UiKit.Label(root, "DailyGift_Timer_Text", string.Empty, -24, IconSize + 2, IconSize + 48, 34, 22);
+        Text label = UiKit.Label(root, "DailyGift_Timer_Text", string.Empty, new Rect(-24, IconSize + 2, IconSize + 48, 34), font: 22);
 
         GameObject popUp = BuildPopUp(out List<ButtonPerk> perks, out List<Button> cards, out Button close);
 
@@ -53,7 +54,7 @@ public static class DailyGiftPanel
         });
         DailyPerks calendar = root.AddComponent<DailyPerks>(p => p.PerkButtons = perks);
 
-        icon.GetComponent<Button>()!.OnClick.AddPersistentListener(gift.OnClick_ActivatePopUpAnimation);
+        press.OnClick.AddPersistentListener(gift.OnClick_ActivatePopUpAnimation);
         for (int i = 0; i < cards.Count; i++)
         {
             DailyReward reward = GameContent.DailyPerks[i];
@@ -84,14 +85,13 @@ public static class DailyGiftPanel
         return gift;
     }
 
-    private static GameObject BuildIcon(GameObject root)
+    private static GameObject BuildIcon(GameObject root, out Button press)
     {
         // The hit area stays put while the art inside it zooms.
-        GameObject icon = UiKit.Widget(root, "DailyGift_Icon", 0, 0, IconSize, IconSize);
-        icon.AddComponent<Image>(i => i.Color = Color.Clear);
-        icon.AddComponent<Button>();
+        GameObject icon = UiKit.Box(root, "DailyGift_Icon", IconArea, Color.Clear, catchesPointer: true).GameObject;
+        press = icon.AddComponent<Button>();
 
-        Image art = UiKit.Image(icon, "DailyGift_Art", "icons/gift", 0, 0, IconSize, IconSize, preserveAspect: true);
+        Image art = UiKit.Image(icon, "DailyGift_Art", "icons/gift", IconArea, keepAspect: true);
         art.GameObject.AddComponent<Animator>(a =>
         {
             a.UpdateInUnscaledTime = true;
@@ -118,10 +118,10 @@ public static class DailyGiftPanel
 
     private static GameObject BuildClosedLook(GameObject root)
     {
-        GameObject asleep = UiKit.Widget(root, "DailyGift_Closed", 0, 0, IconSize, IconSize);
-        Image gift = UiKit.Image(asleep, "DailyGift_Closed_Art", "icons/gift", 0, 0, IconSize, IconSize, preserveAspect: true);
+        GameObject asleep = UiKit.Widget(root, "DailyGift_Closed", IconArea);
+        Image gift = UiKit.Image(asleep, "DailyGift_Closed_Art", "icons/gift", IconArea, keepAspect: true);
         gift.Color = Color.FromHex("#B9A89C").WithAlpha(0.7f);
-        UiKit.Label(asleep, "DailyGift_Zzz", "z z", 54, -6, 48, 30, 22);
+        UiKit.Label(asleep, "DailyGift_Zzz", "z z", new Rect(54, -6, 48, 30), font: 22);
         asleep.SetActive(false);
         return asleep;
     }
@@ -129,32 +129,31 @@ public static class DailyGiftPanel
     private static GameObject BuildPopUp(out List<ButtonPerk> perks, out List<Button> cards, out Button close)
     {
         GameObject layer = UiKit.Canvas("DailyGift_PopUpCanvas", PopUpSortingOrder);
-        GameObject popUp = UiKit.PopUp(layer, "DailyGift_PopUp", WindowWidth, WindowHeight, "Daily gift");
+        GameObject popUp = UiKit.PopUp(layer, "DailyGift_PopUp", new Vector2(WindowWidth, WindowHeight), title: "Daily gift");
 
-        perks = new List<ButtonPerk>(GameContent.DailyPerks.Length);
-        cards = new List<Button>(GameContent.DailyPerks.Length);
-        float left = (WindowWidth - ((GameContent.DailyPerks.Length * CardWidth) + ((GameContent.DailyPerks.Length - 1) * CardGap))) / 2;
-        for (int i = 0; i < GameContent.DailyPerks.Length; i++)
+        DailyReward[] days = GameContent.DailyPerks;
+        perks = new List<ButtonPerk>(days.Length);
+        cards = new List<Button>(days.Length);
+        Row row = Row.Centred(span: WindowWidth, count: days.Length, cellWidth: CardWidth, gap: CardGap);
+        for (int i = 0; i < days.Length; i++)
         {
             string day = (i + 1).ToString(CultureInfo.InvariantCulture);
-            GameObject slot = UiKit.Widget(popUp, "DailyGift_Slot" + day, left + (i * (CardWidth + CardGap)), 84, CardWidth, CardHeight);
+            GameObject slot = UiKit.Widget(popUp, "DailyGift_Slot" + day, row.Cell(i, y: 84, height: CardHeight));
 
             // Drawn behind the card: the highlight of today's card.
-            Image highlight = UiKit.Rect(slot, "DailyGift_Today" + day, -6, -6, CardWidth + 12, CardHeight + 12, Palette.Coral, 20);
-            highlight.RaycastTarget = false;
+            Image highlight = UiKit.Box(slot, "DailyGift_Today" + day, new Rect(-6, -6, CardWidth + 12, CardHeight + 12), Palette.Coral, corner: 20);
 
-            Image face = UiKit.Rect(slot, "DailyGift_Day" + day, 0, 0, CardWidth, CardHeight, Palette.Cream, 16);
-            GameObject card = face.GameObject;
+            GameObject card = UiKit.Box(slot, "DailyGift_Day" + day, new Rect(0, 0, CardWidth, CardHeight), Palette.Cream, corner: 16, catchesPointer: true).GameObject;
             Button button = card.AddComponent<Button>();
-            UiKit.Label(card, "DailyGift_Day" + day + "_Label", "Day " + day, 0, 10, CardWidth, 30, 22);
-            UiKit.Image(card, "DailyGift_Day" + day + "_Icon", GameContent.DailyPerks[i].Milk ? "icons/milk" : "icons/star", (CardWidth - 64) / 2, 50, 64, 64, preserveAspect: true);
-            UiKit.Label(card, "DailyGift_Day" + day + "_Amount", GameContent.DailyPerks[i].Amount.ToString(CultureInfo.InvariantCulture), 0, 126, CardWidth, 40, 30);
+            UiKit.Label(card, "DailyGift_Day" + day + "_Label", "Day " + day, new Rect(0, 10, CardWidth, 30), font: 22);
+            UiKit.Image(card, "DailyGift_Day" + day + "_Icon", days[i].Milk ? "icons/milk" : "icons/star", new Rect((CardWidth - 64) / 2, 50, 64, 64), keepAspect: true);
+            UiKit.Label(card, "DailyGift_Day" + day + "_Amount", days[i].Amount.ToString(CultureInfo.InvariantCulture), new Rect(0, 126, CardWidth, 40), font: 30);
 
             perks.Add(new ButtonPerk { perkButton = button, BgImage = highlight.GameObject });
             cards.Add(button);
         }
 
-        close = UiKit.Button(popUp, "DailyGift_Close", "Close", (WindowWidth - 200) / 2, 296, 200, 64, ButtonStyle.Secondary);
+        close = UiKit.Button(popUp, "DailyGift_Close", "Close", new Rect((WindowWidth - 200) / 2, 296, 200, 64), ButtonStyle.Secondary);
         popUp.SetActive(false);
         return popUp;
     }

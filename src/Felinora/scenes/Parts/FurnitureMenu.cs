@@ -18,6 +18,10 @@ public static class FurnitureMenu
     private const float SheetHeight = 272;
     private const float CardSize = 150;
     private const float CardGap = 34;
+    private const float TabGap = 8;
+
+    // Where a page's title runs, above its cards.
+    private static readonly Rect PageTitle = new(0, 12, SheetWidth, 36);
 
     /// <summary>Builds the menu on its canvas.</summary>
     public static GameObject Build(
@@ -28,8 +32,8 @@ public static class FurnitureMenu
         SceneManagerCustom loader,
         int currentCat)
     {
-        GameObject menu = UiKit.Widget(canvas, "Furniture_Menu", 300, 712 - SheetTop - SheetHeight, SheetWidth, SheetTop + SheetHeight);
-        GameObject sheet = UiKit.Panel(menu, "Furniture_Menu_Sheet", 0, SheetTop, SheetWidth, SheetHeight);
+        GameObject menu = UiKit.Widget(canvas, "Furniture_Menu", new Rect(300, 712 - SheetTop - SheetHeight, SheetWidth, SheetTop + SheetHeight));
+        GameObject sheet = UiKit.Panel(menu, "Furniture_Menu_Sheet", new Rect(0, SheetTop, SheetWidth, SheetHeight));
 
         var pages = new List<GameObject>
         {
@@ -38,9 +42,9 @@ public static class FurnitureMenu
             Wardrobe(sheet, figures),
             Adoption(sheet, loader, currentCat),
         };
-        Tabs(menu, "Tab_Button_", 16, 0, 176, 56, ["Furniture", "Cat items", "Wardrobe", "Adopt"], ["Furniture", "CatItems", "Wardrobe", "Adopt"], pages, tabArt: true);
+        Tabs(menu, "Tab_Button_", new Row(Left: 16, CellWidth: 176, Gap: TabGap), y: 0, height: 56, ["Furniture", "Cat items", "Wardrobe", "Adopt"], ["Furniture", "CatItems", "Wardrobe", "Adopt"], pages, tabArt: true);
 
-        Button close = UiKit.Button(menu, "Furniture_Menu_Close", "Close", SheetWidth - 136, 4, 120, 44, ButtonStyle.Secondary);
+        Button close = UiKit.Button(menu, "Furniture_Menu_Close", "Close", new Rect(SheetWidth - 136, 4, 120, 44), ButtonStyle.Secondary);
         close.GameObject.AddComponent<OnClickButtonMenu>(b => b.mainMenu = menu);
 
         menu.SetActive(false);
@@ -50,7 +54,7 @@ public static class FurnitureMenu
     // A page with a row of tabs, one per kind, over the kind's cards.
     private static GameObject KindPages(GameObject sheet, string name, RoomItemKind[] kinds, DataPersistence_room1 room, Dictionary<string, GameObject> items)
     {
-        GameObject page = UiKit.Widget(sheet, name, 0, 0, SheetWidth, SheetHeight);
+        GameObject page = UiKit.Widget(sheet, name, new Rect(0, 0, SheetWidth, SheetHeight));
         var kindPages = new List<GameObject>(kinds.Length);
         var labels = new string[kinds.Length];
         var ids = new string[kinds.Length];
@@ -59,27 +63,26 @@ public static class FurnitureMenu
             RoomItemKind kind = kinds[k];
             labels[k] = kind.Label;
             ids[k] = kind.ObjectStem;
-            GameObject kindPage = UiKit.Widget(page, "Kind_" + kind.ObjectStem, 0, 64, SheetWidth, SheetHeight - 64);
-            float x = FirstCardX(kind.Variants.Length);
+            GameObject kindPage = UiKit.Widget(page, "Kind_" + kind.ObjectStem, new Rect(0, 64, SheetWidth, SheetHeight - 64));
+            Row cards = CardRow(kind.Variants.Length);
             for (int i = 0; i < kind.Variants.Length; i++)
             {
-                ItemCard(kindPage, kind, i, x + (i * (CardSize + CardGap)), room, items);
+                ItemCard(kindPage, kind, i, cards.Cell(i, y: 8, height: CardSize), room, items);
             }
 
             kindPages.Add(kindPage);
         }
 
         float tabWidth = kinds.Length > 6 ? 124 : 140;
-        float tabX = (SheetWidth - (kinds.Length * (tabWidth + 8)) + 8) / 2;
-        Tabs(page, "Kind_Button_", tabX, 14, tabWidth, 40, labels, ids, kindPages, tabArt: false);
+        Tabs(page, "Kind_Button_", Row.Centred(span: SheetWidth, count: kinds.Length, cellWidth: tabWidth, gap: TabGap), y: 14, height: 40, labels, ids, kindPages, tabArt: false);
         return page;
     }
 
-    private static void ItemCard(GameObject page, RoomItemKind kind, int index, float x, DataPersistence_room1 room, Dictionary<string, GameObject> items)
+    private static void ItemCard(GameObject page, RoomItemKind kind, int index, Rect at, DataPersistence_room1 room, Dictionary<string, GameObject> items)
     {
         RoomItemVariant v = kind.Variants[index];
-        GameObject card = Card(page, "Menu_" + v.ObjectName, v.Art, v.Label, x, 8, CardSize, CardSize);
-        InUse(card, items[v.ObjectName], "In use", CardSize);
+        GameObject card = Card(page, "Menu_" + v.ObjectName, v.Art, v.Label, at);
+        InUse(card, items[v.ObjectName], "In use", at.Width);
         if (kind.FixedSlot is { } pick)
         {
             // Cat things go into their slot through the room store's fixed-slot operation of their kind.
@@ -98,15 +101,15 @@ public static class FurnitureMenu
 
         if (index > 0)
         {
-            Lock(card, "Lock_" + v.ObjectName, kind.Kind, index, v.Price, CardSize, CardSize);
+            Lock(card, "Lock_" + v.ObjectName, kind.Kind, index, v.Price, at);
         }
     }
 
     private static GameObject Wardrobe(GameObject sheet, List<GameObject> figures)
     {
-        GameObject page = UiKit.Widget(sheet, "Page_Wardrobe", 0, 0, SheetWidth, SheetHeight);
-        UiKit.Label(page, "Wardrobe_Title", "The lady's wardrobe", 0, 12, SheetWidth, 36, 26);
-        float x = FirstCardX(figures.Count);
+        GameObject page = UiKit.Widget(sheet, "Page_Wardrobe", new Rect(0, 0, SheetWidth, SheetHeight));
+        UiKit.Label(page, "Wardrobe_Title", "The lady's wardrobe", PageTitle, font: 26);
+        Row cards = CardRow(figures.Count);
         for (int i = 0; i < figures.Count; i++)
         {
             GameObject figure = figures[i];
@@ -120,8 +123,9 @@ public static class FurnitureMenu
             }
 
             int skin = i;
-            GameObject card = Card(page, "Menu_Skin_" + Digit(i), "lady/" + figure.Name, GameContent.Skins[i].Label, x + (i * (CardSize + CardGap)), 52, CardSize, 180);
-            InUse(card, figure, "Wearing", CardSize);
+            Rect at = cards.Cell(i, y: 52, height: 180);
+            GameObject card = Card(page, "Menu_Skin_" + Digit(i), "lady/" + figure.Name, GameContent.Skins[i].Label, at);
+            InUse(card, figure, "Wearing", at.Width);
 
             // Wearing a skin also swaps the figure standing in the room at once.
             card.AddComponent<OnClickButtonMenu>(b =>
@@ -133,7 +137,7 @@ public static class FurnitureMenu
             });
             if (i > 0)
             {
-                Lock(card, "Lock_Skin_" + Digit(i), objectTypeEnum.skin_felinora, i, GameContent.Skins[i].Price, CardSize, 180);
+                Lock(card, "Lock_Skin_" + Digit(i), objectTypeEnum.skin_felinora, i, GameContent.Skins[i].Price, at);
             }
         }
 
@@ -142,23 +146,24 @@ public static class FurnitureMenu
 
     private static GameObject Adoption(GameObject sheet, SceneManagerCustom loader, int currentCat)
     {
-        GameObject page = UiKit.Widget(sheet, "Page_Adopt", 0, 0, SheetWidth, SheetHeight);
-        UiKit.Label(page, "Adopt_Title", "Adopt a kitten — then visit it in its own room", 0, 12, SheetWidth, 36, 26);
-        float x = FirstCardX(GameContent.Cats.Length);
+        GameObject page = UiKit.Widget(sheet, "Page_Adopt", new Rect(0, 0, SheetWidth, SheetHeight));
+        UiKit.Label(page, "Adopt_Title", "Adopt a kitten — then visit it in its own room", PageTitle, font: 26);
+        Row cards = CardRow(GameContent.Cats.Length);
         for (int i = 0; i < GameContent.Cats.Length; i++)
         {
             RoomCat cat = GameContent.Cats[i];
-            GameObject card = Card(page, "Menu_Cat_" + Digit(i), "cats/" + cat.Look + "_sit", cat.Name, x + (i * (CardSize + CardGap)), 60, CardSize, CardSize);
+            Rect at = cards.Cell(i, y: 60, height: CardSize);
+            GameObject card = Card(page, "Menu_Cat_" + Digit(i), "cats/" + cat.Look + "_sit", cat.Name, at);
             if (i == currentCat)
             {
-                Mark(card, "Menu_Cat_" + Digit(i) + "_Here", "This room", CardSize);
+                Mark(card, "Menu_Cat_" + Digit(i) + "_Here", "This room", at.Width);
             }
 
             string scene = cat.SceneName;
             card.AddComponent<Button>().OnClick.AddPersistentListener(() => loader.LoadSceneName(scene));
             if (cat.AdoptionPrice > 0)
             {
-                Lock(card, "Lock_Cat_" + Digit(i), objectTypeEnum.gattino, i, cat.AdoptionPrice, CardSize, CardSize);
+                Lock(card, "Lock_Cat_" + Digit(i), objectTypeEnum.gattino, i, cat.AdoptionPrice, at);
             }
         }
 
@@ -166,12 +171,12 @@ public static class FurnitureMenu
     }
 
     // A card: the slot frame (it takes the pointer), the item's picture and its name under it.
-    private static GameObject Card(GameObject parent, string name, string art, string label, float x, float y, float w, float h)
+    private static GameObject Card(GameObject parent, string name, string art, string label, Rect at)
     {
-        GameObject card = UiKit.Widget(parent, name, x, y, w, h);
-        card.AddComponent<Image>(i => i.Sprite = Sprite.Named("ui/slot"));
-        UiKit.Image(card, name + "_Art", art, w * 12 / 120, h * 12 / 120, w * 96 / 120, h * 90 / 120, preserveAspect: true);
-        UiKit.Label(card, name + "_Name", label, -16, h + 2, w + 32, 28, 20);
+        float w = at.Width, h = at.Height;
+        GameObject card = UiKit.Image(parent, name, "ui/slot", at, catchesPointer: true).GameObject;
+        UiKit.Image(card, name + "_Art", art, new Rect(w * 12 / 120, h * 12 / 120, w * 96 / 120, h * 90 / 120), keepAspect: true);
+        UiKit.Label(card, name + "_Name", label, new Rect(-16, h + 2, w + 32, 28), font: 20);
         return card;
     }
 
@@ -189,23 +194,22 @@ public static class FurnitureMenu
     private static GameObject Mark(GameObject card, string name, string text, float w)
     {
         const float markWidth = 110, markHeight = 28;
-        Image edge = UiKit.Rect(card, name, (w - markWidth) / 2, -14, markWidth, markHeight, Palette.Brown, markHeight / 2);
-        edge.RaycastTarget = false;
-        UiKit.Rect(edge.GameObject, name + "_Face", 2, 2, markWidth - 4, markHeight - 4, Palette.Teal, (markHeight - 4) / 2).RaycastTarget = false;
-        UiKit.Label(edge.GameObject, name + "_Text", text, 0, 0, markWidth, markHeight, 17);
-        return edge.GameObject;
+        GameObject mark = UiKit.Pill(card, name, new Rect((w - markWidth) / 2, -14, markWidth, markHeight), face: Palette.Teal, edge: 2);
+        UiKit.Label(mark, name + "_Text", text, new Rect(0, 0, markWidth, markHeight), font: 17);
+        return mark;
     }
 
     // The lock over a card: it takes the pointer from the card, shows the price and opens the purchase pop-up.
-    private static void Lock(GameObject card, string name, objectTypeEnum kind, int index, int price, float w, float h)
+    private static void Lock(GameObject card, string name, objectTypeEnum kind, int index, int price, Rect cardArea)
     {
-        GameObject cover = UiKit.Rect(card, name, 0, 0, w, h, Palette.Brown.WithAlpha(0.55f), 18).GameObject;
-        UiKit.Image(cover, name + "_Icon", "icons/lock", (w / 2) - 26, (h / 2) - 44, 52, 52, preserveAspect: true);
-        UiKit.Rect(cover, name + "_Pill", (w / 2) - 52, h - 46, 104, 36, Palette.Cream, 18).RaycastTarget = false;
-        UiKit.Image(cover, name + "_Star", "icons/star", (w / 2) - 50, h - 46, 36, 36, preserveAspect: true);
+        float w = cardArea.Width, h = cardArea.Height;
+        GameObject cover = UiKit.Box(card, name, new Rect(0, 0, w, h), Palette.Brown.WithAlpha(0.55f), corner: 18, catchesPointer: true).GameObject;
+        UiKit.Image(cover, name + "_Icon", "icons/lock", new Rect((w / 2) - 26, (h / 2) - 44, 52, 52), keepAspect: true);
+        UiKit.Box(cover, name + "_Pill", new Rect((w / 2) - 52, h - 46, 104, 36), Palette.Cream, corner: 18);
+        UiKit.Image(cover, name + "_Star", "icons/star", new Rect((w / 2) - 50, h - 46, 36, 36), keepAspect: true);
 
         // The price label is the lock's first text: the purchase reads the price from it.
-        UiKit.Label(cover, "Price_" + name["Lock_".Length..], price.ToString(CultureInfo.InvariantCulture), (w / 2) - 14, h - 46, 64, 36, 22);
+        UiKit.Label(cover, "Price_" + name["Lock_".Length..], price.ToString(CultureInfo.InvariantCulture), new Rect((w / 2) - 14, h - 46, 64, 36), font: 22);
         cover.AddComponent<ItemToBuy>(i =>
         {
             i.elementIndex = index;
@@ -223,30 +227,23 @@ public static class FurnitureMenu
     }
 
     // A row of tabs; each shows its page and its own highlight and hides the others. The first starts selected.
-    private static void Tabs(GameObject parent, string prefix, float x, float y, float w, float h, string[] labels, string[] ids, List<GameObject> pages, bool tabArt)
+    private static void Tabs(GameObject parent, string prefix, Row row, float y, float height, string[] labels, string[] ids, List<GameObject> pages, bool tabArt)
     {
         var marks = new List<GameObject>(pages.Count);
         var buttons = new List<OnClickButtonMenu>(pages.Count);
+        float w = row.CellWidth, h = height;
         for (int i = 0; i < pages.Count; i++)
         {
-            GameObject tab = UiKit.Widget(parent, prefix + ids[i], x + (i * (w + 8)), y, w, h);
-            if (tabArt)
-            {
-                tab.AddComponent<Image>(img => img.Sprite = Sprite.Named("ui/tab"));
-            }
-            else
-            {
-                tab.AddComponent<Image>(img =>
-                {
-                    img.Color = Palette.Brown;
-                    img.CornerRadius = h / 2;
-                });
-                UiKit.Rect(tab, prefix + ids[i] + "_Face", 3, 3, w - 6, h - 6, Palette.Cream, (h - 6) / 2).RaycastTarget = false;
-            }
+            string name = prefix + ids[i];
+            Rect at = row.Cell(i, y, height);
+            GameObject tab = tabArt
+                ? UiKit.Image(parent, name, "ui/tab", at, catchesPointer: true).GameObject
+                : UiKit.Pill(parent, name, at, face: Palette.Cream, catchesPointer: true);
 
-            Image mark = UiKit.Rect(tab, prefix + ids[i] + "_Selected", tabArt ? 10 : 3, tabArt ? 8 : 3, w - (tabArt ? 20 : 6), h - (tabArt ? 18 : 6), Palette.Butter, tabArt ? 14 : (h - 6) / 2);
-            mark.RaycastTarget = false;
-            UiKit.Label(tab, prefix + ids[i] + "_Label", labels[i], 0, 0, w, tabArt ? h - 8 : h, tabArt ? 24 : 19);
+            // The selected tab's highlight: inside the tab art's frame, or over the pill's face.
+            Rect selected = tabArt ? new Rect(10, 8, w - 20, h - 18) : new Rect(3, 3, w - 6, h - 6);
+            Image mark = UiKit.Box(tab, name + "_Selected", selected, Palette.Butter, corner: tabArt ? 14 : (h - 6) / 2);
+            UiKit.Label(tab, name + "_Label", labels[i], new Rect(0, 0, w, tabArt ? h - 8 : h), font: tabArt ? 24 : 19);
             marks.Add(mark.GameObject);
             buttons.Add(tab.AddComponent<OnClickButtonMenu>());
         }
@@ -274,7 +271,8 @@ public static class FurnitureMenu
         }
     }
 
-    private static float FirstCardX(int count) => (SheetWidth - (count * CardSize) - ((count - 1) * CardGap)) / 2;
+    // A page's cards, centred on the sheet.
+    private static Row CardRow(int count) => Row.Centred(span: SheetWidth, count: count, cellWidth: CardSize, gap: CardGap);
 
     private static string Digit(int i) => i.ToString(CultureInfo.InvariantCulture);
 }

@@ -21,8 +21,8 @@ public static class NeedsPanel
     /// </summary>
     public static GameObject Build(GameObject hud, GameObject countdowns)
     {
-        GameObject panel = UiKit.Panel(hud, "Needs_Panel", Area.X, Area.Y, Area.Width, Area.Height);
-        UiKit.Rect(panel, "Needs_Rule", 20, 48, Area.Width - 40, 2, Palette.Brown.WithAlpha(0.2f)).RaycastTarget = false;
+        GameObject panel = UiKit.Panel(hud, "Needs_Panel", Area);
+        UiKit.Box(panel, "Needs_Rule", new Rect(20, 48, Area.Width - 40, 2), Palette.Brown.WithAlpha(0.2f));
 
         Text food = Row<ButtonFood_cat1>(panel, 0, GameContent.Food, static b => b.Food());
         Text water = Row<ButtonWater_cat1>(panel, 1, GameContent.Water, static b => b.Water());
@@ -45,21 +45,21 @@ public static class NeedsPanel
 
         // A press nudges the bar by one unit before the next refresh shows the new stock.
         float pressNudge = (float)GameContent.UnitsPerPress / content.Maximum;
-        GameObject row = UiKit.Widget(panel, need + "_Row", 0, RowTop + (index * RowHeight), Area.Width, RowHeight);
-        UiKit.Image(row, need + "_Icon", content.Icon, 12, 6, 54, 54, preserveAspect: true);
+        GameObject row = UiKit.Widget(panel, need + "_Row", new Rect(0, RowTop + (index * RowHeight), Area.Width, RowHeight));
+        UiKit.Image(row, need + "_Icon", content.Icon, new Rect(12, 6, 54, 54), keepAspect: true);
 
         // The refills held: the inventory store writes the count into the text named after the need. The badge is
         // wide enough for three digits, since the shop sells refills without limit.
-        UiKit.Rect(row, need + "_Badge_Edge", 32, 40, 46, 28, Palette.Brown, 14).RaycastTarget = false;
-        UiKit.Rect(row, need + "_Badge", 34, 42, 42, 24, Palette.Coral, 12).RaycastTarget = false;
-        UiKit.Label(row, need + "_Text", string.Empty, 34, 42, 42, 24, 17, TextAnchor.MiddleCenter, Palette.Cream);
-
-        Image fill = UiKit.Gauge(row, "Gauge_" + need, 80, 8, 124, 32);
-        GameObject gaugeObject = fill.GameObject.Transform.Parent!.GameObject;
+        var badge = new Rect(34, 42, 42, 24);
+        UiKit.Box(row, need + "_Badge_Edge", new Rect(32, 40, 46, 28), Palette.Brown, corner: 14);
+        UiKit.Box(row, need + "_Badge", badge, Palette.Coral, corner: 12);
+        UiKit.Label(row, need + "_Text", string.Empty, badge, font: 17, colour: Palette.Cream);
 
         // The gauge is the button: the frame takes the press, the text over the bar reads stock/maximum.
-        gaugeObject.GetComponent<Image>()!.RaycastTarget = true;
-        Text amount = UiKit.Label(gaugeObject, "Gauge_" + need + "_Amount", string.Empty, 0, 0, 124, 32, 18);
+        var bar = new Rect(80, 8, 124, 32);
+        Image fill = UiKit.Gauge(row, "Gauge_" + need, bar, pressable: true);
+        GameObject gaugeObject = fill.GameObject.Transform.Parent!.GameObject;
+        Text amount = UiKit.Label(gaugeObject, "Gauge_" + need + "_Amount", string.Empty, new Rect(0, 0, bar.Width, bar.Height), font: 18);
         TGauge gauge = gaugeObject.AddComponent<TGauge>(g =>
         {
             g.imageFillAmount = fill;
@@ -75,15 +75,14 @@ public static class NeedsPanel
             gauge.TextFillAmount(GameContent.UnitsPerPress);
         });
 
-        Text timer = UiKit.Label(row, "Timer_" + need, string.Empty, 80, 42, 124, 24, 18, TextAnchor.MiddleCenter, Palette.Brown.WithAlpha(0.8f));
+        Text timer = UiKit.Label(row, "Timer_" + need, string.Empty, new Rect(bar.X, 42, bar.Width, 24), font: 18, colour: Palette.Brown.WithAlpha(0.8f));
 
         // The refill pack: its size over its price in stars; the price label is what the shop reads.
-        GameObject shop = UiKit.Widget(row, "Buy_" + need, 210, 4, 66, 66);
-        shop.AddComponent<Image>(i => i.Sprite = Sprite.Named("ui/button_secondary"));
+        GameObject shop = UiKit.Image(row, "Buy_" + need, "ui/button_secondary", new Rect(210, 4, 66, 66), catchesPointer: true).GameObject;
         Button shopButton = shop.AddComponent<Button>();
-        UiKit.Label(shop, "Buy_" + need + "_Pack", "+" + pack.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 4, 66, 28, 22);
-        UiKit.Image(shop, "Buy_" + need + "_Star", "icons/star", 4, 32, 24, 24, preserveAspect: true);
-        Text priceLabel = UiKit.Label(shop, "Buy_" + need + "_Price", content.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 26, 30, 38, 28, 20);
+        UiKit.Label(shop, "Buy_" + need + "_Pack", "+" + pack.ToString(System.Globalization.CultureInfo.InvariantCulture), new Rect(0, 4, 66, 28), font: 22);
+        UiKit.Image(shop, "Buy_" + need + "_Star", "icons/star", new Rect(4, 32, 24, 24), keepAspect: true);
+        Text priceLabel = UiKit.Label(shop, "Buy_" + need + "_Price", content.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), new Rect(26, 30, 38, 28), font: 20);
         OnClickBuyComfortItem item = shop.AddComponent<OnClickBuyComfortItem>(b =>
         {
             b.Price = priceLabel;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Room;
 
 namespace Felinora.Scenes;
@@ -15,17 +16,17 @@ public static class PurchasePopUp
     /// <summary>Builds the pop-up for a room store.</summary>
     public static GameObject Build(GameObject canvas, DataPersistence_room1 room)
     {
-        GameObject popUp = UiKit.PopUp(canvas, "PopUp_Purchase", 560, 320);
+        GameObject popUp = UiKit.PopUp(canvas, "PopUp_Purchase", new Vector2(560, 320));
 
         // The message comes before every other text of the pop-up: the room store writes the first one it finds.
-        Text message = UiKit.Label(popUp, "PopUp_Message", string.Empty, 40, 78, 480, 120, 28);
+        Text message = UiKit.Label(popUp, "PopUp_Message", string.Empty, new Rect(40, 78, 480, 120), font: 28);
         message.Wrap = true;
-        UiKit.Label(popUp, "PopUp_Title", "Shop", 0, 3, 560, 59, 30, TextAnchor.MiddleCenter, Palette.Cream);
+        UiKit.Label(popUp, "PopUp_Title", "Shop", new Rect(0, 3, 560, 59), font: 30, colour: Palette.Cream);
 
-        Button confirm = UiKit.Button(popUp, DataPersistence_room1.CONFIRM_BUTTON, "OK", 50, 220, 220, 70);
+        Button confirm = UiKit.Button(popUp, DataPersistence_room1.CONFIRM_BUTTON, "OK", new Rect(50, 220, 220, 70));
         confirm.GameObject.AddComponent<EventTrigger>();
 
-        Button close = UiKit.Button(popUp, CloseButton, "Cancel", 290, 220, 220, 70, ButtonStyle.Secondary);
+        Button close = UiKit.Button(popUp, CloseButton, "Cancel", new Rect(290, 220, 220, 70), ButtonStyle.Secondary);
         close.OnClick.AddPersistentListener(room.ClosePopUp);
 
         popUp.SetActive(false);

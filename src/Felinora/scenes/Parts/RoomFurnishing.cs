@@ -19,10 +19,10 @@ public static class RoomFurnishing
     /// </summary>
     public static List<GameObject> Build(GameObject canvas, RoomCat cat, Dictionary<string, GameObject> items)
     {
-        UiKit.Image(canvas, "Room_Wall", "room/wall", 0, 0, 1280, 520);
+        UiKit.Image(canvas, "Room_Wall", "room/wall", new Rect(0, 0, 1280, 520));
         Items(canvas, RoomLayer.Wallpaper, items);
-        UiKit.Image(canvas, "Room_Floor", "room/floor", 0, 520, 1280, 200);
-        UiKit.Image(canvas, "Room_Skirting", "room/skirting", 0, 508, 1280, 24);
+        UiKit.Image(canvas, "Room_Floor", "room/floor", new Rect(0, 520, 1280, 200));
+        UiKit.Image(canvas, "Room_Skirting", "room/skirting", new Rect(0, 508, 1280, 24));
 
         for (RoomLayer layer = RoomLayer.Window; layer <= RoomLayer.FloorFront; layer++)
         {
@@ -31,7 +31,7 @@ public static class RoomFurnishing
             {
                 // The cat sits on the cushion; its picture waits for the room store like every slot's.
                 Vector2 seat = RoomCatalogue.CatSeat;
-                _ = Item(canvas, cat.ObjectName, "cats/" + cat.Look + "_sit", seat.X - 96, seat.Y - 162, 190, 170, kind: null);
+                _ = Item(canvas, cat.ObjectName, "cats/" + cat.Look + "_sit", new Rect(seat.X - 96, seat.Y - 162, 190, 170), kind: null);
             }
         }
 
@@ -41,7 +41,7 @@ public static class RoomFurnishing
         foreach (string figure in GameContent.HomeFigures)
         {
             // Each figure is shown whole or not at all: the room store activates the worn skin's.
-            Image picture = UiKit.Image(canvas, figure, "lady/" + figure, spot.X - (85 * LadyScale), spot.Y - (370 * LadyScale), w, h);
+            Image picture = UiKit.Image(canvas, figure, "lady/" + figure, new Rect(spot.X - (85 * LadyScale), spot.Y - (370 * LadyScale), w, h));
             figures.Add(picture.GameObject);
         }
 
@@ -56,15 +56,15 @@ public static class RoomFurnishing
             {
                 if (v.Layer == layer)
                 {
-                    items.Add(v.ObjectName, Item(canvas, v.ObjectName, v.Art, v.Position.X, v.Position.Y, v.Size.X, v.Size.Y, kind.Kind));
+                    items.Add(v.ObjectName, Item(canvas, v.ObjectName, v.Art, new Rect(v.Position.X, v.Position.Y, v.Size.X, v.Size.Y), kind.Kind));
                 }
             }
         }
     }
 
-    private static GameObject Item(GameObject canvas, string name, string art, float x, float y, float w, float h, objectTypeEnum? kind)
+    private static GameObject Item(GameObject canvas, string name, string art, Rect at, objectTypeEnum? kind)
     {
-        Image picture = UiKit.Image(canvas, name, art, x, y, w, h);
+        Image picture = UiKit.Image(canvas, name, art, at);
         picture.Enabled = false;
         if (kind is objectTypeEnum k)
         {
