@@ -22,19 +22,19 @@ public static class SplashScene
     public static void Build()
     {
         GameObject canvas = UiKit.Canvas("Splash_Canvas");
-        UiKit.Rect(canvas, "Splash_Background", 0, 0, 1280, 720, Color.White).RaycastTarget = false;
+        UiKit.Box(canvas, "Splash_Background", new Rect(0, 0, 1280, 720), Color.White);
 
-        GameObject logo = UiKit.Widget(canvas, "Splash_Logo", 240, 160, 800, 390);
+        GameObject logo = UiKit.Widget(canvas, "Splash_Logo", new Rect(240, 160, 800, 390));
         logo.AddComponent<CanvasGroup>(g => g.Alpha = 0);
-        UiKit.Image(logo, "Splash_Title", "ui/title_logo", 80, 0, 640, 220, preserveAspect: true);
-        UiKit.Image(logo, "Splash_Cat", "cats/miele_sit", 305, 235, 190, 150, preserveAspect: true).GameObject.AddComponent<poses>();
+        UiKit.Image(logo, "Splash_Title", "ui/title_logo", new Rect(80, 0, 640, 220), keepAspect: true);
+        UiKit.Image(logo, "Splash_Cat", "cats/miele_sit", new Rect(305, 235, 190, 150), keepAspect: true).GameObject.AddComponent<poses>();
         Animator animator = logo.AddComponent<Animator>(a => a.Controller = LogoController());
 
         new GameObject("Splash_Login").AddComponent<GoogleAppLogin>(l => l.loginSuccess = GameScenes.Start);
 
         // The movie's screen sits over everything and takes the press that cancels it.
         GameObject movieCanvas = UiKit.Canvas("Splash_MovieCanvas", sortingOrder: 100);
-        GameObject screen = UiKit.Rect(movieCanvas, "Splash_Movie", 0, 0, 1280, 720, Color.White).GameObject;
+        GameObject screen = UiKit.Box(movieCanvas, "Splash_Movie", new Rect(0, 0, 1280, 720), Color.White, catchesPointer: true).GameObject;
         PlayMovie movie = screen.AddComponent<PlayMovie>();
         movie.onFinished.AddPersistentListener(() => animator.SetBool(MovieDoneParameter, true));
     }
