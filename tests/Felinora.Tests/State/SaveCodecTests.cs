@@ -89,6 +89,39 @@ public class SaveCodecTests
         Assert.Equal(values, file[^values.Length..]);
     }
 
+    public static TheoryData<string, int> LongTexts => new()
+    {
+        // the text, its length in UTF-8 bytes
+        { new string('a', 127), 127 },
+        { new string('a', 128), 128 },
+        { new string('a', 129), 129 },
+        { new string('a', 16_383), 16_383 },
+        { new string('a', 16_384), 16_384 },
+        { new string('a', 126) + "é", 128 },
+        { new string('a', 127) + "é", 129 },
+        { new string('a', 126) + "€", 129 },
+        { string.Concat(Enumerable.Repeat("é", 64)), 128 },
+        { new string('a', 16_381) + "🐈", 16_385 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongTexts))]
+    public void A_text_round_trips_whatever_its_length_in_bytes_across_the_length_prefix_boundaries(string text, int bytes)
+    {
+        Assert.Equal(bytes, Encoding.UTF8.GetByteCount(text));
+        using var folder = new TempFolder();
+        var record = new PlayerData { playerName = text, crunchies = 7 };
+
+        byte[] file = SaveCodec.Encode(record);
+        SaveFiles.Save(folder.Path, "/long.dt", record);
+
+        Assert.Equal(text, DecodeRaw(file, out _).GetString("playerName"));
+        Assert.Equal((text, 7), (SaveCodec.Decode<PlayerData>(file, "t").playerName, SaveCodec.Decode<PlayerData>(file, "t").crunchies));
+        PlayerData? loaded = SaveFiles.Load<PlayerData>(folder.Path, "/long.dt");
+        Assert.Equal((text, 7), (loaded?.playerName, loaded?.crunchies));
+        Assert.Equal(["long.dt"], folder.FileNames());
+    }
+
     [Fact]
     public void None_and_empty_names_stay_apart()
     {

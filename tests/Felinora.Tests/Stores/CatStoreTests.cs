@@ -32,6 +32,37 @@ public sealed class CatStoreTests : IDisposable
         Assert.Equal(after, need switch { "Food" => saved.food, "Water" => saved.water, "CatLitter" => saved.catLitter, _ => saved.toy });
     }
 
+    [Theory]
+    [InlineData("FoodCountDownStartDate")]
+    [InlineData("FoodCountDownEndDate")]
+    [InlineData("WaterCountDownStartDate")]
+    [InlineData("WaterCountDownEndDate")]
+    [InlineData("CatLitterCountDownStartDate")]
+    [InlineData("CatLitterCountDownEndDate")]
+    [InlineData("ToyCountDownStartDate")]
+    [InlineData("ToyCountDownEndDate")]
+    public void Every_period_date_is_in_the_cats_file_as_soon_as_it_is_set(string property)
+    {
+        // Without the immediate write a crash meets the old end again and takes the same period twice.
+        DataPersistence_cat1 cat = BuildCat("/cat_dates.dt", comfort: 0);
+        var date = new DateTime(2026, 3, 10, 10, 20, 5);
+        typeof(DataPersistence_cat1).GetProperty(property)!.SetValue(cat, date);
+
+        CatData1 saved = SaveFiles.Load<CatData1>(_game.DataPath, "/cat_dates.dt")!;
+        DateTime inFile = property switch
+        {
+            "FoodCountDownStartDate" => saved.food_count_down_start_date,
+            "FoodCountDownEndDate" => saved.food_count_down_end_date,
+            "WaterCountDownStartDate" => saved.water_count_down_start_date,
+            "WaterCountDownEndDate" => saved.water_count_down_end_date,
+            "CatLitterCountDownStartDate" => saved.catLitter_count_down_start_date,
+            "CatLitterCountDownEndDate" => saved.catLitter_count_down_end_date,
+            "ToyCountDownStartDate" => saved.toy_count_down_start_date,
+            _ => saved.toy_count_down_end_date,
+        };
+        Assert.Equal(date, inFile);
+    }
+
     [Fact]
     public void A_new_cat_starts_at_level_one_and_every_field_survives_a_restart()
     {

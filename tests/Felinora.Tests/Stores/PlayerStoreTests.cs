@@ -69,6 +69,37 @@ public sealed class PlayerStoreTests : IDisposable
         Assert.Equal(stored, inFile);
     }
 
+    [Theory]
+    [InlineData("EnergyCountDownStartDate")]
+    [InlineData("EnergyCountDownEndDate")]
+    [InlineData("DailyCountDownStartDate")]
+    [InlineData("DailyCountDownEndDate")]
+    public void Every_period_date_is_in_the_file_as_soon_as_it_is_set(string property)
+    {
+        // A crash right after the gift is taken or milk is granted must not read back the old, past end.
+        BuildPlayerScene(stars: 0, energy: 0);
+        _game.Frames(1);
+        DataPersistence store = DataPersistence.datastore!;
+        var date = new DateTime(2026, 12, 22, 10, 30, 15);
+        switch (property)
+        {
+            case "EnergyCountDownStartDate": store.EnergyCountDownStartDate = date; break;
+            case "EnergyCountDownEndDate": store.EnergyCountDownEndDate = date; break;
+            case "DailyCountDownStartDate": store.DailyCountDownStartDate = date; break;
+            default: store.DailyCountDownEndDate = date; break;
+        }
+
+        PlayerData saved = SaveFiles.Load<PlayerData>(_game.DataPath, DataPersistence.FILENAME)!;
+        DateTime inFile = property switch
+        {
+            "EnergyCountDownStartDate" => saved.energy_count_down_start_date,
+            "EnergyCountDownEndDate" => saved.energy_count_down_end_date,
+            "DailyCountDownStartDate" => saved.daily_count_down_start_date,
+            _ => saved.daily_count_down_end_date,
+        };
+        Assert.Equal(date, inFile);
+    }
+
     [Fact]
     public void Dates_and_the_gift_flag_survive_a_restart()
     {

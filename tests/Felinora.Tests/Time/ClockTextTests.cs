@@ -38,6 +38,8 @@ public sealed class ClockTextTests : IDisposable
     [InlineData(Marker + "2020/01/31T09:05:07</span>")]
     [InlineData("price £3 " + Marker + "2020/01/31 09:05:07</span>")]
     [InlineData("short")]
+    [InlineData("<html><body><p>the time is " + Marker + "2020/01/31 09:05")]
+    [InlineData("<html><body><p>the time is " + Marker)]
     public void A_page_whose_cut_is_no_date_and_time_publishes_no_connection_and_logs_its_start(string page)
     {
         HeldClock.Show("2020/01/30 10:00:00");

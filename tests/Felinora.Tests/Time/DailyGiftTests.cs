@@ -61,6 +61,7 @@ public sealed class DailyGiftTests : IDisposable
         Assert.Equal(0, Settings.GetInt("gift_0"));
         PlayerData saved = SaveFiles.Load<PlayerData>(_game.DataPath, DataPersistence.FILENAME)!;
         Assert.Equal((130, true), (saved.crunchies, saved.isDailyGiftTaken));
+        Assert.Equal((now, now.AddSeconds(86400)), (saved.daily_count_down_start_date, saved.daily_count_down_end_date));
 
         HeldClock.Show(now.AddSeconds(1));
         Pass();
@@ -139,6 +140,48 @@ public sealed class DailyGiftTests : IDisposable
         Assert.Equal(1, Settings.GetInt("gift_0"));
         Assert.True(Active("DailyGift_Icon"));
         Assert.Equal("--:--", Label.Value);
+    }
+
+    [Theory]
+    [InlineData(TimeManager.NO_CONNECTION)]
+    [InlineData(TimeManager.NETWORK_ERROR)]
+    [InlineData(TimeManager.HTTP_ERROR)]
+    public void A_clock_error_after_a_good_reading_blocks_the_gift_until_the_next_good_reading(string error)
+    {
+        HeldClock.Show("2026/03/10 09:00:00");
+        TimerDailyGift gift = Home(stars: 100);
+        _game.Frames(1);
+        Assert.True(gift.CanTakeGift());
+
+        HeldClock.Error(error);
+        Pass();
+        Object("DailyGift_PopUp").SetActive(true);
+        Card(0).Press();
+
+        Assert.False(gift.CanTakeGift());
+        Assert.Equal((100, false, 0L), (Player.Crunchies, Player.IsDailyGiftTaken, Player.DailyCountDownEndDate.Ticks));
+        Assert.Equal("--:--", Label.Value);
+
+        DateTime back = HeldClock.Show("2026/03/10 09:00:30");
+        Card(0).Press();
+        Assert.Equal((130, true, back.AddSeconds(86400)), (Player.Crunchies, Player.IsDailyGiftTaken, Player.DailyCountDownEndDate));
+    }
+
+    [Fact]
+    public void A_pass_that_fails_after_a_good_start_shows_the_failure_instead_of_the_last_countdown()
+    {
+        DateTime now = HeldClock.Show("2026/03/10 09:00:00");
+        Home(taken: true, end: now.AddHours(2));
+        _game.Frames(1);
+        Assert.Equal("02:00:00", Label.Value);
+
+        GameObject.Destroy(Player.GameObject);
+        _game.Frames(1);
+        HeldClock.Show(now.AddSeconds(5));
+        Pass();
+
+        Assert.Equal("No Connection", Label.Value);
+        Assert.Contains(_game.Log.At(LogLevel.Info), l => l.Contains("No player store is loaded", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -66,6 +66,24 @@ public sealed class EnergyRechargeTests : IDisposable
 
     [Theory]
     [InlineData(100)]
+    [InlineData(130)]
+    public void Milk_lifted_to_the_cap_mid_period_leaves_no_countdown_next_to_a_full_bottle(int lifted)
+    {
+        DateTime now = HeldClock.Show("2026/03/10 10:00:00");
+        Build(60, now.AddSeconds(65));
+        _game.Frames(1);
+        Assert.Equal("01:05", Label("Energy_Timer_Text").Value);
+
+        // A gift or a pack lifts the energy while the period runs.
+        Player.Energy = lifted;
+        HeldClock.Show(now.AddSeconds(5));
+        Pass();
+
+        Assert.Equal(("", lifted), (Label("Energy_Timer_Text").Value, Player.Energy));
+    }
+
+    [Theory]
+    [InlineData(100)]
     [InlineData(40)]
     public void Without_a_valid_reading_the_label_shows_dashes_and_the_energy_waits(int energy)
     {
@@ -220,7 +238,13 @@ public sealed class EnergyRechargeTests : IDisposable
     {
         PlayerObject(energy, end);
         RechargeObject();
+        // Other texts come first, as on a real top bar, so the label is looked for among many.
         var bar = new GameObject("TopBar");
+        foreach (string other in new[] { "Name_Text", "Crunchies_Text", "Energy_Text", "Win_Text" })
+        {
+            new GameObject(other, bar).AddComponent<Text>();
+        }
+
         new GameObject("Energy_Timer_Text", bar).AddComponent<Text>();
     }
 

@@ -157,6 +157,28 @@ public sealed class NeedCountdownTests : IDisposable
         Assert.Equal(11, Cat.CatLitter);
     }
 
+    [Theory]
+    [InlineData(TimeManager.NO_CONNECTION)]
+    [InlineData(TimeManager.NETWORK_ERROR)]
+    [InlineData(TimeManager.HTTP_ERROR)]
+    public void A_clock_error_after_a_good_reading_starts_no_period_from_that_stale_reading(string error)
+    {
+        // Opened before the clock answers, so the reset and the next calculation can be told apart.
+        NeedCountdown food = Room("Food", 12, HeldClock.At("2026/03/10 10:10:00"), 600);
+        _game.Frames(1);
+        DateTime seen = HeldClock.Show("2026/03/10 10:10:05");
+        food.SyncronizeTime();
+        food.CalculateRemainingTime();
+        Assert.Equal((12, seen), (Cat.Food, Cat.FoodCountDownEndDate));
+
+        // The next calculation on that reading would end the period; while the clock is in error none runs.
+        HeldClock.Error(error);
+        Pass();
+        Pass();
+
+        Assert.Equal(("--:--", 12, seen, seen), (_label.Value, Cat.Food, Cat.FoodCountDownStartDate, Cat.FoodCountDownEndDate));
+    }
+
     [Fact]
     public void Before_the_first_reading_nothing_is_calculated_and_a_new_cat_keeps_its_stock()
     {
@@ -236,6 +258,8 @@ public sealed class NeedCountdownTests : IDisposable
     [Theory]
     [InlineData(3, 5, 0, false)]
     [InlineData(5, 5, 0, true)]
+    [InlineData(1, 1, 0, true)]
+    [InlineData(1, 3, 0, false)]
     [InlineData(10, 3, 7, false)]
     [InlineData(0, 2, 0, false)]
     [InlineData(21, 5, 21, false)]
@@ -270,6 +294,23 @@ public sealed class NeedCountdownTests : IDisposable
         Pass();
         Assert.Equal(("10:00", 5), (_label.Value, Cat.Food));
         Assert.Equal(HeldClock.At("2026/03/10 10:10:00"), Cat.FoodCountDownEndDate);
+    }
+
+    [Fact]
+    public void A_pass_that_fails_after_a_good_start_shows_the_failure_instead_of_the_last_countdown()
+    {
+        DateTime now = HeldClock.Show("2026/03/10 10:00:00");
+        Room("Water", 8, now.AddMinutes(10), 600);
+        _game.Frames(1);
+        Assert.Equal("10:00", _label.Value);
+
+        GameObject.Destroy(Cat.GameObject);
+        _game.Frames(1);
+        HeldClock.Show(now.AddSeconds(5));
+        Pass();
+
+        Assert.Equal("No Connection", _label.Value);
+        Assert.Contains(_game.Log.At(LogLevel.Info), l => l.Contains("No cat store is loaded", StringComparison.Ordinal));
     }
 
     private static DataPersistence_cat1 Cat => DataPersistence_cat1.dataStoreCat1!;
