@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Shell;
 
 namespace Felinora.Scenes;
@@ -41,18 +42,18 @@ public static class PrivacyPanel
         GameObject canvas = UiKit.Canvas("Privacy_Canvas", sortingOrder: 20);
 
         const float w = 900, h = 470;
-        GameObject panel = UiKit.PopUp(canvas, PanelName, w, h);
-        UiKit.Label(panel, PanelName + "_Heading", GameContent.ConsentTitle, 0, 3, w, 86, 34, TextAnchor.MiddleCenter, Palette.Cream);
-        Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummary, 60, 108, w - 120, 170, 24, TextAnchor.UpperLeft);
+        GameObject panel = UiKit.PopUp(canvas, PanelName, new Vector2(w, h));
+        UiKit.Label(panel, PanelName + "_Heading", GameContent.ConsentTitle, new Rect(0, 3, w, 86), font: 34, colour: Palette.Cream);
+        Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummary, new Rect(60, 108, w - 120, 170), font: 24, align: TextAnchor.UpperLeft);
         summary.Wrap = true;
 
-        Text notice = UiKit.Label(panel, NoticeName, GameContent.ConsentRefused, 60, 280, w - 120, 54, 21, TextAnchor.MiddleCenter, NoticeColour);
+        Text notice = UiKit.Label(panel, NoticeName, GameContent.ConsentRefused, new Rect(60, 280, w - 120, 54), font: 21, colour: NoticeColour);
         notice.Wrap = true;
         notice.GameObject.SetActive(Settings.HasKey(PlayerPrefSavePolicy.AcceptedPrivacyPolicy) && Settings.GetInt(PlayerPrefSavePolicy.AcceptedPrivacyPolicy) == 0);
 
-        Button read = UiKit.Button(panel, ReadButton, "Read the full policy", 270, 336, 360, 52, ButtonStyle.Secondary);
-        Button refuse = UiKit.Button(panel, RefuseButton, "Refuse", 150, 396, 260, 62, ButtonStyle.Secondary);
-        Button accept = UiKit.Button(panel, AcceptButton, "Accept", 490, 396, 260, 62);
+        Button read = UiKit.Button(panel, ReadButton, "Read the full policy", new Rect(270, 336, 360, 52), ButtonStyle.Secondary);
+        Button refuse = UiKit.Button(panel, RefuseButton, "Refuse", new Rect(150, 396, 260, 62), ButtonStyle.Secondary);
+        Button accept = UiKit.Button(panel, AcceptButton, "Accept", new Rect(490, 396, 260, 62));
 
         GameObject policy = FullPolicy(canvas);
         read.OnClick.AddPersistentListener(() => policy.SetActive(true));
@@ -84,19 +85,13 @@ public static class PrivacyPanel
     private static GameObject FullPolicy(GameObject canvas)
     {
         const float w = 1040, h = 660;
-        GameObject policy = UiKit.PopUp(canvas, PolicyName, w, h);
-        UiKit.Label(policy, PolicyName + "_Heading", "Privacy policy", 0, 8, w, 118, 36, TextAnchor.MiddleCenter, Palette.Cream);
-        UiKit.Rect(policy, "Policy_Page", 40, 140, w - 80, 430, Color.White.WithAlpha(0.7f), 18).RaycastTarget = false;
-        Text view = UiKit.Label(policy, "Policy_Lines", string.Empty, 64, 152, w - 160, 410, 20, TextAnchor.UpperLeft);
+        GameObject policy = UiKit.PopUp(canvas, PolicyName, new Vector2(w, h));
+        UiKit.Label(policy, PolicyName + "_Heading", "Privacy policy", new Rect(0, 8, w, 118), font: 36, colour: Palette.Cream);
+        UiKit.Box(policy, "Policy_Page", new Rect(40, 140, w - 80, 430), Color.White.WithAlpha(0.7f), corner: 18);
+        Text view = UiKit.Label(policy, "Policy_Lines", string.Empty, new Rect(64, 152, w - 160, 410), font: 20, align: TextAnchor.UpperLeft);
 
-        GameObject track = UiKit.Widget(policy, "Policy_Scrollbar", w - 80, 150, 24, 410);
-        track.AddComponent<Image>(i =>
-        {
-            i.Color = Palette.Brown.WithAlpha(0.25f);
-            i.CornerRadius = 12;
-        });
-        Image handle = UiKit.Rect(track, "Policy_Scrollbar_Handle", 0, 0, 24, 410, Palette.Coral, 12);
-        handle.RaycastTarget = false;
+        GameObject track = UiKit.Box(policy, "Policy_Scrollbar", new Rect(w - 80, 150, 24, 410), Palette.Brown.WithAlpha(0.25f), corner: 12, catchesPointer: true).GameObject;
+        Image handle = UiKit.Box(track, "Policy_Scrollbar_Handle", new Rect(0, 0, 24, 410), Palette.Coral, corner: 12);
         Scrollbar bar = track.AddComponent<Scrollbar>(s =>
         {
             s.Direction = ScrollbarDirection.BottomToTop;
@@ -112,7 +107,7 @@ public static class PrivacyPanel
             s.scrollbar = bar;
         });
 
-        Button close = UiKit.Button(policy, PolicyCloseButton, "Close", (w - 240) / 2, 584, 240, 62);
+        Button close = UiKit.Button(policy, PolicyCloseButton, "Close", new Rect((w - 240) / 2, 584, 240, 62));
         close.OnClick.AddPersistentListener(() => policy.SetActive(false));
         policy.SetActive(false);
         return policy;
