@@ -21,12 +21,6 @@ public abstract class ClockCountdown : Behaviour
     /// <summary>Shown when a countdown pass fails.</summary>
     public const string FAILURE_TEXT = "No Connection";
 
-    /// <summary>Seconds in an hour.</summary>
-    protected const int SECONDS_PER_HOUR = SEC_60 * SEC_60;
-
-    /// <summary>Seconds in a day.</summary>
-    protected const int SECONDS_PER_DAY = HOUR_24 * SEC_60 * SEC_60;
-
     /// <summary>The pause of the ticking task, shared: it carries no state of its own.</summary>
     protected static readonly WaitForSecondsRealtime OneSecond = new(1f);
 
@@ -160,27 +154,20 @@ public abstract class ClockCountdown : Behaviour
     }
 
     /// <summary>
-    /// The whole periods an absence from <paramref name="end"/> to <paramref name="now"/> missed, counted on the
-    /// calendar fields: on the same day by hours and minutes (seconds ignored), in the same month by days and hours
-    /// (minutes ignored). Null when the two lie in different months or years.
+    /// The whole periods an absence from <paramref name="end"/> to <paramref name="now"/> missed: the real time
+    /// between the two in whole minutes (counted on their minute fields, seconds ignored), whatever days, months or
+    /// years lie between. A very long absence counts at most <see cref="int.MaxValue"/> periods.
     /// </summary>
-    protected int? MissedPeriods(DateTime now, DateTime end)
+    protected int MissedPeriods(DateTime now, DateTime end)
     {
-        int dY = now.Year - end.Year;
-        int dMo = now.Month - end.Month;
-        int dD = now.Day - end.Day;
-        int dH = now.Hour - end.Hour;
-        if (dY != 0 || dMo != 0)
+        long minutes = (now.Ticks / TimeSpan.TicksPerMinute) - (end.Ticks / TimeSpan.TicksPerMinute);
+        if (minutes <= 0)
         {
-            return null;
+            return 0;
         }
 
-        if (dD == 0)
-        {
-            return ((dH * SEC_60) + now.Minute - end.Minute) * SEC_60 / counterInt;
-        }
-
-        return ((dD * SECONDS_PER_DAY) + (dH * SECONDS_PER_HOUR)) / counterInt;
+        long periods = minutes * SEC_60 / counterInt;
+        return periods > int.MaxValue ? int.MaxValue : (int)periods;
     }
 
     /// <summary>The remaining minutes and seconds when now lies in the same calendar hour as the end; null otherwise.</summary>

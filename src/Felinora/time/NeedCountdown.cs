@@ -20,6 +20,9 @@ public abstract class NeedCountdown : ClockCountdown
     /// <summary>Points taken off when a period ends while the game is watching (scene data).</summary>
     public int PointPerTick;
 
+    // True while the stock stands at 0: the period does not run, and the next refill starts a fresh one.
+    private bool _standsEmpty;
+
     /// <summary>The cat store of the open room.</summary>
     protected static DataPersistence_cat1 CatStore => IsAlive(DataPersistence_cat1.dataStoreCat1)
         ? DataPersistence_cat1.dataStoreCat1
@@ -45,9 +48,8 @@ public abstract class NeedCountdown : ClockCountdown
         SyncronizeTime();
         if (!hasReading)
         {
-            // No moment to start from yet: the period stays unset and starts afresh at the first reading.
-            CountDownStartDate = default;
-            CountDownEndDate = default;
+            // No moment to start from yet: the saved period is left as it stands (running, or with missed periods
+            // still to take), and the first calculation on a reading goes on from it.
             return;
         }
 
@@ -89,14 +91,23 @@ public abstract class NeedCountdown : ClockCountdown
             end = CountDownEndDate;
         }
 
+        if (now < CountDownStartDate)
+        {
+            // The clock went back past the start (a reading far ahead once started this period): the wait starts
+            // again from now, so no wait is ever longer than its period.
+            IsCountDownInProgress = false;
+            InitializeCountdown();
+            end = CountDownEndDate;
+        }
+
         if (now > end)
         {
-            // The differences are taken on the old end, before the reset moves it to now.
-            int? missed = MissedPeriods(now, end);
+            // The missed periods are counted from the old end, before the reset moves it to now.
+            int missed = MissedPeriods(now, end);
             IsCountDownInProgress = false;
             remainingTime = TimeSpan.Zero;
             ResetCountdown();
-            SubtractQuantityWhenCountDownEnd(missed ?? 100);
+            SubtractQuantityWhenCountDownEnd(missed);
         }
         else if (now == end)
         {
@@ -154,6 +165,7 @@ public abstract class NeedCountdown : ClockCountdown
         {
             SyncronizeTime();
             CalculateRemainingTime();
+            _standsEmpty = Stock <= 0;
         }
         catch (Exception e)
         {
@@ -168,13 +180,23 @@ public abstract class NeedCountdown : ClockCountdown
     {
         try
         {
-            // With an empty stock nothing runs: the label keeps its text and the period waits for a refill.
+            // With an empty stock nothing runs: the label keeps its text and the period stands still.
             if (Stock <= 0)
             {
+                _standsEmpty = true;
                 return;
             }
 
             SyncronizeTime();
+            if (_standsEmpty && CanCalculate)
+            {
+                // The first pass after a refill into an empty stock: the time it stood empty cost nothing, so a
+                // fresh period starts from this reading instead of taking the refill off for the whole gap.
+                _standsEmpty = false;
+                IsCountDownInProgress = false;
+                InitializeCountdown();
+            }
+
             CalculateRemainingTime();
             Show(ClockShowsError || !hasReading
                 ? NO_CLOCK_TEXT

@@ -30,6 +30,9 @@ public sealed class TimerChargeEnergy : ClockCountdown
 
     private readonly List<Text> _labels = new();
 
+    // Whether the last pass found the energy at or above the cap, when no period runs.
+    private bool _lastSeenFull;
+
     private static DataPersistence Player => IsAlive(DataPersistence.datastore)
         ? DataPersistence.datastore
         : throw new InvalidOperationException("No player store is loaded: the energy recharge has no energy to fill.");
@@ -46,9 +49,16 @@ public sealed class TimerChargeEnergy : ClockCountdown
         DataPersistence player = Player;
         if (!hasReading)
         {
-            // No moment to start from yet: the period stays unset and starts afresh at the first reading.
-            player.EnergyCountDownStartDate = default;
-            player.EnergyCountDownEndDate = default;
+            // No moment to start from yet. A period that runs, or one whose end passed while the game was closed,
+            // is left as it stands: the first calculation goes on from it. When the energy was full the saved end
+            // is only where the last recharge stopped; it is cleared so the first reading starts a fresh period
+            // instead of paying for the time the bottle stood full.
+            if (_lastSeenFull)
+            {
+                player.EnergyCountDownStartDate = default;
+                player.EnergyCountDownEndDate = default;
+            }
+
             return;
         }
 
@@ -94,12 +104,20 @@ public sealed class TimerChargeEnergy : ClockCountdown
             end = player.EnergyCountDownEndDate;
         }
 
+        if (now < player.EnergyCountDownStartDate)
+        {
+            // The clock went back past the start: the period starts again from now.
+            IsCountDownInProgress = false;
+            InizializeCountdown();
+            end = player.EnergyCountDownEndDate;
+        }
+
         if (now > end)
         {
-            int? missed = MissedPeriods(now, end);
+            long points = (long)energyPointPerTick + MissedPeriods(now, end);
             IsCountDownInProgress = false;
             remainingTime = TimeSpan.Zero;
-            AddEnergyWhenCountDownEnd(missed is int periods ? energyPointPerTick + periods : ENERGY_CAP);
+            AddEnergyWhenCountDownEnd(points > int.MaxValue ? int.MaxValue : (int)points);
         }
         else if (now == end)
         {
@@ -137,6 +155,7 @@ public sealed class TimerChargeEnergy : ClockCountdown
         {
             SyncronizeTime();
             bool recharging = Player.Energy < ENERGY_CAP;
+            _lastSeenFull = !recharging;
             if (recharging)
             {
                 CalculateRemainingTime();

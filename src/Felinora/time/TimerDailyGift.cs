@@ -81,6 +81,12 @@ public sealed class TimerDailyGift : ClockCountdown
         }
 
         SyncronizeTime();
+        if (!hasReading)
+        {
+            // No moment to start from: the saved dates stay as they are.
+            return;
+        }
+
         DateTime start = currentDate;
         player.DailyCountDownStartDate = start;
         player.DailyCountDownEndDate = start + counterSpan;
@@ -105,6 +111,15 @@ public sealed class TimerDailyGift : ClockCountdown
         DataPersistence player = Player;
         DateTime now = currentDate;
         DateTime end = player.DailyCountDownEndDate;
+        if (player.IsDailyGiftTaken && now < player.DailyCountDownStartDate)
+        {
+            // The clock went back past the start (a reading far ahead let the gift be taken "then"): the wait
+            // starts again from now, so it is never longer than one period.
+            IsCountDownInProgress = true;
+            InizializeCountdown();
+            end = player.DailyCountDownEndDate;
+        }
+
         if (now >= end)
         {
             IsCountDownInProgress = false;

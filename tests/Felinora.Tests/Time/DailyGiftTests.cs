@@ -216,6 +216,42 @@ public sealed class DailyGiftTests : IDisposable
     }
 
     [Fact]
+    public void A_gift_taken_on_a_reading_far_ahead_waits_one_period_once_the_clock_is_back()
+    {
+        HeldClock.Show("2099/06/01 12:00:00");
+        Home(stars: 100);
+        _game.Frames(1);
+        Object("DailyGift_PopUp").SetActive(true);
+        Card(0).Press();
+        Assert.Equal(HeldClock.At("2099/06/02 12:00:00"), Player.DailyCountDownEndDate);
+
+        DateTime back = HeldClock.Show("2026/03/10 09:00:00");
+        Pass();
+
+        Assert.Equal((back, back.AddSeconds(86400)), (Player.DailyCountDownStartDate, Player.DailyCountDownEndDate));
+        HeldClock.Show(back.AddSeconds(1));
+        Pass();
+        Assert.Equal(("23:59:59", true), (Label.Value, Player.IsDailyGiftTaken));
+        HeldClock.Show(back.AddSeconds(86400));
+        Pass();
+        Assert.False(Player.IsDailyGiftTaken);
+        Assert.True(Active("DailyGift_Icon"));
+    }
+
+    [Fact]
+    public void Starting_the_gift_countdown_without_a_reading_leaves_the_saved_dates()
+    {
+        DateTime end = HeldClock.At("2026/03/10 20:00:00");
+        TimerDailyGift gift = Home(taken: true, end: end);
+        _game.Frames(1);
+        gift.IsCountDownInProgress = true;
+
+        gift.InizializeCountdown();
+
+        Assert.Equal(end, Player.DailyCountDownEndDate);
+    }
+
+    [Fact]
     public void The_gift_comes_back_when_the_clock_reaches_the_end()
     {
         DateTime end = HeldClock.Show("2026/03/10 09:00:00").AddSeconds(2);

@@ -25,7 +25,11 @@ public sealed class EnergyRechargeTests : IDisposable
         { "a period ends while watching", 50, "2026/03/10 10:05:00", "2026/03/10 10:05:00", 60, true },
         { "same day, 3 whole periods after the end: one point each", 40, "2026/03/10 10:00:00", "2026/03/10 10:15:00", 53, true },
         { "next day, two hours later by the clock", 20, "2026/03/05 23:00:00", "2026/03/06 01:00:00", 20 + 10 + 24, true },
-        { "across a month boundary: full", 20, "2026/01/31 23:00:00", "2026/02/01 00:10:00", 100, false },
+        { "next day: the minutes across midnight count too", 20, "2026/03/05 23:50:00", "2026/03/06 00:20:00", 20 + 10 + 6, true },
+        { "70 minutes across a month's end: 14 missed", 20, "2026/01/31 23:00:00", "2026/02/01 00:10:00", 20 + 10 + 14, true },
+        { "20 minutes across the new year: 4 missed", 40, "2026/12/31 23:50:00", "2027/01/01 00:10:00", 40 + 10 + 4, true },
+        { "weeks away across months: full", 20, "2026/01/20 10:00:00", "2026/03/10 10:00:00", 100, false },
+        { "years away: full, no overflow", 20, "0001/01/01 00:05:00", "2026/03/10 10:00:00", 100, false },
         { "packs raised it above 100: nothing changes", 150, "2026/01/01 00:00:00", "2026/03/10 10:00:00", 150, false },
         { "exactly full: nothing changes", 100, "2026/03/10 09:00:00", "2026/03/10 10:00:00", 100, false },
     };
@@ -131,6 +135,39 @@ public sealed class EnergyRechargeTests : IDisposable
         Pass();
         Assert.Equal(90, Player.Energy);
         Assert.Equal(now.AddSeconds(Period), Player.EnergyCountDownEndDate);
+    }
+
+    [Theory]
+    [InlineData("a running period", "2026/03/10 10:03:00", 30, 30)]
+    [InlineData("a period that ended while the game was closed", "2026/03/10 09:40:00", 30, 30 + 10 + 4)]
+    public void A_walk_before_the_first_reading_leaves_the_saved_period_to_the_first_calculation(
+        string what, string end, int afterWalk, int afterReading)
+    {
+        DateTime endDate = HeldClock.At(end);
+        Build(40, endDate);
+        _game.Frames(1);
+
+        // The map loader takes the walk's cost and asks for a period while the clock has not answered.
+        Player.Energy -= 10;
+        Recharge.InizializeCountdown();
+        PlayerData saved = SaveFiles.Load<PlayerData>(_game.DataPath, DataPersistence.FILENAME)!;
+        Assert.True((endDate, endDate.AddSeconds(-Period)) == (saved.energy_count_down_end_date, saved.energy_count_down_start_date), what);
+        Assert.Equal(afterWalk, Player.Energy);
+
+        HeldClock.Show("2026/03/10 10:00:00");
+        Pass();
+        Assert.True(afterReading == Player.Energy, $"{what}: energy {Player.Energy}, expected {afterReading}");
+    }
+
+    [Fact]
+    public void A_reading_before_the_periods_start_starts_the_recharge_again_from_that_reading()
+    {
+        DateTime now = HeldClock.Show("2026/03/10 10:00:00");
+        Build(50, HeldClock.At("2099/06/01 00:05:00"));
+        _game.Frames(1);
+
+        Assert.Equal((50, now, now.AddSeconds(Period)), (Player.Energy, Player.EnergyCountDownStartDate, Player.EnergyCountDownEndDate));
+        Assert.Equal("05:00", Label("Energy_Timer_Text").Value);
     }
 
     [Fact]

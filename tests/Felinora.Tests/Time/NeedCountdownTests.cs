@@ -24,10 +24,15 @@ public sealed class NeedCountdownTests : IDisposable
         { "same day, 2 h 30 min after the end: 15 missed, then the ended one", 600, "2026/03/10 10:00:00", "2026/03/10 12:30:00", 20, 20, 4, true },
         { "same day: minutes count, seconds are ignored", 600, "2026/03/10 10:00:50", "2026/03/10 10:30:10", 20, 20, 16, true },
         { "next day, two hours later by the clock", 1800, "2026/03/05 23:00:00", "2026/03/06 01:00:00", 20, 20, 15, true },
-        { "days later in the month: days and hours count, minutes are ignored", 3600, "2026/03/05 10:50:00", "2026/03/06 10:10:00", 30, 30, 5, true },
+        { "23 h 20 min later on the next day: 23 whole hours missed", 3600, "2026/03/05 10:50:00", "2026/03/06 10:10:00", 30, 30, 6, true },
         { "more missed than stock: floored at 0", 600, "2026/03/10 06:00:00", "2026/03/10 12:30:00", 20, 20, 0, false },
-        { "another month: 100 off, floored at 0", 1800, "2026/01/31 23:00:00", "2026/02/01 00:10:00", 20, 20, 0, false },
-        { "another year: 100 off, floored at 0", 1800, "2026/12/31 23:59:59", "2027/01/01 00:00:01", 20, 20, 0, false },
+        { "next day: the minutes across midnight count too", 1800, "2026/03/05 23:50:00", "2026/03/06 01:10:00", 20, 20, 17, true },
+        { "2 minutes across midnight: nothing missed", 1800, "2026/03/05 23:59:00", "2026/03/06 00:01:00", 10, 20, 9, true },
+        { "70 minutes across a month's end: 2 missed", 1800, "2026/01/31 23:00:00", "2026/02/01 00:10:00", 20, 20, 17, true },
+        { "20 minutes across the new year: nothing missed", 1800, "2026/12/31 23:50:00", "2027/01/01 00:10:00", 10, 20, 9, true },
+        { "seconds across the new year: nothing missed", 1800, "2026/12/31 23:59:59", "2027/01/01 00:00:01", 20, 20, 19, true },
+        { "weeks away across months: floored at 0", 1800, "2026/01/20 10:00:00", "2026/03/10 10:00:00", 20, 20, 0, false },
+        { "years away: floored at 0", 600, "2020/01/01 00:00:00", "2026/03/10 10:00:00", 20, 20, 0, false },
         { "exactly at the end: the ended period only", 1800, "2026/03/10 10:00:00", "2026/03/10 10:00:00", 20, 20, 19, true },
         { "a stock above maxAmount never runs down", 600, "2026/03/10 08:00:00", "2026/03/10 12:30:00", 21, 20, 21, true },
     };
@@ -234,25 +239,79 @@ public sealed class NeedCountdownTests : IDisposable
     }
 
     [Fact]
-    public void A_refill_after_the_stock_stood_at_zero_takes_the_missed_periods_off_at_once()
+    public void A_refill_into_a_stock_that_stood_at_zero_starts_a_fresh_period_from_the_reading()
     {
         HeldClock.Show("2026/03/10 10:00:00");
         Room("Food", 0, HeldClock.At("2026/03/10 10:00:00"), 1800);
         _game.Frames(1);
-        Assert.Equal(HeldClock.At("2026/03/10 10:30:00"), Cat.FoodCountDownEndDate);
 
+        // Three hours at 0: the period stands still.
         HeldClock.Show("2026/03/10 13:00:00");
         Pass();
         Pass();
         Assert.Equal(0, Cat.Food);
-        Assert.Equal(HeldClock.At("2026/03/10 10:30:00"), Cat.FoodCountDownEndDate);
 
-        Cat.Food = 10;
+        DateTime refilled = HeldClock.Show("2026/03/10 13:00:04");
+        Cat.Food = 3;
         Pass();
-        Assert.Equal(10 - 5, Cat.Food);
         Pass();
-        Assert.Equal(10 - 5 - 1, Cat.Food);
-        Assert.Equal(HeldClock.At("2026/03/10 13:30:00"), Cat.FoodCountDownEndDate);
+        Assert.Equal((3, refilled, refilled.AddSeconds(1800)), (Cat.Food, Cat.FoodCountDownStartDate, Cat.FoodCountDownEndDate));
+
+        HeldClock.Show(refilled.AddSeconds(1800));
+        Pass();
+        Assert.Equal(2, Cat.Food);
+    }
+
+    [Fact]
+    public void A_stock_run_out_while_watching_then_refilled_hours_later_keeps_its_refill()
+    {
+        DateTime end = HeldClock.Show("2026/03/10 10:00:00").AddSeconds(60);
+        Room("Water", 1, end, 60);
+        _game.Frames(1);
+
+        HeldClock.Show(end);
+        Pass();
+        Assert.Equal((0, end), (Cat.Water, Cat.WaterCountDownEndDate));
+
+        DateTime later = HeldClock.Show("2026/03/10 14:30:00");
+        Pass();
+        Cat.Water = 3;
+        Pass();
+        Pass();
+
+        Assert.Equal((3, later.AddSeconds(60)), (Cat.Water, Cat.WaterCountDownEndDate));
+    }
+
+    [Fact]
+    public void A_room_reopened_with_an_empty_stock_keeps_the_first_refill()
+    {
+        // The cat's file says the bowl was left empty a day ago.
+        DateTime now = HeldClock.Show("2026/03/11 09:00:00");
+        Room("Toy", 0, HeldClock.At("2026/03/10 09:00:00"), 2400);
+        _game.Frames(1);
+
+        Cat.Toy = 3;
+        Pass();
+        Pass();
+
+        Assert.Equal((3, now.AddSeconds(2400)), (Cat.Toy, Cat.ToyCountDownEndDate));
+    }
+
+    [Fact]
+    public void A_reading_before_the_periods_start_starts_the_period_again_from_that_reading()
+    {
+        // One reading far ahead started this period; the clock is back in the present.
+        DateTime now = HeldClock.Show("2026/03/10 10:00:00");
+        NeedCountdown food = Room("Food", 10, HeldClock.At("2099/06/01 00:30:00"), 1800);
+        Cat._food_count_down_start_date = HeldClock.At("2099/06/01 00:00:00");
+        _game.Frames(1);
+        Pass();
+
+        Assert.Equal((10, now, now.AddSeconds(1800)), (Cat.Food, Cat.FoodCountDownStartDate, Cat.FoodCountDownEndDate));
+        Assert.True(food.IsCountDownInProgress);
+        HeldClock.Show(now.AddSeconds(1800));
+        Pass();
+        Assert.Equal(9, Cat.Food);
     }
 
     [Theory]
