@@ -1,3 +1,7 @@
+using Felinora.Analytics;
+using Felinora.State;
+using Felinora.Time;
+
 namespace Felinora.Catch;
 
 /// <summary>
@@ -9,11 +13,54 @@ public sealed class SceneManagerCustom : Behaviour
     /// <summary>The settings key of the map start point.</summary>
     public const string spawnPositionKey = "SPAWN_POSITION";
 
+    /// <summary>The scene a won match opens.</summary>
+    public const string WinScene = "Win_Scene";
+
+    /// <summary>The scene a lost match opens.</summary>
+    public const string LoseScene = "Lose_Scene";
+
+    /// <summary>The energy (milk) a walk on the map costs.</summary>
+    public const int MapCost = 10;
+
     /// <summary>The name of the town map scene (scene data).</summary>
     public string tutorial = string.Empty;
 
     /// <summary>The pop-up that tells the player the energy is short (scene data).</summary>
     public Image? popup;
+
+    /// <summary>
+    /// Enters the town map at a start point: with enough energy, takes the walk's cost, starts the recharge period,
+    /// counts a level played, remembers the start point and loads the map; with too little, shows the pop-up only.
+    /// </summary>
+    public void LoadMap(int spawnPosition)
+    {
+        DataPersistence player = DataPersistence.datastore!;
+        if (player.Energy < MapCost)
+        {
+            popup?.GameObject.SetActive(true);
+            return;
+        }
+
+        player.Energy -= MapCost;
+        TimerChargeEnergy.timerChargeEnergy!.InizializeCountdown();
+        AnalyticsKpiManager.kpiManager!.AddTotalLevelsPlayed();
+        SetSpawnPrefKey(spawnPosition);
+        LoadSceneName(tutorial);
+    }
+
+    /// <summary>Stores the start point; the very first map entry stores 0 whatever it was given.</summary>
+    internal static void SetSpawnPrefKey(int spawnPosition)
+    {
+        try
+        {
+            Settings.SetInt(spawnPositionKey, Settings.HasKey(spawnPositionKey) ? spawnPosition : 0);
+            Settings.Save();
+        }
+        catch (Exception failure)
+        {
+            Log.Info(failure.Message);
+        }
+    }
 
     /// <summary>Loads the named scene directly; it replaces the current one at the end of the frame.</summary>
     public void LoadSceneName(string _myscene)
