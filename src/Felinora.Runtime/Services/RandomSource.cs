@@ -17,6 +17,13 @@ public sealed class RandomSource
         _random = new System.Random(seed);
     }
 
+    /// <summary>Draws from another generator from now on (a test's scripted one, for example).</summary>
+    public void Use(System.Random generator)
+    {
+        ArgumentNullException.ThrowIfNull(generator);
+        _random = generator;
+    }
+
     /// <summary>Re-seeds the generator.</summary>
     public void InitState(int seed) => _random = new System.Random(seed);
 

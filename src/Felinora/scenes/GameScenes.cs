@@ -19,6 +19,9 @@ public static class GameScenes
         scenes.Register(Splash, SplashScene.Build);
         scenes.Register(Start, StartScene.Build);
         scenes.Register(Home, HomeScene.Build);
+        scenes.Register(MapScene.Name, MapScene.Build);
+        scenes.Register(WinScene.Name, WinScene.Build);
+        scenes.Register(LoseScene.Name, LoseScene.Build);
         foreach (RoomCat cat in GameContent.Cats)
         {
             scenes.Register(cat.SceneName, RoomScene.Builder(cat.Index));

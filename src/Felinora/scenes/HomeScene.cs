@@ -5,13 +5,17 @@ namespace Felinora.Scenes;
 
 /// <summary>
 /// The lady's living room: the top bar, the lady in the skin she wears with Miele beside her, the Cats button to the
-/// first cat's room and the daily gift. The town map, the shop, the gift code and the settings have their buttons in
-/// place, switched off until those screens open.
+/// first cat's room, the Town map button with its chooser of start points (and the pop-up for too little milk) and
+/// the daily gift. The shop, the gift code and the settings have their buttons in place, switched off until those
+/// screens open.
 /// </summary>
 public static class HomeScene
 {
     /// <summary>The scene's name.</summary>
     public const string Name = GameScenes.Home;
+
+    /// <summary>The Town map button's name: it opens the chooser of the map's start points.</summary>
+    public const string MapButton = "Map_Button";
 
     /// <summary>The Cats button's name.</summary>
     public const string CatsButton = "Cats_Button";
@@ -19,7 +23,6 @@ public static class HomeScene
     /// <summary>The buttons of the screens still to come, by object name, with their icons and captions.</summary>
     public static readonly (string Name, string Icon, string Caption)[] ComingButtons =
     [
-        ("Map_Button", "icons/map", "Town map"),
         ("Shop_Button", "icons/shop", "Shop"),
         ("GiftCode_Button", "icons/code", "Gift code"),
         ("Settings_Button", "icons/cog", "Settings"),
@@ -54,7 +57,16 @@ public static class HomeScene
         string firstRoom = GameContent.Cat(0).SceneName;
         cats.OnClick.AddPersistentListener(() => loader.LoadSceneName(firstRoom));
 
-        float[] xs = [34, 154, 274, 1170];
+        Image energyPopUp = EnergyPopUp.Build(sortingOrder: 45);
+        loader.tutorial = MapScene.Name;
+        loader.popup = energyPopUp;
+        GameObject chooser = TownMapChooser.Build(loader, sortingOrder: 35);
+        Button map = UiKit.IconButton(canvas, MapButton, "icons/map", new Vector2(34, ButtonRow), size: 80);
+        map.OnClick.AddPersistentListener(() => chooser.SetActive(true));
+        GameObject mapPlate = UiKit.Box(canvas, MapButton + "_Plate", new Rect(14, ButtonRow + 82, 120, 30), Palette.Cream.WithAlpha(0.92f), corner: 15).GameObject;
+        UiKit.Label(mapPlate, MapButton + "_Caption", "Town map", new Rect(0, 0, 120, 30), font: 18);
+
+        float[] xs = [154, 274, 1170];
         for (int i = 0; i < ComingButtons.Length; i++)
         {
             (string name, string icon, string caption) = ComingButtons[i];

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Felinora.Analytics;
 using Felinora.Skins;
 using Felinora.State;
@@ -62,29 +61,5 @@ public static class CoreObjects
     }
 
     /// <summary>The template of a skin's walking figure on the town map, built from its parts.</summary>
-    public static Prefab WalkingFigure(int skinIndex)
-    {
-        string skin = GameContent.HomeFigures[skinIndex]["lady_".Length..];
-        return new Prefab("Felinora_" + skin, () =>
-        {
-            var go = new GameObject("Felinora") { Tag = "Player" };
-            SpriteFigure figure = go.AddComponent<SpriteFigure>();
-            figure.Parts.Add(Part("leg_l", skin, new Vector2(-0.1f, 0.35f), new Vector2(0.18f, 0.5f), 1));
-            figure.Parts.Add(Part("leg_r", skin, new Vector2(0.1f, 0.35f), new Vector2(0.18f, 0.5f), 1));
-            figure.Parts.Add(Part("body", skin, new Vector2(0f, 0.95f), new Vector2(0.6f, 0.9f), 2));
-            figure.Parts.Add(Part("arm_l", skin, new Vector2(-0.3f, 1.05f), new Vector2(0.16f, 0.5f), 3));
-            figure.Parts.Add(Part("arm_r", skin, new Vector2(0.3f, 1.05f), new Vector2(0.16f, 0.5f), 3));
-            figure.Parts.Add(Part("head", skin, new Vector2(0f, 1.6f), new Vector2(0.5f, 0.55f), 4));
-            return go;
-        });
-    }
-
-    private static FigurePart Part(string name, string skin, Vector2 offset, Vector2 size, int order) => new()
-    {
-        Name = name,
-        Sprite = Sprite.Named($"lady/walk_{skin}_{name}"),
-        Offset = offset,
-        Size = size,
-        SortingOrder = order,
-    };
+    public static Prefab WalkingFigure(int skinIndex) => MapFigures.Lady(skinIndex);
 }

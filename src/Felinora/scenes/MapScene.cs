@@ -1,0 +1,255 @@
+using System.Numerics;
+using Felinora.Catch;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// The town map, "Map": a small town in the rooms' 2.5D view with the lady created at the chosen start point, eight
+/// passers-by and four strays roaming, the camera following her, the joystick (and the same axes from the keys and
+/// a gamepad), and the catch match that a stray met fades in: the tug slider "Tug_Slider" with its physics strip,
+/// the skill buttons "Skill_0" to "Skill_2" with the presses left, the cat's mood over the cat, and the defeat panel
+/// "CanvasDefeat". "Home_Button" leaves for the Home.
+/// </summary>
+public static partial class MapScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "Map";
+
+    /// <summary>Logical pixels per world unit of the map's camera.</summary>
+    public const float PixelsPerUnit = 90f;
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build()
+    {
+        CoreObjects.Build();
+        SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>(s => s.tutorial = Name);
+
+        var world = new GameObject("Town");
+        BuildTown(world);
+
+        // The camera rig carries the lady: the movement moves it, and it turns her facing child left or right.
+        var rig = new GameObject("Player_Rig") { Tag = ActivateObjOnTriggerEnter.MainCameraTag };
+        var facing = new GameObject("Lady_Facing", rig);
+        (Vector2 min, Vector2 max) = GameContent.TownArea;
+        rig.AddComponent<Camera>(c =>
+        {
+            c.PixelsPerUnit = PixelsPerUnit;
+            c.Follow = rig.Transform;
+            c.Limits = (min - new Vector2(3f, 3.2f), max + new Vector2(3f, 4.4f));
+            c.Background = Color.FromHex("#9ED7E8");
+        });
+        rig.AddComponent<MovementController>(m =>
+        {
+            m.objectToMove = rig.Transform;
+            m.objectToFlip = facing.Transform;
+            m.speed = GameContent.LadySpeed;
+        });
+
+        var spawner = new GameObject("SpawnPrefab");
+        var starts = new List<GameObject>();
+        for (int i = 0; i < GameContent.StartPoints.Length; i++)
+        {
+            var point = new GameObject("Start_" + GameContent.StartPoints[i].Name, world);
+            point.Transform.Position = GameContent.StartPoints[i].Position;
+            starts.Add(point);
+        }
+
+        spawner.AddComponent<SpawnPrefab>(s =>
+        {
+            s.StartPosition = starts;
+            s.carrier = rig.Transform;
+            s.carrierSlot = facing.Transform;
+        });
+
+        GameObject hud = UiKit.Canvas("Map_Hud", sortingOrder: 10);
+        UiKit.TopBar(hud);
+        Button home = UiKit.IconButton(hud, "Home_Button", "icons/home", new Vector2(18, 86), size: 76);
+        home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
+        UiKit.Joystick(hud, "Joystick", new Vector2(40, 500), size: 190);
+
+        MatchObjects match = BuildMatch(loader);
+        BuildPassersBy(world);
+        BuildStrays(world, match);
+    }
+
+    private static MatchObjects BuildMatch(SceneManagerCustom loader)
+    {
+        // The slider's panel, tagged "Slider", fades in when a stray is met.
+        GameObject sliderCanvas = FadingCanvas("Match_Slider", ActivateOnTriggerEnter.SliderTag, "SliderFadein", "SliderFadeOut");
+        GameObject sliderPanel = UiKit.Panel(sliderCanvas, "Slider_Panel", new Rect(300, 84, 680, 186), "ui/match_panel");
+        UiKit.Label(sliderPanel, "Slider_Title", "Win the cat over!", new Rect(0, 10, 680, 40), font: 30);
+        UiKit.Image(sliderPanel, "Slider_Lady_Icon", "icons/lady", new Rect(22, 52, 56, 56), keepAspect: true);
+        UiKit.Image(sliderPanel, "Slider_Cat_Icon", "icons/cat", new Rect(602, 52, 56, 56), keepAspect: true);
+        Scrollbar tug = UiKit.Scrollbar(sliderPanel, "Tug_Slider", new Rect(90, 62, 500, 36), value: GameContent.TugStart, handleSize: 0.1f);
+        tug.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+
+        // The strip under it: the crowd of the cat's admirers between the lady and the cat.
+        GameObject track = UiKit.Box(sliderPanel, "Strip_Track", new Rect(90, 116, 500, 46), Palette.Cream, corner: 23).GameObject;
+        UiKit.Box(track, "Strip_Zone", new Rect(500 * 4.5f / 12, 6, 500 * 4f / 12, 34), Palette.Teal.WithAlpha(0.35f), corner: 17);
+        Image crowdIcon = UiKit.Image(track, "Strip_Crowd", "icons/crowd", new Rect(250, 2, 42, 42), keepAspect: true);
+        Image ladyIcon = UiKit.Image(track, "Strip_Lady", "icons/lady", new Rect(20, 2, 42, 42), keepAspect: true);
+        UiKit.Image(track, "Strip_Cat", "icons/cat", new Rect(458, 2, 42, 42), keepAspect: true);
+        GameObject intro = UiKit.Label(sliderPanel, "Strip_Intro", "Keep the crowd in the middle", new Rect(90, 116, 500, 46), font: 20).GameObject;
+
+        // The skill panel, tagged "ButtonUI", with the presses left.
+        GameObject skillCanvas = FadingCanvas("Match_Skills", CatCatchStep.ButtonUiTag, "ButtonUIFadeIn", "ButtonUIFadeOut");
+        GameObject skillPanel = UiKit.Panel(skillCanvas, "Skill_Panel", new Rect(236, 552, 808, 152), "ui/match_panel");
+        var buttons = new Button[3];
+        for (int k = 0; k < 3; k++)
+        {
+            buttons[k] = UiKit.Button(skillPanel, "Skill_" + k, GameContent.SkillNames[k], new Rect(22 + (k * 212), 40, 200, 84), k == 1 ? ButtonStyle.Secondary : ButtonStyle.Primary);
+            Text caption = buttons[k].GameObject.Transform.Find("Skill_" + k + "_Label")!.GameObject.GetComponent<Text>()!;
+            caption.RectTransform.Position = new Vector2(58, 0);
+            caption.RectTransform.Size = new Vector2(136, 76);
+            caption.FontSize = 26;
+            UiKit.Image(buttons[k].GameObject, "Skill_" + k + "_Icon", GameContent.SkillIcons[k], new Rect(12, 14, 48, 48), keepAspect: true);
+        }
+
+        UiKit.Label(skillPanel, "Presses_Caption", "Presses left", new Rect(660, 20, 130, 40), font: 22);
+        GameObject badge = UiKit.Box(skillPanel, "Presses_Badge", new Rect(690, 62, 72, 72), Palette.Butter, corner: 36).GameObject;
+        UiKit.Widget(badge, "Presses_Left", new Rect(0, 0, 72, 68)).AddComponent<RichText>(t =>
+        {
+            t.Value = string.Empty;
+            t.FontSize = 40;
+            t.Color = Palette.Brown;
+        });
+
+        // Out of presses: the defeat panel.
+        GameObject defeat = UiKit.Canvas("CanvasDefeat", sortingOrder: 30);
+        GameObject popup = UiKit.PopUp(defeat, "Defeat_PopUp", new Vector2(560, 340), GameContent.DefeatText);
+        UiKit.Image(popup, "Defeat_Cat", "cats/" + GameContent.Strays[0].Look + "_walk", new Rect(190, 84, 180, 160), keepAspect: true);
+        UiKit.Label(popup, "Defeat_Text", "It wandered off. Another stray may be friendlier.", new Rect(20, 224, 520, 40), font: 22);
+        Button defeatHome = UiKit.Button(popup, "Defeat_Home_Button", "Home", new Rect(160, 262, 240, 64));
+        defeatHome.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
+        defeat.SetActive(false);
+
+        // The match's logic: shown by the meeting of a stray, so its steps are made when a match begins.
+        var root = new GameObject("Catch_Match");
+        root.SetActive(false);
+        root.AddComponent<MatchEnd>();
+        EventManager hub = root.AddComponent<EventManager>();
+        CatCatchStep steps = root.AddComponent<CatCatchStep>(s =>
+        {
+            s.maxActions = GameContent.Strays[0].MaxActions;
+            s.istance = hub;
+        });
+        CatEmoticonsManager moods = root.AddComponent<CatEmoticonsManager>();
+        SliderChangeValue slider = root.AddComponent<SliderChangeValue>(s =>
+        {
+            s.tugScrollbar = tug;
+            s.sceneManager = loader;
+            s.CanvasDefeat = defeat.GetComponent<Canvas>();
+            s.CanvasButtonUI = skillCanvas.GetComponent<Canvas>();
+            s.CanvasSlider = sliderCanvas.GetComponent<Canvas>();
+            s.waitingTime = GameContent.TugWaitingTime;
+            s.slide = GameContent.TugSlide;
+            s.catchCat = steps;
+        });
+        hub.catEvents.AddPersistentListener(steps.ApplySkillToCurrentStep);
+        hub.sliderEvents.AddPersistentListener(slider.ChangeScrollbarValue);
+        hub.emoticonEvents.AddPersistentListener(moods.ActivateEmoticon);
+        for (int k = 0; k < 3; k++)
+        {
+            float skill = k;
+            buttons[k].OnClick.AddPersistentListener(() => hub.InvokeCatEvents(skill));
+        }
+
+        BuildStrip(root, loader, tug, intro, track.GetComponent<RectTransform>()!, ladyIcon.RectTransform, crowdIcon.RectTransform);
+        return new MatchObjects(root, steps, moods);
+    }
+
+    // The strip's bodies live in their own plane far from the town: the lady on the left, the crowd in the middle
+    // zone, the two edge zones that lose, and the escape zone by the cat at the right end.
+    private static void BuildStrip(GameObject root, SceneManagerCustom loader, Scrollbar tug, GameObject intro, RectTransform track, RectTransform ladyIcon, RectTransform crowdIcon)
+    {
+        var strip = new GameObject("Tug_Strip", root);
+        Rigidbody2D lady = Body(strip, "Strip_Lady_Body", new Vector2(1f, 0), RigidbodyType2D.Kinematic, 0.4f);
+        Rigidbody2D crowd = Body(strip, "Strip_Crowd_Body", new Vector2(6f, 0), RigidbodyType2D.Dynamic, 0.5f);
+        crowd.Drag = 4f;
+        crowd.FixedRotation = true;
+        Collider2D stay = Zone(strip, "Zone_To_Stay", new Vector2(6.5f, 0), new Vector2(4f, 3f));
+        Collider2D lossRight = Zone(strip, "Zone_Game_Over_Right", new Vector2(11f, 0), new Vector2(1f, 3f));
+        Collider2D lossLeft = Zone(strip, "Zone_Game_Over_Left", new Vector2(-1f, 0), new Vector2(1f, 3f));
+        Collider2D escape = Zone(strip, "Zone_Escape_Right", new Vector2(9.8f, 0), new Vector2(0.8f, 3f));
+        var force = new GameObject("Escaping_Force", strip);
+        force.Transform.LocalPosition = new Vector3(5f, 0, 0);
+        force.AddComponent<BoxCollider2D>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector2(14f, 4f);
+        });
+        AreaEffector2D effector = force.AddComponent<AreaEffector2D>(a =>
+        {
+            a.ForceMagnitude = 12f;
+            a.UseGlobalAngle = true;
+        });
+        force.SetActive(false);
+
+        root.AddComponent<DefeatSliderManager>(d =>
+        {
+            d.sceneManager = loader;
+            d.canvasUI = intro;
+            d.crowd = crowd;
+            d.lady = lady;
+            d.zoneToStay = stay;
+            d.zoneGameOverRight = lossRight;
+            d.zoneGameOverLeft = lossLeft;
+            d.zoneEscapeRight = escape;
+            d.escapingForce = force;
+        });
+        root.AddComponent<TugStrip>(t =>
+        {
+            t.slider = tug;
+            t.lady = lady;
+            t.crowd = crowd;
+            t.escapingForce = effector;
+            t.track = track;
+            t.ladyIcon = ladyIcon;
+            t.crowdIcon = crowdIcon;
+        });
+    }
+
+    private static Rigidbody2D Body(GameObject strip, string name, Vector2 at, RigidbodyType2D type, float radius)
+    {
+        var go = new GameObject(name, strip);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        Rigidbody2D body = go.AddComponent<Rigidbody2D>(b => b.BodyType = type);
+        go.AddComponent<CircleCollider2D>(c => c.Radius = radius);
+        return body;
+    }
+
+    private static Collider2D Zone(GameObject strip, string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name, strip);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        return go.AddComponent<BoxCollider2D>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = size;
+        });
+    }
+
+    // A match canvas that starts faded out and follows its two fade flags; it takes the pointer only while shown.
+    private static GameObject FadingCanvas(string name, string tag, string fadeIn, string fadeOut)
+    {
+        GameObject canvas = UiKit.Canvas(name, sortingOrder: 20);
+        canvas.Tag = tag;
+        canvas.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        var controller = new AnimatorController();
+        controller.AddBool(fadeIn);
+        controller.AddBool(fadeOut);
+        AnimatorState hidden = controller.AddState("Hidden", loop: true);
+        hidden.AddTrack(new AlphaTrack().Key(0, 0f));
+        AnimatorState shown = controller.AddState("FadeIn");
+        shown.AddTrack(new AlphaTrack().Key(0, 0f).Key(0.35f, 1f));
+        AnimatorState gone = controller.AddState("FadeOut");
+        gone.AddTrack(new AlphaTrack().Key(0, 1f).Key(0.35f, 0f));
+        controller.DefaultState = hidden;
+        hidden.AddTransition(shown).When(fadeIn, true);
+        shown.AddTransition(gone).When(fadeOut, true);
+        gone.AddTransition(shown).When(fadeIn, true);
+        canvas.AddComponent<Animator>(a => a.Controller = controller);
+        canvas.AddComponent<RaycastsFollowAlpha>();
+        return canvas;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// The pop-up "Energy_PopUp" that a map entry shows when the milk is short of a walk's cost; its OK button
+/// "Energy_PopUp_OK" closes it. It starts hidden.
+/// </summary>
+public static class EnergyPopUp
+{
+    /// <summary>The pop-up's name.</summary>
+    public const string Name = "Energy_PopUp";
+
+    /// <summary>Builds the pop-up on a canvas of its own above the scene; returns its picture, which the map loader shows.</summary>
+    public static Image Build(int sortingOrder)
+    {
+        GameObject canvas = UiKit.Canvas("Energy_Canvas", sortingOrder);
+        GameObject popup = UiKit.PopUp(canvas, Name, new Vector2(560, 320), "Not enough milk");
+        UiKit.Image(popup, Name + "_Icon", "icons/milk", new Rect(40, 92, 96, 96), keepAspect: true);
+        UiKit.Label(popup, Name + "_Text", $"A walk in town costs {Catch.SceneManagerCustom.MapCost} milk.\nYour milk refills by itself over time.", new Rect(150, 80, 380, 120), font: 24, align: TextAnchor.MiddleLeft)
+            .Wrap = true;
+        Button ok = UiKit.Button(popup, Name + "_OK", "OK", new Rect(160, 226, 240, 66));
+        ok.OnClick.AddPersistentListener(() => popup.SetActive(false));
+        Image picture = popup.AddComponent<Image>(i => i.Color = Color.Clear);
+        popup.SetActive(false);
+        return picture;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Felinora.Catch;
+using Felinora.Scenes;
+using Felinora.State;
+using Felinora.Tests.Scenes;
+
+namespace Felinora.Tests.Catch;
+
+[Collection("Game")]
+public sealed class MapSceneTests : IDisposable
+{
+    private readonly MapWorld _map = new();
+
+    private SceneWorld World => _map.World;
+
+    public void Dispose() => _map.Dispose();
+
+    [Fact]
+    public void The_chooser_enters_the_map_for_ten_milk_and_the_first_entry_ever_stores_start_point_zero()
+    {
+        _map.EnterFromHome(startPoint: 2);
+
+        Assert.Equal(MapScene.Name, World.ActiveScene);
+        Assert.Equal(90, SceneWorld.Player.Energy);
+        Assert.Equal(1, MapWorld.Kpi.totalLevelsPlayed);
+        Assert.Equal(0, Settings.GetInt(SpawnPrefab.spawnPositionKey, -1));
+        GameObject lady = World.Get(MapFigures.LadyName);
+        Assert.Equal(GameContent.StartPoints[0].Position, lady.Transform.Position);
+        Assert.Equal("90", World.TextOf("Energy_Text"));
+
+        // The next entry stores what it is given.
+        World.Click("Home_Button");
+        _map.EnterFromHome(startPoint: 2);
+        Assert.Equal(2, Settings.GetInt(SpawnPrefab.spawnPositionKey, -1));
+        Assert.Equal(GameContent.StartPoints[2].Position, World.Get(MapFigures.LadyName).Transform.Position);
+        Assert.Equal(80, SceneWorld.Player.Energy);
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    public void A_walk_needs_ten_milk_and_short_milk_only_shows_the_pop_up(int energy, bool opens)
+    {
+        World.Open(HomeScene.Name);
+        SceneWorld.Player.Energy = energy;
+        _map.EnterFromHome(startPoint: 1);
+
+        Assert.Equal(opens ? MapScene.Name : HomeScene.Name, World.ActiveScene);
+        Assert.Equal(opens ? 0 : 9, SceneWorld.Player.Energy);
+        Assert.Equal(opens ? 1 : 0, MapWorld.Kpi.totalLevelsPlayed);
+        Assert.Equal(opens, Settings.HasKey(SpawnPrefab.spawnPositionKey));
+        if (!opens)
+        {
+            Assert.True(World.Get(EnergyPopUp.Name).ActiveInHierarchy);
+            World.Click(EnergyPopUp.Name + "_OK");
+            Assert.False(World.Any(EnergyPopUp.Name).ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
+    public void A_match_won_on_the_slider_counts_a_victory_reports_it_and_collects_five_stars_once()
+    {
+        _map.EnterFromHome(startPoint: 1);
+        _map.Meet(stray: 0);
+        Assert.Equal(0f, World.Get("Player_Rig").GetComponent<MovementController>()!.speed);
+        Assert.Equal("4", World.TextOf("Presses_Left"));
+
+        MapWorld.Tug.Value = 0.92f;
+        _map.Press(MapWorld.Best(towardsCatch: true));
+
+        Assert.Equal(WinScene.Name, World.ActiveScene);
+        Assert.Equal(1, SceneWorld.Player.Victory);
+        Assert.Equal(["Single win game", "Single level played"], _map.EventNames);
+        Assert.Equal("5", World.TextOf("Reward_Text"));
+        Assert.Equal("5", World.TextOf("Reward_Text_Shadow"));
+
+        World.Click("Collect_Stars");
+        Assert.Equal(105, SceneWorld.Player.Crunchies);
+        Assert.Equal(90, SceneWorld.Player.Energy);
+        Assert.Equal(HomeScene.Name, World.ActiveScene);
+        Assert.Equal("105", World.TextOf("Crunchies_Text"));
+    }
+
+    [Fact]
+    public void A_second_collect_on_the_reward_panel_pays_nothing()
+    {
+        World.Open(WinScene.Name);
+        CollectReward collect = World.Get(WinScene.RewardPanel).GetComponent<CollectReward>()!;
+
+        collect.TakeMilk();
+        collect.TakeReward();
+        collect.TakeMilk();
+
+        Assert.Equal(105, SceneWorld.Player.Energy);
+        Assert.Equal(100, SceneWorld.Player.Crunchies);
+        Assert.Contains("The reward has already been collected; this collect pays nothing.", World.Game.Log.At(LogLevel.Info));
+    }
+
+    [Fact]
+    public void A_match_lost_on_the_slider_reports_a_defeat_pays_nothing_and_try_again_pays_the_walk_again()
+    {
+        _map.EnterFromHome(startPoint: 1);
+        _map.Meet(stray: 0);
+
+        MapWorld.Tug.Value = 0.08f;
+        _map.Press(MapWorld.Best(towardsCatch: false));
+
+        Assert.Equal(LoseScene.Name, World.ActiveScene);
+        Assert.Equal(0, SceneWorld.Player.Victory);
+        Assert.Equal(100, SceneWorld.Player.Crunchies);
+        Assert.Equal(["Single defeat game", "Single level played"], _map.EventNames);
+
+        World.Click("Try_Again_Button");
+        Assert.Equal(MapScene.Name, World.ActiveScene);
+        Assert.Equal(80, SceneWorld.Player.Energy);
+        Assert.Equal(2, MapWorld.Kpi.totalLevelsPlayed);
+
+        // The stored start point: the first entry ever stored 0, whatever the chooser said.
+        Assert.Equal(GameContent.StartPoints[0].Position, World.Get(MapFigures.LadyName).Transform.Position);
+    }
+
+    [Fact]
+    public void Running_out_of_presses_closes_the_match_for_the_defeat_panel_and_reports_nothing()
+    {
+        _map.EnterFromHome(startPoint: 1);
+        _map.Meet(stray: 0);
+        int presses = MapWorld.Steps.maxActions - 1;
+
+        // Keep the slider away from both ends: pull when it is low, push when it is high.
+        for (int i = 0; i < presses; i++)
+        {
+            Assert.False(World.Any("CanvasDefeat").ActiveSelf);
+            _map.Press(MapWorld.Best(towardsCatch: MapWorld.Tug.Value <= 0.5f));
+        }
+
+        Assert.Equal(MapScene.Name, World.ActiveScene);
+        Assert.True(World.Get("CanvasDefeat").ActiveInHierarchy);
+        Assert.Equal(GameContent.DefeatText, World.TextOf("Defeat_PopUp_Title"));
+        Assert.False(World.Any("Match_Skills").ActiveSelf);
+        Assert.False(World.Any("Match_Slider").ActiveSelf);
+        Assert.Equal("0", World.Any("Presses_Left").GetComponent<RichText>()!.Value);
+        Assert.Empty(_map.EventNames);
+        Assert.Equal(0, SceneWorld.Player.Victory);
+
+        World.Click("Defeat_Home_Button");
+        Assert.Equal(HomeScene.Name, World.ActiveScene);
+        Assert.Equal(100, SceneWorld.Player.Crunchies);
+    }
+
+    [Fact]
+    public void Every_third_win_pays_fifteen_and_starts_the_count_again()
+    {
+        var shown = new List<string>();
+        for (int win = 0; win < 3; win++)
+        {
+            _map.EnterFromHome(startPoint: 1);
+            _map.Meet(stray: 0);
+            MapWorld.Tug.Value = 0.95f;
+            _map.Press(MapWorld.Best(towardsCatch: true));
+            Assert.Equal(WinScene.Name, World.ActiveScene);
+            shown.Add(World.TextOf("Reward_Text"));
+            World.Click("Collect_Stars");
+        }
+
+        Assert.Equal(["5", "5", "15"], shown);
+        Assert.Equal(0, SceneWorld.Player.Victory);
+        Assert.Equal(125, SceneWorld.Player.Crunchies);
+    }
+
+    [Fact]
+    public void The_lady_walks_by_the_axes_and_stops_in_front_of_the_fountain()
+    {
+        _map.EnterFromHome(startPoint: 0);
+        Transform rig = World.Get("Player_Rig").Transform;
+        Vector3 start = rig.Position;
+
+        // Walking up the screen from the piazza's start runs into the fountain's basin and stays there.
+        World.Game.Runtime.Input.AxisOverride = new Vector2(0, 1);
+        World.Game.Seconds(3);
+        World.Game.Runtime.Input.AxisOverride = null;
+        float stopped = rig.Position.Z;
+        Assert.InRange(stopped, start.Z + 0.5f, start.Z + 2.4f);
+        Assert.Equal(start.X, rig.Position.X);
+
+        // Across, she faces the way she walks: mirrored going left.
+        World.Game.Runtime.Input.AxisOverride = new Vector2(-1, 0);
+        World.Game.Seconds(1);
+        World.Game.Runtime.Input.AxisOverride = null;
+        World.Game.Frames(1);
+        Assert.True(rig.Position.X < start.X - 0.8f);
+        Assert.True(World.Get(MapFigures.LadyName).GetComponent<SpriteFigure>()!.FlipX);
+    }
+}
