@@ -79,7 +79,6 @@ internal sealed class GameHost
         {
             runtime.NotifyQuit();
             runtime.Dispose();
-            GameServices.Analytics = null!;
             analytics.Dispose();
             if (timePage is not null)
             {

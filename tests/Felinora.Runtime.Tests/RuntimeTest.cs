@@ -8,8 +8,8 @@ public abstract class RuntimeTest : IDisposable
     protected RuntimeTest()
     {
         DataPath = Directory.CreateTempSubdirectory("felinora-rt-").FullName;
+        Log = LogCapture.ForRuntime();
         Runtime = NewRuntime();
-        Log = new LogCapture();
     }
 
     protected string DataPath { get; }
@@ -59,5 +59,5 @@ public abstract class RuntimeTest : IDisposable
     {
     }
 
-    private GameRuntime NewRuntime() => new(new RuntimeOptions { DataPath = DataPath, RandomSeed = 1 });
+    private GameRuntime NewRuntime() => new(new RuntimeOptions { DataPath = DataPath, RandomSeed = 1, LogSinks = [Log] });
 }

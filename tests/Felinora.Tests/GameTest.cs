@@ -12,8 +12,9 @@ public sealed class GameTest : IDisposable
     {
         OwnsFolder = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("felinora-game-").FullName;
-        Log = new LogCapture();
-        Runtime = new GameRuntime(new RuntimeOptions { DataPath = DataPath, RandomSeed = seed });
+        // The runtime's own lines only: a test running beside this one cannot put a line into its log.
+        Log = LogCapture.ForRuntime();
+        Runtime = NewRuntime(seed);
     }
 
     public string DataPath { get; }
@@ -44,8 +45,10 @@ public sealed class GameTest : IDisposable
     {
         Runtime.NotifyQuit();
         Runtime.Dispose();
-        Runtime = new GameRuntime(new RuntimeOptions { DataPath = DataPath, RandomSeed = seed });
+        Runtime = NewRuntime(seed);
     }
+
+    private GameRuntime NewRuntime(int seed) => new(new RuntimeOptions { DataPath = DataPath, RandomSeed = seed, LogSinks = [Log] });
 
     public void Dispose()
     {

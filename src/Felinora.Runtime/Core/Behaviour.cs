@@ -26,7 +26,7 @@ public abstract class Behaviour : Component
             }
 
             _enabled = value;
-            GameRuntime.Current.OnBehaviourEnabledChanged(this);
+            AttachedObject?.Runtime.OnBehaviourEnabledChanged(this);
         }
     }
 
@@ -44,19 +44,19 @@ public abstract class Behaviour : Component
     internal int LateSlot { get; set; } = -1;
 
     /// <summary>Starts a resumable task owned by this behaviour; it stops when the object is deactivated or destroyed.</summary>
-    public Coroutine StartCoroutine(IEnumerator<Wait> routine) => GameRuntime.Current.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator<Wait> routine) => GameObject.Runtime.Coroutines.Start(this, routine);
 
     /// <summary>Stops one task started by this behaviour.</summary>
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is not null)
         {
-            GameRuntime.Current.Coroutines.Stop(coroutine);
+            GameObject.Runtime.Coroutines.Stop(coroutine);
         }
     }
 
     /// <summary>Stops every task started by this behaviour.</summary>
-    public void StopAllCoroutines() => GameRuntime.Current.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => GameObject.Runtime.Coroutines.StopAll(this);
 
     /// <summary>Called once when the component is created (or when its object first becomes active).</summary>
     protected virtual void Awake()

@@ -21,6 +21,9 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
 
+    // The object, or null for a component not attached yet.
+    internal GameObject? AttachedObject => _gameObject;
+
     /// <summary>
     /// True when the reference holds a component that has not been destroyed. A class-wide slot that
     /// holds nothing or a destroyed instance counts as empty.

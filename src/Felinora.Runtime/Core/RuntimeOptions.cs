@@ -15,6 +15,12 @@ public sealed class RuntimeOptions
     /// <summary>Opens URLs for <see cref="App.OpenUrl"/>; null uses the desktop's browser.</summary>
     public IUrlOpener? UrlOpener { get; set; }
 
+    /// <summary>
+    /// Sinks that hear every line written while the runtime runs, from its creation on (a test's capture); they
+    /// leave with the runtime. See <see cref="GameRuntime.AddLogSink"/>.
+    /// </summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; set; } = [];
+
     /// <summary>The default data folder: LocalApplicationData/Felinora.</summary>
     public static string DefaultDataPath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Felinora");

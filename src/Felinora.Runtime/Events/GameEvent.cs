@@ -6,51 +6,30 @@ namespace Felinora.Runtime;
 /// </summary>
 public sealed class GameEvent
 {
-    private readonly List<Action> _persistent = new();
-    private readonly List<Action> _runtime = new();
-    private Action[] _snapshot = [];
-    private bool _dirty;
+    private readonly ListenerSet<Action> _listeners = new();
 
     /// <summary>Number of scene-data listeners.</summary>
-    public int PersistentListenerCount => _persistent.Count;
+    public int PersistentListenerCount => _listeners.PersistentCount;
 
     /// <summary>Number of run-time listeners.</summary>
-    public int ListenerCount => _runtime.Count;
+    public int ListenerCount => _listeners.RuntimeCount;
 
     /// <summary>Adds a listener as scene data does (kept by <see cref="RemoveAllListeners"/>).</summary>
-    public void AddPersistentListener(Action listener)
-    {
-        _persistent.Add(listener);
-        _dirty = true;
-    }
+    public void AddPersistentListener(Action listener) => _listeners.AddPersistent(listener);
 
     /// <summary>Adds a run-time listener.</summary>
-    public void AddListener(Action listener)
-    {
-        _runtime.Add(listener);
-        _dirty = true;
-    }
+    public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>Removes a run-time listener.</summary>
-    public void RemoveListener(Action listener) => _dirty |= _runtime.Remove(listener);
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     /// <summary>Removes every run-time listener; scene-data listeners stay.</summary>
-    public void RemoveAllListeners()
-    {
-        _dirty |= _runtime.Count > 0;
-        _runtime.Clear();
-    }
+    public void RemoveAllListeners() => _listeners.RemoveAllRuntime();
 
     /// <summary>Calls the scene-data listeners, then the run-time ones, in the order they were added.</summary>
     public void Invoke()
     {
-        if (_dirty)
-        {
-            _snapshot = [.. _persistent, .. _runtime];
-            _dirty = false;
-        }
-
-        Action[] listeners = _snapshot;
+        Action[] listeners = _listeners.Snapshot();
         for (int i = 0; i < listeners.Length; i++)
         {
             listeners[i]();

@@ -1,15 +1,26 @@
 namespace Felinora.Runtime;
 
-/// <summary>A log sink that keeps the lines it receives, for tests and the scripted play.</summary>
+/// <summary>
+/// A log sink that keeps the lines it receives, for tests and the scripted play: of the whole process, or (made with
+/// <see cref="ForRuntime"/>) of the runtimes it is given to only.
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
     private readonly object _gate = new();
 
-    /// <summary>Creates the capture and adds it to the log.</summary>
+    /// <summary>Creates a capture of every line of the process.</summary>
     public LogCapture()
+        : this(everyLine: true)
     {
-        Log.AddSink(this);
+    }
+
+    private LogCapture(bool everyLine)
+    {
+        if (everyLine)
+        {
+            Log.AddSink(this);
+        }
     }
 
     /// <summary>A copy of the lines received so far.</summary>
@@ -23,6 +34,12 @@ public sealed class LogCapture : ILogSink, IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// A capture for runtimes: give it to <see cref="RuntimeOptions.LogSinks"/> of each runtime whose lines it should
+    /// hear; it hears nothing else.
+    /// </summary>
+    public static LogCapture ForRuntime() => new(everyLine: false);
 
     /// <summary>The messages received at one level.</summary>
     public IReadOnlyList<string> At(LogLevel level)
@@ -42,6 +59,6 @@ public sealed class LogCapture : ILogSink, IDisposable
         }
     }
 
-    /// <summary>Removes the capture from the log.</summary>
+    /// <summary>Stops capturing the process's lines (a runtime's sinks leave with the runtime).</summary>
     public void Dispose() => Log.RemoveSink(this);
 }

@@ -24,7 +24,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public GameEvent<string> OnEndEdit { get; } = new();
 
     /// <summary>True while the field receives typed text.</summary>
-    public bool IsFocused => ReferenceEquals(GameRuntime.Current.GetSystem<UiSystem>().Focused, this);
+    public bool IsFocused => ReferenceEquals(GameObject.Runtime.GetSystem<UiSystem>().Focused, this);
 
     /// <summary>The field's text.</summary>
     public string Value
@@ -47,7 +47,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (IsInteractableInHierarchy)
         {
-            GameRuntime.Current.GetSystem<UiSystem>().Focus(this);
+            GameObject.Runtime.GetSystem<UiSystem>().Focus(this);
         }
     }
 
@@ -66,7 +66,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
         if (c is '\r' or '\n')
         {
-            GameRuntime.Current.GetSystem<UiSystem>().Focus(null);
+            GameObject.Runtime.GetSystem<UiSystem>().Focus(null);
             return;
         }
 
@@ -84,7 +84,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         base.OnDisable();
         if (IsFocused)
         {
-            GameRuntime.Current.GetSystem<UiSystem>().Focus(null);
+            GameObject.Runtime.GetSystem<UiSystem>().Focus(null);
         }
     }
 

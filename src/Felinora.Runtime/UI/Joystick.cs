@@ -30,13 +30,13 @@ public sealed class Joystick : Behaviour, IAxisSource, IPointerDownHandler, IDra
     public void OnPointerUp(PointerEventData eventData) => Release();
 
     /// <inheritdoc />
-    protected override void OnEnable() => GameRuntime.Current.Input.AddAxisSource(this);
+    protected override void OnEnable() => GameObject.Runtime.Input.AddAxisSource(this);
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
         Release();
-        GameRuntime.Current.Input.RemoveAxisSource(this);
+        GameObject.Runtime.Input.RemoveAxisSource(this);
     }
 
     private void Track(Vector2 pointer)

@@ -20,8 +20,8 @@ public sealed class ClockOverHttpTests
         // A slow page that answers only when its own clock has moved on by a second, well within the request's time-out.
         var pageTime = new FakeTimeProvider(RealNow);
         await using TimePageServer server = await Page("2020/01/31 09:05:07", TimePageFault.Slow, slowSeconds: 1, pageTime);
-        TimePageAddress.Url = server.Url.ToString();
         using var run = new ClockRun(url: "");
+        TimePageAddress.Url = server.Url.ToString();
 
         for (int i = 0; i < 30; i++)
         {

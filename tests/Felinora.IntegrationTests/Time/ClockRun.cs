@@ -71,7 +71,6 @@ internal sealed class ClockRun : IDisposable
         Log.Dispose();
         DrainRequests();
         ResetClockTexts();
-        TimePageAddress.Url = "";
         try
         {
             Directory.Delete(DataPath, recursive: true);

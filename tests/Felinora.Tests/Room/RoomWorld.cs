@@ -37,7 +37,6 @@ public sealed class RoomWorld : IDisposable
     public RoomWorld(GameTest? game = null)
     {
         Game = game ?? new GameTest();
-        GameServices.Analytics = Analytics;
         Register();
     }
 
@@ -131,10 +130,14 @@ public sealed class RoomWorld : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        GameServices.Analytics = null!;
     }
 
-    private void Register() => Game.Runtime.Scenes.Register(RoomScene, Build);
+    // Each runtime gets the scene and the recording analytics.
+    private void Register()
+    {
+        Game.Runtime.Scenes.Register(RoomScene, Build);
+        GameServices.Analytics = Analytics;
+    }
 
     private void Build()
     {

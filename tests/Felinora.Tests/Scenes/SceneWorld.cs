@@ -15,7 +15,6 @@ internal sealed class SceneWorld : IDisposable
 {
     public SceneWorld()
     {
-        GameServices.Analytics = Analytics;
         Prepare();
     }
 
@@ -85,12 +84,12 @@ internal sealed class SceneWorld : IDisposable
     {
         Game.Dispose();
         HeldClock.Clear();
-        GameServices.Analytics = null!;
     }
 
     private void Prepare()
     {
         HeldClock.Install();
         GameScenes.RegisterAll(Game.Runtime.Scenes);
+        GameServices.Analytics = Analytics;
     }
 }

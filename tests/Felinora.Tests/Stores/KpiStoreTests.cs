@@ -12,11 +12,7 @@ public sealed class KpiStoreTests : IDisposable
 
     public KpiStoreTests() => GameServices.Analytics = _analytics;
 
-    public void Dispose()
-    {
-        GameServices.Analytics = null!;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     public static TheoryData<string, string, int, string, object> Reports => new()
     {

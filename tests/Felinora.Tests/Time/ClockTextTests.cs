@@ -13,7 +13,6 @@ public sealed class ClockTextTests : IDisposable
     public void Dispose()
     {
         HeldClock.Clear();
-        TimePageAddress.Url = "";
         _game.Dispose();
     }
 
