@@ -18,10 +18,46 @@ public static class GameServices
         set => Set(value);
     }
 
+    /// <summary>
+    /// The in-app purchase store of the running runtime. With none wired, a stand-in that sells nothing is placed in
+    /// the runtime at first use, so a purchase there is answered with its reason.
+    /// </summary>
+    public static IPurchaseStore Purchases
+    {
+        get => Get<IPurchaseStore>() ?? StandIn<IPurchaseStore>(new UnavailablePurchaseStore());
+        set => Set(value);
+    }
+
+    /// <summary>The rewarded-video advertising service of the running runtime; with none wired, a stand-in that is never ready.</summary>
+    public static IRewardedAdService Ads
+    {
+        get => Get<IRewardedAdService>() ?? StandIn<IRewardedAdService>(new UnavailableAdService());
+        set => Set(value);
+    }
+
+    /// <summary>The advertising identifiers the program read from its settings (the defaults until then).</summary>
+    public static AdSettings AdSettings
+    {
+        get => Get<AdSettings>() ?? AdSettings.Default;
+        set => Set(value);
+    }
+
     private static T? Get<T>()
         where T : class => GameRuntime.CurrentOrNull?.Services.Get<T>();
 
     // Null removes the service, so the stand-in reads again.
     private static void Set<T>(T? service)
         where T : class => GameRuntime.Current.Services.Set(service);
+
+    // A stand-in that keeps a listener lives in the runtime like a wired service, so it goes with it.
+    private static T StandIn<T>(T standIn)
+        where T : class
+    {
+        if (GameRuntime.CurrentOrNull is GameRuntime runtime)
+        {
+            runtime.Services.Set(standIn);
+        }
+
+        return standIn;
+    }
 }

@@ -57,6 +57,7 @@ public static class CoreObjects
         });
 
         new GameObject("AnalyticsKpiManager").AddComponent<AnalyticsKpiManager>();
+        ShopObjects.Build();
         TimeObjects.Build();
     }
 
