@@ -80,9 +80,14 @@ internal static class DesktopCommand
             }
 
             IConfigurationRoot configuration = DesktopConfiguration.Build(settings);
+            if (!TryDataPath(parse, dataDir, configuration, out string? dataPath, out string? badFolder))
+            {
+                return Refuse(badFolder!);
+            }
+
             var options = new GameHostOptions
             {
-                DataPath = DataPath(parse.GetValue(dataDir), configuration),
+                DataPath = dataPath!,
                 StartScene = parse.GetValue(scene) ?? GameScenes.Splash,
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),
@@ -114,7 +119,15 @@ internal static class DesktopCommand
     private static Command AnalyticsCommand(Option<string?> dataDir)
     {
         var report = new Command("report", "Print the analytics events and the KPI counters of a data folder");
-        report.SetAction(parse => AnalyticsReport.Print(DataPath(parse.GetValue(dataDir), DesktopConfiguration.Build([])), Console.Out));
+        report.SetAction(parse =>
+        {
+            if (!TryDataPath(parse, dataDir, DesktopConfiguration.Build([]), out string? dataPath, out string? problem))
+            {
+                return Refuse(problem!);
+            }
+
+            return AnalyticsReport.Print(dataPath!, Console.Out);
+        });
         return new Command("analytics", "Look into what analytics recorded") { report };
     }
 
@@ -163,11 +176,33 @@ internal static class DesktopCommand
         });
     }
 
-    /// <summary>The data folder: --data-dir, else the DataDir setting, else LocalApplicationData/Felinora.</summary>
-    private static string DataPath(string? option, IConfiguration configuration)
+    /// <summary>
+    /// The data folder: --data-dir, else the DataDir setting, else LocalApplicationData/Felinora. Only the path is
+    /// worked out here; the folder in use is created when the game starts, and no other one is. A --data-dir given
+    /// with an empty or blank folder is refused rather than taken for the default folder.
+    /// </summary>
+    private static bool TryDataPath(ParseResult parse, Option<string?> dataDir, IConfiguration configuration, out string? path, out string? problem)
     {
+        path = null;
+        problem = null;
+        string? option = parse.GetValue(dataDir);
+        if (parse.GetResult(dataDir) is { Implicit: false } && string.IsNullOrWhiteSpace(option))
+        {
+            problem = "--data-dir needs a folder; an empty one is not the default folder (leave the option out for that)";
+            return false;
+        }
+
         string? chosen = !string.IsNullOrWhiteSpace(option) ? option : configuration[DesktopConfiguration.DataDirKey];
-        return Path.GetFullPath(string.IsNullOrWhiteSpace(chosen) ? RuntimeOptions.DefaultDataPath() : chosen);
+        try
+        {
+            path = Path.GetFullPath(string.IsNullOrWhiteSpace(chosen) ? RuntimeOptions.DefaultDataPath() : chosen);
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            problem = $"the data folder \"{chosen}\" is not a usable path: {ex.Message}";
+            return false;
+        }
     }
 
     private static int Refuse(string problem)

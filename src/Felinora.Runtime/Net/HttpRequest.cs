@@ -1,11 +1,17 @@
+using System.Buffers;
+using System.Globalization;
+using System.IO.Compression;
 using System.Net;
+using System.Text;
 
 namespace Felinora.Runtime;
 
 /// <summary>
 /// An HTTP GET request through the one shared client, with a time-out of its own. A task yields it to wait
-/// for completion; the result tells success (body as text), transport failure and error status apart, each
-/// with a description.
+/// for completion; the result tells success (body as text), transport failure, error status and an oversized body
+/// apart, each with a description. The body is read streaming up to a cap (<see cref="DefaultMaxBodyBytes"/> unless
+/// the caller gives another): a longer body, or a compressed one that inflates past the cap, is given up after the
+/// cap's worth of bytes, so no answer can cost more memory than the cap.
 /// </summary>
 public sealed class HttpRequest : CustomYieldInstruction
 {
@@ -14,20 +20,26 @@ public sealed class HttpRequest : CustomYieldInstruction
         // Connections are recycled so a changed address (DNS) is picked up.
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         ConnectTimeout = TimeSpan.FromSeconds(10),
-        AutomaticDecompression = DecompressionMethods.All,
+        // Bodies are inflated here, as they are read, so the cap counts inflated bytes and an encoding is seen.
+        AutomaticDecompression = DecompressionMethods.None,
     })
     {
         // Each request carries its own time-out through a cancellation token.
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        DefaultRequestHeaders = { AcceptEncoding = { new("gzip"), new("deflate"), new("br") } },
     };
 
     private static int _inFlight;
     private volatile bool _done;
 
-    private HttpRequest(string url)
+    private HttpRequest(string url, int maxBodyBytes)
     {
         Url = url;
+        MaxBodyBytes = maxBodyBytes;
     }
+
+    /// <summary>The most bytes of body a request reads unless its caller gives another cap: 64 KiB.</summary>
+    public const int DefaultMaxBodyBytes = 64 * 1024;
 
     /// <summary>The default time-out of a request.</summary>
     public static TimeSpan DefaultTimeout { get; } = TimeSpan.FromSeconds(5);
@@ -37,6 +49,14 @@ public sealed class HttpRequest : CustomYieldInstruction
 
     /// <summary>The requested address.</summary>
     public string Url { get; }
+
+    /// <summary>The most bytes of body (after decompression) this request reads.</summary>
+    public int MaxBodyBytes { get; }
+
+    /// <summary>
+    /// The size the server announced for the body (Content-Length, before decompression), or -1 when it announced none.
+    /// </summary>
+    public long AnnouncedLength { get; private set; } = -1;
 
     /// <summary>True once the request has completed with an answer or a failure.</summary>
     public bool IsDone => _done;
@@ -56,10 +76,11 @@ public sealed class HttpRequest : CustomYieldInstruction
     /// <inheritdoc />
     public override bool KeepWaiting => !_done;
 
-    /// <summary>Starts a GET request.</summary>
-    public static HttpRequest Get(string url, TimeSpan? timeout = null)
+    /// <summary>Starts a GET request whose body may hold at most <paramref name="maxBodyBytes"/> bytes.</summary>
+    public static HttpRequest Get(string url, TimeSpan? timeout = null, int maxBodyBytes = DefaultMaxBodyBytes)
     {
-        var request = new HttpRequest(url);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBodyBytes);
+        var request = new HttpRequest(url, maxBodyBytes);
         _ = request.RunAsync(timeout ?? DefaultTimeout);
         return request;
     }
@@ -76,17 +97,27 @@ public sealed class HttpRequest : CustomYieldInstruction
             }
 
             using var cts = new CancellationTokenSource(timeout);
-            using HttpResponseMessage response = await SharedClient.GetAsync(address, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
-            string body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+
+            // Headers first, then the body streamed into a buffer of the cap's size: nothing is ever buffered whole.
+            using HttpResponseMessage response = await SharedClient.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             StatusCode = (int)response.StatusCode;
-            if (response.IsSuccessStatusCode)
+            AnnouncedLength = response.Content.Headers.ContentLength ?? -1;
+            bool success = response.IsSuccessStatusCode;
+            (string? body, bool whole) = await ReadCappedAsync(response, cts.Token).ConfigureAwait(false);
+            if (success && !whole)
             {
-                Text = body;
+                Fail(HttpResult.BodyTooLarge, StatusCode, DescribeTooLarge(response));
+                return;
+            }
+
+            // An error page past the cap is cut at the cap: only its start is of any use to a log.
+            Text = body ?? string.Empty;
+            if (success)
+            {
                 Result = HttpResult.Success;
             }
             else
             {
-                Text = body;
                 Fail(HttpResult.ProtocolError, StatusCode, $"HTTP/1.1 {StatusCode} {response.ReasonPhrase}");
             }
         }
@@ -98,7 +129,7 @@ public sealed class HttpRequest : CustomYieldInstruction
         {
             Fail(HttpResult.ConnectionError, 0, ex.InnerException?.Message ?? ex.Message);
         }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or System.Net.Sockets.SocketException or InvalidDataException)
         {
             Fail(HttpResult.ConnectionError, 0, ex.Message);
         }
@@ -107,6 +138,103 @@ public sealed class HttpRequest : CustomYieldInstruction
             Interlocked.Decrement(ref _inFlight);
             _done = true;
         }
+    }
+
+    /// <summary>
+    /// Reads the body up to the cap. The stream handed out by the client is already decompressed, so a small
+    /// compressed body is inflated only as far as it is read: one byte past the cap, never more.
+    /// </summary>
+    /// <returns>The text read and whether it is the whole body.</returns>
+    private async Task<(string? Body, bool Whole)> ReadCappedAsync(HttpResponseMessage response, CancellationToken cancel)
+    {
+        // A body announced past the cap (and not compressed, whose inflated size is unknown) is refused unread.
+        if (AnnouncedLength > MaxBodyBytes && response.Content.Headers.ContentEncoding.Count == 0)
+        {
+            return (null, false);
+        }
+
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(MaxBodyBytes + 1);
+        try
+        {
+            using Stream raw = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+            using Stream stream = Inflating(raw, response.Content.Headers.ContentEncoding);
+            int filled = 0;
+            int limit = MaxBodyBytes + 1;
+            while (filled < limit)
+            {
+                int read = await stream.ReadAsync(buffer.AsMemory(filled, limit - filled), cancel).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    break;
+                }
+
+                filled += read;
+            }
+
+            if (filled > MaxBodyBytes)
+            {
+                return (Encoding.UTF8.GetString(buffer, 0, MaxBodyBytes), false);
+            }
+
+            return (Decode(response, buffer, filled), true);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>The body's bytes as sent, inflated for each encoding the server applied (last applied, first undone).</summary>
+    private static Stream Inflating(Stream raw, ICollection<string> encodings)
+    {
+        Stream stream = raw;
+        foreach (string encoding in encodings.Reverse())
+        {
+            stream = encoding.Trim().ToLowerInvariant() switch
+            {
+                "gzip" or "x-gzip" => new GZipStream(stream, CompressionMode.Decompress),
+                "deflate" => new ZLibStream(stream, CompressionMode.Decompress),
+                "br" => new BrotliStream(stream, CompressionMode.Decompress),
+                "identity" => stream,
+                _ => throw new InvalidDataException($"the body is sent in an unknown encoding \"{encoding}\""),
+            };
+        }
+
+        return stream;
+    }
+
+    private static string Decode(HttpResponseMessage response, byte[] buffer, int length)
+    {
+        Encoding encoding = Encoding.UTF8;
+        string? charset = response.Content.Headers.ContentType?.CharSet?.Trim('"', ' ');
+        if (!string.IsNullOrEmpty(charset))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset);
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset reads as UTF-8, as the page is plain text anyway.
+            }
+        }
+
+        return encoding.GetString(buffer, 0, length);
+    }
+
+    private string DescribeTooLarge(HttpResponseMessage response)
+    {
+        string cap = MaxBodyBytes.ToString(CultureInfo.InvariantCulture);
+        string encoding = string.Join(", ", response.Content.Headers.ContentEncoding);
+        if (encoding.Length > 0)
+        {
+            string sent = AnnouncedLength >= 0 ? AnnouncedLength.ToString(CultureInfo.InvariantCulture) + " bytes " : string.Empty;
+            return $"The body of {Url} inflates past the cap of {cap} bytes ({sent}{encoding})";
+        }
+
+        return AnnouncedLength >= 0
+            ? $"The body of {Url} is {AnnouncedLength.ToString(CultureInfo.InvariantCulture)} bytes, over the cap of {cap} bytes"
+            : $"The body of {Url} runs past the cap of {cap} bytes";
     }
 
     private void Fail(HttpResult result, int status, string description)

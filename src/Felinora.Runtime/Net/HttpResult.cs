@@ -14,4 +14,10 @@ public enum HttpResult
 
     /// <summary>The server answered with an error status.</summary>
     ProtocolError,
+
+    /// <summary>
+    /// The server answered with a success status, but its body (after decompression) runs past the request's cap; the
+    /// body was given up unread beyond the cap and <see cref="HttpRequest.Text"/> is empty.
+    /// </summary>
+    BodyTooLarge,
 }

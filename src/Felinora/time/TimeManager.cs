@@ -108,6 +108,12 @@ public sealed class TimeManager : Behaviour
             PublishError(NO_CONNECTION);
         }
 
+        // The page needs a few dozen bytes: one past the request's cap was given up unread, and counts as no page.
+        if (request.Result == HttpResult.BodyTooLarge)
+        {
+            Log.Warning(request.Error ?? NO_CONNECTION);
+        }
+
         if (request.Result == HttpResult.ConnectionError)
         {
             Log.Info(request.Error ?? NETWORK_ERROR);

@@ -11,7 +11,11 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Error)
     public string AllOutput => Output + Error;
 
     /// <summary>Runs the program in a working folder, on a display (or none), and waits for it to end.</summary>
-    public static async Task<DesktopRun> StartAsync(string workingDirectory, string? display, params string[] arguments)
+    public static Task<DesktopRun> StartAsync(string workingDirectory, string? display, params string[] arguments) =>
+        StartAsync(workingDirectory, display, new Dictionary<string, string?>(), arguments);
+
+    /// <summary>Runs the program as above with some environment variables set (a null value removes one).</summary>
+    public static async Task<DesktopRun> StartAsync(string workingDirectory, string? display, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Felinora.Desktop.dll");
         Assert.True(File.Exists(program), $"the program was not built beside the tests: {program}");
@@ -44,6 +48,18 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Error)
         else
         {
             start.Environment["DISPLAY"] = display;
+        }
+
+        foreach ((string key, string? value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(key);
+            }
+            else
+            {
+                start.Environment[key] = value;
+            }
         }
 
         using Process process = Process.Start(start)!;

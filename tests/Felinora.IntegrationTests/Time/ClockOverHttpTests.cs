@@ -100,6 +100,34 @@ public sealed class ClockOverHttpTests
         Assert.Equal(("2020-01-31", "08:00:00"), (TimeManager._currentDate, TimeManager._currentTime));
     }
 
+    [Theory]
+    [InlineData("/huge", "314572800 bytes, over the cap of 65536")]
+    [InlineData("/bomb", "inflates past the cap of 65536")]
+    public async Task A_huge_or_inflating_page_is_no_page_and_costs_no_more_than_the_cap(string path, string warning)
+    {
+        await using HostilePage page = await HostilePage.StartAsync();
+        await using TimePageServer good = await Page("2026/12/22 11:00:00");
+        using var run = new ClockRun(page.Url + path);
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+        int framesBefore = run.Runtime.FrameCount;
+
+        run.Fetch();
+
+        long grown = GC.GetTotalMemory(forceFullCollection: true) - before;
+        Assert.Equal((TimeManager.NO_CONNECTION, TimeManager.NO_CONNECTION), (TimeManager._currentDate, TimeManager._currentTime));
+        Assert.Equal(string.Empty, TimeManager.HTMLdownload);
+        string line = Assert.Single(run.Log.At(LogLevel.Warning));
+        Assert.Contains(warning, line, StringComparison.Ordinal);
+        Assert.True(grown < 16 * 1024 * 1024, $"the heap grew by {grown} bytes over one fetch");
+        Assert.True(page.HugeBytesSent < 64L * 1024 * 1024, $"the client read {page.HugeBytesSent} bytes of the huge page");
+        Assert.True(run.Runtime.FrameCount > framesBefore, "no frame ran during the fetch");
+
+        // The clock goes on polling: a good page afterwards is taken as it is.
+        run.Clock._url = good.Url.ToString();
+        run.Fetch();
+        Assert.Equal(("2026-12-22", "11:00:00"), (TimeManager._currentDate, TimeManager._currentTime));
+    }
+
     [Fact]
     public async Task The_answer_is_published_only_after_the_wait_of_real_time()
     {

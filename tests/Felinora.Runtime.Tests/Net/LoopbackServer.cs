@@ -6,19 +6,22 @@ namespace Felinora.Runtime.Tests.Net;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 at a free port: each connection's request is read up to its blank line and
-/// answered by the handler's status and body; a handler that returns null never answers (a hung server).
+/// answered by the handler's status and body; a handler that returns null never answers (a hung server). A raw
+/// handler, when given, may write the whole answer itself (headers and body) for the paths it takes.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Func<string, (int Status, string Body)?> _handler;
+    private readonly Func<string, Stream, CancellationToken, Task<bool>>? _raw;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<TcpClient> _held = new();
     private readonly Task _loop;
 
-    public LoopbackServer(Func<string, (int Status, string Body)?> handler)
+    public LoopbackServer(Func<string, (int Status, string Body)?> handler, Func<string, Stream, CancellationToken, Task<bool>>? raw = null)
     {
         _handler = handler;
+        _raw = raw;
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _loop = Task.Run(AcceptLoop);
@@ -88,6 +91,12 @@ public sealed class LoopbackServer : IDisposable
             }
 
             string path = request.ToString().Split(' ')[1];
+            if (_raw is not null && await _raw(path, stream, _stop.Token))
+            {
+                client.Dispose();
+                return;
+            }
+
             (int Status, string Body)? answer = _handler(path);
             if (answer is null)
             {
