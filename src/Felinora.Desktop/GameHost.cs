@@ -115,12 +115,14 @@ internal sealed class GameHost
     private int RunWindow(GameRuntime runtime, CancellationToken stop)
     {
         GameWindow window;
+        var movies = new MoviePlayer(Path.Combine(AppContext.BaseDirectory, "assets", "movies"));
         try
         {
             window = new GameWindow(runtime, new WindowOptions
             {
                 Title = "Felinora",
                 ArtRoot = Path.Combine(AppContext.BaseDirectory, "assets", "art"),
+                Movies = movies,
             });
         }
         catch (InvalidOperationException ex)
@@ -132,6 +134,7 @@ internal sealed class GameHost
 
         using (window)
         {
+            runtime.GetSystem<MovieSystem>().Player = movies;
             PlayRunner? runner = _options.Play is null ? null : new PlayRunner(runtime, _options.Play, new WindowPlayHost(window));
             int frames = 0;
             while (!window.ShouldClose && !stop.IsCancellationRequested)

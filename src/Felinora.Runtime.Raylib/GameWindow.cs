@@ -32,6 +32,7 @@ public sealed class GameWindow : IDisposable
     private readonly UiRenderer _ui;
     private readonly WorldRenderer _world = new();
     private readonly InputPump _input = new();
+    private readonly MovieScreen? _movie;
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _worldParts = new();
     private RenderTexture2D _target;
@@ -90,6 +91,7 @@ public sealed class GameWindow : IDisposable
             _grey = new GreyShader();
             _text = new TextRenderer(_fonts);
             _ui = new UiRenderer(_art, _shapes, _text, _grey);
+            _movie = options.Movies is null ? null : new MovieScreen(options.Movies);
         }
         catch
         {
@@ -143,6 +145,7 @@ public sealed class GameWindow : IDisposable
         _started = true;
         _lastTimestamp = now;
         _runtime.Step(dt, dt);
+        _movie?.Update();
 
         Letterbox box = Letterbox;
         bool minimised = Rl.IsWindowMinimized();
@@ -153,7 +156,12 @@ public sealed class GameWindow : IDisposable
 
         Rl.BeginDrawing();
         Rl.ClearBackground(RlColor.Black);
-        if (_drawn && !minimised)
+        if (_movie is { Showing: true } && !minimised)
+        {
+            // A movie fills the whole window, not the letterboxed frame.
+            _movie.Draw(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        }
+        else if (_drawn && !minimised)
         {
             var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
             var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
@@ -229,6 +237,7 @@ public sealed class GameWindow : IDisposable
 
         _disposed = true;
         _runtime.NotifyQuit();
+        _movie?.Dispose();
         _art.Dispose();
         _fonts.Dispose();
         _shapes.Dispose();
@@ -290,6 +299,12 @@ public sealed class GameWindow : IDisposable
         }
 
         _ui.Draw(_runtime.Ui, zoom, now, caretOn);
+        if (_movie is { Showing: true })
+        {
+            // The logical frame shows the movie too, for screenshots.
+            _movie.Draw(Letterbox.LogicalWidth, Letterbox.LogicalHeight);
+        }
+
         Rl.EndBlendMode();
         Rl.EndMode2D();
         Rl.EndTextureMode();

@@ -15,6 +15,9 @@ public sealed class WindowOptions
     /// <summary>The folder holding the SVG art; a sprite named "cats/miele_idle" is read from "cats/miele_idle.svg" in it.</summary>
     public string ArtRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
+    /// <summary>The movie player whose movies the window shows full window while they play, or null for none.</summary>
+    public MoviePlayer? Movies { get; set; }
+
     /// <summary>Wait for the display's refresh before showing each frame.</summary>
     public bool VSync { get; set; } = true;
 

@@ -1,7 +1,7 @@
 namespace Felinora.Shell;
 
 /// <summary>
-/// Plays the intro movie full window over white on its first frame. A press on the screen or any key cancels it
+/// Plays the intro movie full window over white on its first frame. A press on the screen or any key but the fullscreen one cancels it
 /// (the window's player also takes a click, a key or a gamepad button). When the movie is over — played, cancelled
 /// or skipped because it can't be shown — <see cref="onFinished"/> is raised once and the screen object hides.
 /// </summary>
@@ -43,7 +43,8 @@ public sealed class PlayMovie : Behaviour, IPointerDownHandler
 
         for (int i = 0; i < CancelKeys.Length; i++)
         {
-            if (CancelKeys[i] != Key.None && Input.GetKeyDown(CancelKeys[i]))
+            // F11 switches fullscreen and leaves the movie playing.
+            if (CancelKeys[i] is not (Key.None or Key.F11) && Input.GetKeyDown(CancelKeys[i]))
             {
                 _playback!.Cancel();
                 break;

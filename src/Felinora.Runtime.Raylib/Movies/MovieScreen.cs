@@ -1,0 +1,233 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Felinora.Runtime.Raylib;
+
+/// <summary>
+/// Shows the movie player's current movie in the window: its pictures uploaded to one texture as they fall due,
+/// drawn full window over white with <see cref="AspectFill"/>, and its sound streamed to Raylib's audio. A mouse
+/// button, a key (other than the fullscreen keys) or a gamepad button cancels it.
+/// </summary>
+internal sealed unsafe class MovieScreen : IDisposable
+{
+    /// <summary>Sample frames per sound buffer; Raylib plays two in turn, about 46 ms each at 44.1 kHz.</summary>
+    private const int SoundChunkFrames = 2048;
+
+    private readonly MoviePlayer _player;
+    private readonly short[] _chunk = new short[SoundChunkFrames * MovieDecoder.Channels];
+    private MoviePlayback? _shown;
+    private Texture2D _texture;
+    private int _version = -1;
+    private bool _hasPicture;
+    private bool _audioTried;
+    private bool _audioDevice;
+    private AudioStream _stream;
+    private bool _streaming;
+    private bool _announced;
+
+    public MovieScreen(MoviePlayer player)
+    {
+        _player = player;
+    }
+
+    /// <summary>True while a movie is being prepared or played: the window shows it instead of the scene.</summary>
+    public bool Showing => _shown is { State: MovieState.Preparing or MovieState.Playing };
+
+    /// <summary>Takes the movie's new picture and feeds its sound; called once a frame after the runtime's step.</summary>
+    public void Update()
+    {
+        MoviePlayback? playback = _player.Current;
+        if (!ReferenceEquals(playback, _shown))
+        {
+            StopSound();
+            _shown = playback;
+            _version = -1;
+            _hasPicture = false;
+            _announced = false;
+        }
+
+        if (playback is null || !Showing)
+        {
+            StopSound();
+            return;
+        }
+
+        if (CancelPressed())
+        {
+            playback.Cancel();
+            StopSound();
+            return;
+        }
+
+        if (playback.State != MovieState.Playing)
+        {
+            return;
+        }
+
+        if (!_announced)
+        {
+            _announced = true;
+            Log.Info($"Movie playing: {playback.Width}×{playback.Height}, {(playback.SampleRate > 0 ? playback.SampleRate + " Hz stereo" : "no sound")}, first picture after {playback.FirstPictureSeconds * 1000:0} ms ({playback.LibraryVersion}).");
+        }
+
+        if (playback.PictureVersion != _version && playback.CurrentPicture is { } picture)
+        {
+            EnsureTexture(playback.Width, playback.Height);
+            fixed (byte* pixels = picture)
+            {
+                Rl.UpdateTexture(_texture, pixels);
+            }
+
+            _version = playback.PictureVersion;
+            _hasPicture = true;
+        }
+
+        if (playback.SampleRate > 0)
+        {
+            FeedSound(playback);
+        }
+    }
+
+    /// <summary>Draws white and the picture over an area (the logical frame inside the window's render target, or the window itself).</summary>
+    public void Draw(float width, float height)
+    {
+        Rl.DrawRectangle(0, 0, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height), RlColor.White);
+        if (!_hasPicture)
+        {
+            return;
+        }
+
+        (float x, float y, float w, float h) = AspectFill.VisiblePart(_texture.Width, _texture.Height, width, height);
+        Rl.DrawTexturePro(_texture, new Rectangle(x, y, w, h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+    }
+
+    public void Dispose()
+    {
+        StopSound();
+        if (_texture.Id != 0)
+        {
+            Rl.UnloadTexture(_texture);
+            _texture = default;
+        }
+
+        if (_audioDevice)
+        {
+            Rl.CloseAudioDevice();
+            _audioDevice = false;
+        }
+    }
+
+    private static bool CancelPressed()
+    {
+        bool pressed = Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonPressed(MouseButton.Right) || Rl.IsMouseButtonPressed(MouseButton.Middle);
+        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        KeyboardKey key;
+        while ((key = (KeyboardKey)Rl.GetKeyPressed()) != KeyboardKey.Null)
+        {
+            // The fullscreen keys (F11, Alt+Enter) leave the movie playing.
+            if (key is not (KeyboardKey.F11 or KeyboardKey.LeftAlt or KeyboardKey.RightAlt) && !(alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                pressed = true;
+            }
+        }
+
+        if (Rl.IsGamepadAvailable(0))
+        {
+            for (int b = (int)GamepadButton.LeftFaceUp; b <= (int)GamepadButton.RightThumb; b++)
+            {
+                pressed |= Rl.IsGamepadButtonPressed(0, (GamepadButton)b);
+            }
+        }
+
+        return pressed;
+    }
+
+    private void EnsureTexture(int width, int height)
+    {
+        if (_texture.Id != 0 && _texture.Width == width && _texture.Height == height)
+        {
+            return;
+        }
+
+        if (_texture.Id != 0)
+        {
+            Rl.UnloadTexture(_texture);
+        }
+
+        Raylib_cs.Image blank = Rl.GenImageColor(width, height, RlColor.White);
+        _texture = Rl.LoadTextureFromImage(blank);
+        Rl.UnloadImage(blank);
+        Rl.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(_texture, TextureWrap.Clamp);
+    }
+
+    private void FeedSound(MoviePlayback playback)
+    {
+        if (!_streaming)
+        {
+            if (!EnsureAudioDevice())
+            {
+                return;
+            }
+
+            Rl.SetAudioStreamBufferSizeDefault(SoundChunkFrames);
+            _stream = Rl.LoadAudioStream((uint)playback.SampleRate, 16, MovieDecoder.Channels);
+            if (!Rl.IsAudioStreamValid(_stream))
+            {
+                Log.Info("The movie plays silent: the sound device refused a stream.");
+                _audioDevice = false;
+                return;
+            }
+
+            _streaming = true;
+            Fill(playback);
+            Fill(playback);
+            Rl.PlayAudioStream(_stream);
+        }
+
+        // Raylib plays its two buffers in turn; each one played is refilled with the next piece of the movie's sound.
+        for (int i = 0; i < 2 && Rl.IsAudioStreamProcessed(_stream); i++)
+        {
+            Fill(playback);
+        }
+    }
+
+    private void Fill(MoviePlayback playback)
+    {
+        int samples = playback.ReadSound(_chunk);
+        Array.Clear(_chunk, samples, _chunk.Length - samples);
+        fixed (short* data = _chunk)
+        {
+            Rl.UpdateAudioStream(_stream, data, SoundChunkFrames);
+        }
+    }
+
+    private bool EnsureAudioDevice()
+    {
+        if (!_audioTried)
+        {
+            _audioTried = true;
+            Rl.InitAudioDevice();
+            _audioDevice = Rl.IsAudioDeviceReady();
+            if (!_audioDevice)
+            {
+                Log.Info("The movie plays silent: no sound device could be opened.");
+            }
+        }
+
+        return _audioDevice;
+    }
+
+    private void StopSound()
+    {
+        if (_streaming)
+        {
+            Rl.StopAudioStream(_stream);
+            Rl.UnloadAudioStream(_stream);
+            _stream = default;
+            _streaming = false;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using Felinora.IntegrationTests.Desktop;
+
+namespace Felinora.IntegrationTests.Movies;
+
+/// <summary>The real program from its default start, in a real window: the intro movie, then the title screen by itself.</summary>
+public sealed class IntroWindowTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-intro-");
+
+    public IntroWindowTests(VirtualDisplay display)
+    {
+        _display = display;
+    }
+
+    public void Dispose() => _work.Delete(recursive: true);
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task The_game_opens_on_the_intro_movie_then_the_title_screen_appears_by_itself()
+    {
+        string script = Path.Combine(_work.FullName, "intro.txt");
+        File.WriteAllText(script, """
+            # halfway through the intro: the cat has come in
+            wait 1.6
+            screenshot shots/movie.png
+            scene Start
+            frames 3
+            expect-active Play_Button true
+            screenshot shots/start.png
+            quit
+            """);
+
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--data-dir", Path.Combine(_work.FullName, "data"), "--play", script);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        Assert.Contains("Movie playing: 1280×720", run.Output, StringComparison.Ordinal);
+        PngPicture movie = PngPicture.Read(Path.Combine(_work.FullName, "shots", "movie.png"));
+
+        // The movie's warm cream fills the frame (the splash behind it is white, the title screen a dusk sky) ...
+        foreach ((int x, int y) in new[] { (20, 20), (1260, 20), (20, 700), (1260, 700) })
+        {
+            (byte r, byte g, byte b) = movie.At(x, y);
+            Assert.True(Math.Abs(r - 0xF6) < 10 && Math.Abs(g - 0xEB) < 10 && Math.Abs(b - 0xDD) < 10, $"not the movie's cream at ({x},{y}): {r},{g},{b}");
+        }
+
+        // ... and the ginger cat sits in the lower middle.
+        int ginger = 0;
+        for (int y = 420; y < 700; y += 2)
+        {
+            for (int x = 460; x < 820; x += 2)
+            {
+                (byte r, byte g, byte b) = movie.At(x, y);
+                if (r > 215 && g is > 120 and < 190 && b < 120)
+                {
+                    ginger++;
+                }
+            }
+        }
+
+        Assert.True(ginger > 2000, $"no ginger cat in the movie's picture ({ginger} ginger pixels)");
+
+        (byte pr, byte pg, byte pb) = PngPicture.Read(Path.Combine(_work.FullName, "shots", "start.png")).At(530, 445);
+        Assert.True(Math.Abs(pr - 0xF4) < 40 && Math.Abs(pg - 0x97) < 40 && Math.Abs(pb - 0x8E) < 40, $"no coral Play button after the intro: {pr},{pg},{pb}");
+    }
+}
