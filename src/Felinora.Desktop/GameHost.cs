@@ -134,7 +134,7 @@ internal sealed class GameHost
 
         using (window)
         {
-            runtime.GetSystem<MovieSystem>().Player = movies;
+            runtime.Services.Set<IMoviePlayer>(movies);
             PlayRunner? runner = _options.Play is null ? null : new PlayRunner(runtime, _options.Play, new WindowPlayHost(window));
             int frames = 0;
             while (!window.ShouldClose && !stop.IsCancellationRequested)

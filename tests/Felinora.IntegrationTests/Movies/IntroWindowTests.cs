@@ -60,7 +60,8 @@ public sealed class IntroWindowTests : IClassFixture<VirtualDisplay>, IDisposabl
 
         Assert.True(ginger > 2000, $"no ginger cat in the movie's picture ({ginger} ginger pixels)");
 
-        (byte pr, byte pg, byte pb) = PngPicture.Read(Path.Combine(_work.FullName, "shots", "start.png")).At(530, 445);
-        Assert.True(Math.Abs(pr - 0xF4) < 40 && Math.Abs(pg - 0x97) < 40 && Math.Abs(pb - 0x8E) < 40, $"no coral Play button after the intro: {pr},{pg},{pb}");
+        // After it, the title screen's dusk sky (its privacy panel may stand in the middle).
+        (byte sr, byte sg, byte sb) = PngPicture.Read(Path.Combine(_work.FullName, "shots", "start.png")).At(20, 20);
+        Assert.True(sb > sg + 20 && sb > sr, $"no dusk sky on the title screen after the intro: {sr},{sg},{sb}");
     }
 }

@@ -86,7 +86,7 @@ public sealed class SplashMovieTests : IDisposable
 
     private void Open(MoviePlayer player)
     {
-        _runtime.GetSystem<MovieSystem>().Player = player;
+        _runtime.Services.Set<IMoviePlayer>(player);
         _runtime.Scenes.LoadSceneNow(GameScenes.Splash);
         Step();
         Assert.NotNull(player.Current);

@@ -118,7 +118,7 @@ public sealed class SplashSceneTests : IDisposable
         Assert.Contains(_world.Game.Log.At(LogLevel.Info), l => l.Contains("Nowhere", StringComparison.Ordinal));
     }
 
-    private void Install(ScriptedMovie movie) => _world.Game.Runtime.GetSystem<MovieSystem>().Player = movie;
+    private void Install(ScriptedMovie movie) => _world.Game.Runtime.Services.Set<IMoviePlayer>(movie);
 
     private void RunUntilStart(double maxSeconds)
     {
