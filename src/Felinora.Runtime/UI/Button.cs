@@ -1,7 +1,7 @@
 namespace Felinora.Runtime;
 
 /// <summary>A button: a press and release on it while it is interactable raises <see cref="OnClick"/>.</summary>
-public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerCancelHandler
 {
     /// <summary>Raised on every click.</summary>
     public GameEvent OnClick { get; } = new();
@@ -20,6 +20,9 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
 
     /// <inheritdoc />
     public void OnPointerUp(PointerEventData eventData) => IsPressed = false;
+
+    /// <inheritdoc />
+    public void OnPointerCancel(PointerEventData eventData) => IsPressed = false;
 
     /// <inheritdoc />
     public void OnPointerClick(PointerEventData eventData) => Press();

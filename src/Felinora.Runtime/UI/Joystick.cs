@@ -6,7 +6,7 @@ namespace Felinora.Runtime;
 /// An on-screen joystick: dragging its knob away from the centre gives the "Horizontal" and "Vertical" axes,
 /// up to ±1 at <see cref="Radius"/>. It adds itself to the input axes while active.
 /// </summary>
-public sealed class Joystick : Behaviour, IAxisSource, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class Joystick : Behaviour, IAxisSource, IPointerDownHandler, IDragHandler, IPointerUpHandler, IPointerCancelHandler
 {
     /// <summary>The knob's rect, moved with the drag.</summary>
     public RectTransform? Knob { get; set; }
@@ -28,6 +28,9 @@ public sealed class Joystick : Behaviour, IAxisSource, IPointerDownHandler, IDra
 
     /// <inheritdoc />
     public void OnPointerUp(PointerEventData eventData) => Release();
+
+    /// <inheritdoc />
+    public void OnPointerCancel(PointerEventData eventData) => Release();
 
     /// <inheritdoc />
     protected override void OnEnable() => GameObject.Runtime.Input.AddAxisSource(this);

@@ -6,7 +6,7 @@ namespace Felinora.Runtime;
 /// A scrollbar with a continuous value from 0 to 1 (it never snaps to steps) and a handle of a relative size.
 /// Pressing or dragging along it moves the handle under the pointer.
 /// </summary>
-public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, IPointerUpHandler, IPointerCancelHandler
 {
     private float _value;
     private float _size = 0.2f;
@@ -68,6 +68,9 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, I
 
     /// <inheritdoc />
     public void OnPointerUp(PointerEventData eventData) => IsPressed = false;
+
+    /// <inheritdoc />
+    public void OnPointerCancel(PointerEventData eventData) => IsPressed = false;
 
     private void MoveTo(Vector2 p)
     {

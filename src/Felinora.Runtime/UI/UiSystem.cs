@@ -168,11 +168,18 @@ public sealed class UiSystem : RuntimeSystem
         Graphic? hit = Raycast(position);
         _data.Hit = hit?.GameObject;
 
-        // The release goes to the object that received the press, wherever the pointer is now.
+        // The release acts only over the object that received the press; a press that slid off is cancelled.
         GameObject? released = _pressObject ?? _clickObject;
         if (released is not null && !released.IsDestroyed)
         {
-            Execute<IPointerUpHandler>(released, static (h, d) => h.OnPointerUp(d));
+            if (hit is not null && IsWithin(hit.GameObject, released))
+            {
+                Execute<IPointerUpHandler>(released, static (h, d) => h.OnPointerUp(d));
+            }
+            else
+            {
+                Execute<IPointerCancelHandler>(released, static (h, d) => h.OnPointerCancel(d));
+            }
         }
 
         if (_dragging && _dragObject is not null && !_dragObject.IsDestroyed)
@@ -190,6 +197,19 @@ public sealed class UiSystem : RuntimeSystem
         _clickObject = null;
         _dragObject = null;
         _dragging = false;
+    }
+
+    private static bool IsWithin(GameObject start, GameObject target)
+    {
+        for (Transform? t = start.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static GameObject? HandlerObject<T>(GameObject start)

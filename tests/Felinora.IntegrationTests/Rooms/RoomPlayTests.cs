@@ -108,6 +108,49 @@ public sealed class RoomPlayTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(Difference(picked, again) < 3, $"after the restart the wall differs from the picked picture by {Difference(picked, again):0.0}");
     }
 
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task A_press_that_slides_off_a_lock_or_the_purchase_button_buys_nothing()
+    {
+        string script = Script("slide.txt", """
+            click Accept_Button
+            click Play_Button
+            scene Home
+            click Cats_Button
+            scene Room_Cat_0
+            frames 5
+            # a press on the menu button let go beside it leaves the room as it is
+            drag Decorate_Button 0 -300
+            frames 2
+            expect-active Furniture_Menu false
+            click Decorate_Button
+            click Kind_Button_Picture
+            frames 2
+            drag Lock_Picture_1 0 260
+            frames 2
+            expect-active PopUp_Purchase false
+            click Lock_Picture_1
+            expect-text PopUp_Message This will cost: 30 stars. Are you sure?
+            drag Button_TRUE 320 0
+            frames 2
+            expect-active PopUp_Purchase true
+            expect-active Lock_Picture_1 true
+            expect-text Crunchies_Text 100
+            screenshot shots/slid.png
+            click Button_TRUE
+            frames 2
+            expect-text Crunchies_Text 70
+            expect-active Lock_Picture_1 false
+            quit
+            """);
+
+        DesktopRun run = await Play(script);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        Assert.Equal(70, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
+        Shot("slid.png");
+    }
+
     // The mean difference of the red, green and blue of the pictures' pixels where the picture hangs.
     private static double Difference(PngPicture a, PngPicture b)
     {

@@ -52,11 +52,52 @@ public sealed class PointerTests : RuntimeTest
 
         Click(115, 115);
         Runtime.Input.Pointer(PointerEventKind.Down, new Vector2(115, 115));
-        Runtime.Input.Pointer(PointerEventKind.Up, new Vector2(700, 500));
+        Runtime.Input.Pointer(PointerEventKind.Up, new Vector2(280, 190));
         Step();
 
-        Assert.Equal(["Feed"], _clicks);
-        Assert.Equal(["down on Feed", "up at 115", "down on Feed", "up at 700"], events);
+        Assert.Equal(["Feed", "Feed"], _clicks);
+        Assert.Equal(["down on Feed", "up at 115", "down on Feed", "up at 280"], events);
+    }
+
+    [Fact]
+    public void A_press_that_slides_off_is_cancelled_and_only_a_release_over_the_pressed_object_acts()
+    {
+        var events = new List<string>();
+        Button buy = null!;
+        Joystick stick = null!;
+        Build(() =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            buy = ClickButton("Buy", canvas, 100, 100, 200, 100);
+            var trigger = buy.GameObject.AddComponent<EventTrigger>();
+            trigger.Triggers.Add(Entry(EventTriggerType.PointerUp, _ => events.Add("up on Buy")));
+            Widget<Image>("Icon", buy.GameObject, 10, 10, 50, 50);
+            ClickButton("Other", canvas, 500, 100, 200, 100);
+            stick = Widget<Image>("Stick", canvas, 100, 400, 200, 200).GameObject.AddComponent<Joystick>();
+        });
+
+        // Slid off onto nothing, then onto another button: neither release acts, and the button is no longer held.
+        Slide((150, 150), (800, 500));
+        Assert.False(buy.IsPressed);
+        Slide((150, 150), (600, 150));
+        Assert.Empty(_clicks);
+        Assert.Empty(events);
+
+        // Slid off and back on, released over the button's own icon: it acts.
+        Slide((150, 150), (800, 500), (120, 120));
+        Assert.Equal(["Buy"], _clicks);
+        Assert.Equal(["up on Buy"], events);
+
+        // A joystick lets go wherever the pointer is released.
+        Runtime.Input.Pointer(PointerEventKind.Down, new Vector2(200, 500));
+        Runtime.Input.Pointer(PointerEventKind.Move, new Vector2(260, 500));
+        Step();
+        Assert.True(stick.Horizontal > 0.5f);
+        Runtime.Input.Pointer(PointerEventKind.Move, new Vector2(1000, 100));
+        Runtime.Input.Pointer(PointerEventKind.Up, new Vector2(1000, 100));
+        Step();
+        Assert.Equal((0f, 0f), (stick.Horizontal, stick.Vertical));
     }
 
     [Theory]
@@ -181,6 +222,18 @@ public sealed class PointerTests : RuntimeTest
         var button = go.AddComponent<Button>();
         button.OnClick.AddListener(() => _clicks.Add(name));
         return button;
+    }
+
+    private void Slide(params (float X, float Y)[] path)
+    {
+        Runtime.Input.Pointer(PointerEventKind.Down, new Vector2(path[0].X, path[0].Y));
+        for (int i = 1; i < path.Length; i++)
+        {
+            Runtime.Input.Pointer(PointerEventKind.Move, new Vector2(path[i].X, path[i].Y));
+        }
+
+        Runtime.Input.Pointer(PointerEventKind.Up, new Vector2(path[^1].X, path[^1].Y));
+        Step();
     }
 
     private void Click(float x, float y)

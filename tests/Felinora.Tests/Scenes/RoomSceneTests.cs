@@ -230,6 +230,40 @@ public sealed class RoomSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_press_that_slides_off_a_lock_or_the_purchase_button_does_nothing()
+    {
+        _world.Open("Room_Cat_0");
+        OpenMenuOn("Kind_Button_Picture");
+
+        _world.Slide("Lock_Picture_1", 0, 260);
+        Assert.False(_world.Any("PopUp_Purchase").ActiveSelf);
+
+        _world.Click("Lock_Picture_1");
+        _world.Slide(DataPersistence_room1.CONFIRM_BUTTON, 320, 0);
+        Assert.True(_world.Any("PopUp_Purchase").ActiveSelf);
+        Assert.Equal(("100", 100), (_world.TextOf("Crunchies_Text"), SceneWorld.Player.Crunchies));
+        Assert.True(_world.Any("Lock_Picture_1").ActiveSelf);
+
+        // A release over the button, even after a slide within it, still buys.
+        _world.Slide(DataPersistence_room1.CONFIRM_BUTTON, 20, 5);
+        Assert.Equal(70, SceneWorld.Player.Crunchies);
+        Assert.False(_world.Any("Lock_Picture_1").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_press_that_slides_off_a_menu_button_leaves_the_menu_as_it_was()
+    {
+        _world.Open("Room_Cat_0");
+        Assert.False(_world.Any("Furniture_Menu").ActiveInHierarchy);
+
+        _world.Slide("Decorate_Button", 400, 0);
+        Assert.False(_world.Any("Furniture_Menu").ActiveInHierarchy);
+
+        _world.Slide("Decorate_Button", 5, 5);
+        Assert.True(_world.Any("Furniture_Menu").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Cancelling_a_purchase_leaves_nothing_behind_for_the_next_lock()
     {
         _world.Open("Room_Cat_0");

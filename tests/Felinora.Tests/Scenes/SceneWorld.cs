@@ -80,6 +80,23 @@ internal sealed class SceneWorld : IDisposable
         Game.Frames(2);
     }
 
+    /// <summary>
+    /// Presses the pointer on the middle of an active object's rect, moves it by an offset over a few frames and
+    /// releases it there, then runs two more frames.
+    /// </summary>
+    public void Slide(string name, float dx, float dy)
+    {
+        Vector2 at = Get(name).GetComponent<RectTransform>()!.ScreenRect.Center;
+        Vector2 to = at + new Vector2(dx, dy);
+        Game.Runtime.Input.Pointer(PointerEventKind.Down, at);
+        Game.Frames(1);
+        Game.Runtime.Input.Pointer(PointerEventKind.Move, Vector2.Lerp(at, to, 0.5f));
+        Game.Frames(1);
+        Game.Runtime.Input.Pointer(PointerEventKind.Move, to);
+        Game.Runtime.Input.Pointer(PointerEventKind.Up, to);
+        Game.Frames(2);
+    }
+
     public void Dispose()
     {
         Game.Dispose();
