@@ -21,7 +21,7 @@ public sealed class VirtualDisplay : IDisposable
 
         for (int n = 90; n < 190; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -76,6 +76,40 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         throw new InvalidOperationException("No Xvfb display could be started on :90 to :189.");
+    }
+
+    // A display is taken while its lock names a running process. A lock or a socket left behind by a server that
+    // was killed is no obstacle: Xvfb clears both when it starts on that number.
+    private static bool InUse(int n)
+    {
+        try
+        {
+            string owner = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            if (!int.TryParse(owner, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int pid))
+            {
+                return true;
+            }
+
+            using Process process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (ArgumentException)
+        {
+            // No process with that id: the lock is stale.
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private static bool OwnsLock(int n, Process server)
