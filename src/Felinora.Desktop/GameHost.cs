@@ -1,4 +1,5 @@
 using Felinora.Desktop.Analytics;
+using Felinora.Desktop.Mail;
 using Felinora.Desktop.Logging;
 using Felinora.Platform;
 using Felinora.Runtime;
@@ -63,6 +64,11 @@ internal sealed class GameHost
             if (!TryWireTimePage(stop, out timePage, out string? problem))
             {
                 return Refuse(problem!);
+            }
+
+            if (!TryWireShell(out string? shellProblem))
+            {
+                return Refuse(shellProblem!);
             }
 
             GameServices.Analytics = analytics;
@@ -222,6 +228,34 @@ internal sealed class GameHost
 
         TimePageAddress.Url = server.Url.ToString();
         _logger.LogInformation("Time page: {Url} (in-process)", TimePageAddress.Url);
+        return true;
+    }
+
+    /// <summary>The feedback mail (MailKit, when its settings are there) and the store and developer pages.</summary>
+    private bool TryWireShell(out string? problem)
+    {
+        MailSettings mail;
+        try
+        {
+            mail = MailSettings.FromConfiguration(_configuration);
+        }
+        catch (MailSettingsException ex)
+        {
+            problem = ex.Message;
+            return false;
+        }
+
+        GameServices.Mail = new MailKitFeedbackMail(mail, _loggerFactory.CreateLogger("Felinora.Mail"));
+        GameServices.Links = new ShellLinks(
+            (_configuration["Rating:StorePageBase"] ?? string.Empty).Trim(),
+            (_configuration["Rating:Link"] ?? string.Empty).Trim(),
+            (_configuration["Links:ExternalPage"] ?? string.Empty).Trim());
+        _logger.LogInformation(
+            mail.IsComplete ? "Feedback mail: {Host}:{Port} to {To}" : "Feedback mail is not set up (Mail:Host, Mail:From, Mail:To and the password)",
+            mail.Host,
+            mail.Port,
+            mail.To);
+        problem = null;
         return true;
     }
 

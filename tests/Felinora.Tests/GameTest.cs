@@ -8,8 +8,9 @@ public sealed class GameTest : IDisposable
 {
     private int _sceneHandle = 100;
 
-    public GameTest(string? dataPath = null, int seed = 1234)
+    public GameTest(string? dataPath = null, int seed = 1234, IUrlOpener? urlOpener = null)
     {
+        UrlOpener = urlOpener;
         OwnsFolder = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("felinora-game-").FullName;
         // The runtime's own lines only: a test running beside this one cannot put a line into its log.
@@ -18,6 +19,9 @@ public sealed class GameTest : IDisposable
     }
 
     public string DataPath { get; }
+
+    /// <summary>Where the runtime opens web addresses (none: the desktop's browser).</summary>
+    public IUrlOpener? UrlOpener { get; }
 
     public bool OwnsFolder { get; }
 
@@ -48,7 +52,7 @@ public sealed class GameTest : IDisposable
         Runtime = NewRuntime(seed);
     }
 
-    private GameRuntime NewRuntime(int seed) => new(new RuntimeOptions { DataPath = DataPath, RandomSeed = seed, LogSinks = [Log] });
+    private GameRuntime NewRuntime(int seed) => new(new RuntimeOptions { DataPath = DataPath, RandomSeed = seed, LogSinks = [Log], UrlOpener = UrlOpener });
 
     public void Dispose()
     {

@@ -9,6 +9,8 @@ namespace Felinora.Platform;
 public static class GameServices
 {
     private static readonly NullAnalyticsService NoAnalytics = new();
+    private static readonly NullFeedbackMailService NoMail = new();
+    private static readonly ShellLinks NoLinks = new();
 
     /// <summary>The analytics service of the running runtime.</summary>
     /// <exception cref="InvalidOperationException">Set while no runtime is running.</exception>
@@ -42,6 +44,20 @@ public static class GameServices
         set => Set(value);
     }
 
+    /// <summary>The feedback mail service of the running runtime; with none wired, one that is not set up.</summary>
+    public static IFeedbackMailService Mail
+    {
+        get => Get<IFeedbackMailService>() ?? NoMail;
+        set => Set(value);
+    }
+
+    /// <summary>The store page and the developer's page the program read from its settings (none until then).</summary>
+    public static ShellLinks Links
+    {
+        get => Get<ShellLinks>() ?? NoLinks;
+        set => Set(value);
+    }
+
     private static T? Get<T>()
         where T : class => GameRuntime.CurrentOrNull?.Services.Get<T>();
 
@@ -60,4 +76,5 @@ public static class GameServices
 
         return standIn;
     }
+
 }

@@ -24,6 +24,22 @@ public static partial class GameContent
     /// <summary>The rating prompt comes at every third opening until it is answered.</summary>
     public const int RemindRating = 3;
 
+    /// <summary>The rating window's question.</summary>
+    public const string RatingTitle = "Enjoying Felinora?", RatingQuestion = "How many stars would you give it?";
+
+    /// <summary>The store invitation, after four or five stars.</summary>
+    public const string MarketTitle = "Thank you!", MarketText = "Would you say so on the store too? A few words there help a small game a lot.";
+
+    /// <summary>The feedback form, after three stars or fewer.</summary>
+    public const string FeedbackTitle = "Tell us more",
+        FeedbackText = "What would make Felinora better for you? Your words go to the developers by e-mail, and only when you press Send.";
+
+    /// <summary>The most characters the feedback message takes.</summary>
+    public const int FeedbackMessageLimit = 600;
+
+    /// <summary>A deep coral for notices that read on the cream panels.</summary>
+    public static readonly Color NoticeColour = Color.FromHex("#B5473F");
+
     /// <summary>The full privacy policy, kept as a text asset in the game.</summary>
     public static string PrivacyPolicy => _privacyPolicy ??= ReadText("privacy_policy.txt");
 

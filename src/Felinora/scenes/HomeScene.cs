@@ -77,5 +77,6 @@ public static class HomeScene
         }
 
         DailyGiftPanel.Build(canvas);
+        HomeShell.Build();
     }
 }

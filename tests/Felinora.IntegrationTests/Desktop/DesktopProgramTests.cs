@@ -132,6 +132,8 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     [InlineData("--headless --play {script}", "click Play_Button\nscreenshot home.png", "play: line 2: screenshot home.png: a screenshot needs the window; it can't run with --headless")]
     [InlineData("--headless --play {script}", "click Play_Button\n\njump Home", "play: line 3: jump Home: unknown step \"jump\"")]
     [InlineData("--headless --frames 1 --TimePage:Url=ftp://example.org/", null, "felinora: TimePage:Url \"ftp://example.org/\" is not an http or https address")]
+    [InlineData("--headless --frames 1 --Mail:Password=hunter2", null, "felinora: Mail:Password may only come from the environment (FELINORA__MAIL__PASSWORD) or user secrets")]
+    [InlineData("--headless --frames 1 --Mail:Port=smtp", null, "felinora: Mail:Port \"smtp\" is not a whole number from 1 to 65535")]
     public async Task An_unusable_command_line_is_refused_with_exit_code_2_and_the_reason(string arguments, string? script, string reason)
     {
         string? file = script is null ? null : Script(script);

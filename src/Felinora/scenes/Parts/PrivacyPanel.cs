@@ -32,9 +32,6 @@ public static class PrivacyPanel
     /// <summary>The text saying why Play is off after a refusal.</summary>
     public const string NoticeName = "Consent_Notice";
 
-    // A deep coral that reads on the cream panel.
-    private static readonly Color NoticeColour = Color.FromHex("#B5473F");
-
     /// <summary>Builds the gate over the title screen for its Play button.</summary>
     public static PlayerPrefSavePolicy Build(Button play)
     {
@@ -47,7 +44,7 @@ public static class PrivacyPanel
         Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummary, new Rect(60, 108, w - 120, 170), font: 24, align: TextAnchor.UpperLeft);
         summary.Wrap = true;
 
-        Text notice = UiKit.Label(panel, NoticeName, GameContent.ConsentRefused, new Rect(60, 280, w - 120, 54), font: 21, colour: NoticeColour);
+        Text notice = UiKit.Label(panel, NoticeName, GameContent.ConsentRefused, new Rect(60, 280, w - 120, 54), font: 21, colour: GameContent.NoticeColour);
         notice.Wrap = true;
         notice.GameObject.SetActive(Settings.HasKey(PlayerPrefSavePolicy.AcceptedPrivacyPolicy) && Settings.GetInt(PlayerPrefSavePolicy.AcceptedPrivacyPolicy) == 0);
 
