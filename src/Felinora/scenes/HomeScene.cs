@@ -1,5 +1,6 @@
 using System.Numerics;
 using Felinora.Catch;
+using Felinora.Skins;
 
 namespace Felinora.Scenes;
 

@@ -50,7 +50,9 @@ public partial class SaveFilesTests
 
         Assert.True(Directory.Exists(folder.Path + fileName));
         Assert.Empty(folder.FileNames());
-        Assert.Empty(log.At(LogLevel.Error));
+
+        // Only this test's folder: the capture hears the whole process, and a test running beside this one may log an error of its own.
+        Assert.DoesNotContain(log.At(LogLevel.Error), line => line.Contains(folder.Path, StringComparison.Ordinal));
     }
 
     [Fact]

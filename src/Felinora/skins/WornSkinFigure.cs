@@ -1,6 +1,4 @@
-using Felinora.Skins;
-
-namespace Felinora.Scenes;
+namespace Felinora.Skins;
 
 /// <summary>
 /// Shows, on its first frame, the home figure of the skin the lady wears and hides the others, so a screen that has

@@ -1,4 +1,4 @@
-namespace Felinora.Scenes;
+namespace Felinora.Room;
 
 /// <summary>
 /// Shows a menu card's "in use" mark while the room shows the thing the card stands for (the picked item or the
