@@ -116,24 +116,16 @@ public sealed class DataPersistence_room1 : SaveStore
     private readonly List<EventTriggerEntry> _detached = new();
     private Action<PointerEventData>? _closeListener;
 
+    // The room's thirteen slots, in display order: each names the item shown in it and keeps its kind's bought table.
+    private static readonly objectTypeEnum[] Slots =
+    [
+        objectTypeEnum.comodino, objectTypeEnum.quadro, objectTypeEnum.tenda, objectTypeEnum.lampada,
+        objectTypeEnum.finestra, objectTypeEnum.carta_da_parati, objectTypeEnum.porta_ingresso, objectTypeEnum.tappeto,
+        objectTypeEnum.cuscino, objectTypeEnum.cibo, objectTypeEnum.acqua, objectTypeEnum.lettiera, objectTypeEnum.gioco,
+    ];
+
     /// <summary>The bought table of a room kind (1 to 13), or null for a kind the room does not keep.</summary>
-    public bool[]? BoughtTable(objectTypeEnum kind) => kind switch
-    {
-        objectTypeEnum.comodino => _IsBoughtComodino,
-        objectTypeEnum.quadro => _IsBoughtQuadro,
-        objectTypeEnum.tenda => _IsBoughtTenda,
-        objectTypeEnum.lampada => _IsBoughtLampada,
-        objectTypeEnum.finestra => _IsBoughtFinestra,
-        objectTypeEnum.carta_da_parati => _IsBoughtCartaDaParati,
-        objectTypeEnum.porta_ingresso => _IsBoughtPortaIngresso,
-        objectTypeEnum.tappeto => _IsBoughtTappeto,
-        objectTypeEnum.cuscino => _IsBoughtCuscino,
-        objectTypeEnum.cibo => _IsBoughtCibo,
-        objectTypeEnum.acqua => _IsBoughtAcqua,
-        objectTypeEnum.lettiera => _IsBoughtLettiera,
-        objectTypeEnum.gioco => _IsBoughtGioco,
-        _ => null,
-    };
+    public bool[]? BoughtTable(objectTypeEnum kind) => IsSlot(kind) ? Bought(kind) : null;
 
     /// <inheritdoc />
     public override void LoadData()
@@ -150,35 +142,15 @@ public sealed class DataPersistence_room1 : SaveStore
             return;
         }
 
-        _comodinoStringName = data.comodino;
-        _quadroStringName = data.quadro;
-        _tendaStringName = data.tenda;
-        _lampadaStringName = data.lampada;
-        _finestraStringName = data.finestra;
-        _cartaDaParatiStringName = data.cartaDaParati;
-        _portaIngressoStringName = data.portaIngresso;
-        _tappetoStringName = data.tappeto;
-        _cuscinoStringName = data.cuscino;
-        _ciboStringName = data.cibo;
-        _acquaStringName = data.acqua;
-        _lettieraStringName = data.lettiera;
-        _giocoStringName = data.gioco;
-        _gattoStringName = data.gatto;
+        foreach (objectTypeEnum slot in Slots)
+        {
+            Shown(slot) = SavedShown(data, slot);
 
-        // A table absent from the file counts as empty: the first frame gives it the default.
-        _IsBoughtComodino = data.IsBoughtComodino ?? [];
-        _IsBoughtQuadro = data.IsBoughtQuadro ?? [];
-        _IsBoughtTenda = data.IsBoughtTenda ?? [];
-        _IsBoughtLampada = data.IsBoughtLampada ?? [];
-        _IsBoughtFinestra = data.IsBoughtFinestra ?? [];
-        _IsBoughtCartaDaParati = data.IsBoughtCartaDaParati ?? [];
-        _IsBoughtPortaIngresso = data.IsBoughtPortaIngresso ?? [];
-        _IsBoughtTappeto = data.IsBoughtTappeto ?? [];
-        _IsBoughtCuscino = data.IsBoughtCuscino ?? [];
-        _IsBoughtCibo = data.IsBoughtCibo ?? [];
-        _IsBoughtAcqua = data.IsBoughtAcqua ?? [];
-        _IsBoughtLettiera = data.IsBoughtLettiera ?? [];
-        _IsBoughtGioco = data.IsBoughtGioco ?? [];
+            // A table absent from the file counts as empty: the first frame gives it the default.
+            Bought(slot) = SavedBought(data, slot) ?? [];
+        }
+
+        _gattoStringName = data.gatto;
     }
 
     /// <inheritdoc />
@@ -191,36 +163,13 @@ public sealed class DataPersistence_room1 : SaveStore
             throw new InvalidOperationException($"The room store on '{Name}' has no FILENAME; its scene data must give one.");
         }
 
-        var data = new RoomData1
+        var data = new RoomData1 { gatto = _gattoStringName };
+        foreach (objectTypeEnum slot in Slots)
         {
-            comodino = _comodinoStringName,
-            quadro = _quadroStringName,
-            tenda = _tendaStringName,
-            lampada = _lampadaStringName,
-            finestra = _finestraStringName,
-            cartaDaParati = _cartaDaParatiStringName,
-            portaIngresso = _portaIngressoStringName,
-            tappeto = _tappetoStringName,
-            cibo = _ciboStringName,
-            acqua = _acquaStringName,
-            lettiera = _lettieraStringName,
-            gioco = _giocoStringName,
-            cuscino = _cuscinoStringName,
-            gatto = _gattoStringName,
-            IsBoughtComodino = _IsBoughtComodino,
-            IsBoughtQuadro = _IsBoughtQuadro,
-            IsBoughtTenda = _IsBoughtTenda,
-            IsBoughtLampada = _IsBoughtLampada,
-            IsBoughtFinestra = _IsBoughtFinestra,
-            IsBoughtCartaDaParati = _IsBoughtCartaDaParati,
-            IsBoughtPortaIngresso = _IsBoughtPortaIngresso,
-            IsBoughtTappeto = _IsBoughtTappeto,
-            IsBoughtCuscino = _IsBoughtCuscino,
-            IsBoughtCibo = _IsBoughtCibo,
-            IsBoughtAcqua = _IsBoughtAcqua,
-            IsBoughtLettiera = _IsBoughtLettiera,
-            IsBoughtGioco = _IsBoughtGioco,
-        };
+            SavedShown(data, slot) = Shown(slot);
+            SavedBought(data, slot) = Bought(slot);
+        }
+
         SaveFiles.Save(App.DataPath, FILENAME, data);
     }
 
@@ -237,29 +186,9 @@ public sealed class DataPersistence_room1 : SaveStore
             return;
         }
 
-        switch (kind.SelezionaOggetto)
+        if (kind.SelezionaOggetto is >= objectTypeEnum.comodino and <= objectTypeEnum.porta_ingresso)
         {
-            case objectTypeEnum.comodino:
-                Swap(ref _comodinoStringName, _objectToChange.Name);
-                break;
-            case objectTypeEnum.quadro:
-                Swap(ref _quadroStringName, _objectToChange.Name);
-                break;
-            case objectTypeEnum.tenda:
-                Swap(ref _tendaStringName, _objectToChange.Name);
-                break;
-            case objectTypeEnum.lampada:
-                Swap(ref _lampadaStringName, _objectToChange.Name);
-                break;
-            case objectTypeEnum.finestra:
-                Swap(ref _finestraStringName, _objectToChange.Name);
-                break;
-            case objectTypeEnum.carta_da_parati:
-                Swap(ref _cartaDaParatiStringName, _objectToChange.Name);
-                break;
-            case objectTypeEnum.porta_ingresso:
-                Swap(ref _portaIngressoStringName, _objectToChange.Name);
-                break;
+            Swap(ref Shown(kind.SelezionaOggetto), _objectToChange.Name);
         }
     }
 
@@ -397,19 +326,10 @@ public sealed class DataPersistence_room1 : SaveStore
 
     private void GiveDefaultTables()
     {
-        GiveDefaultIfEmpty(ref _IsBoughtComodino);
-        GiveDefaultIfEmpty(ref _IsBoughtQuadro);
-        GiveDefaultIfEmpty(ref _IsBoughtTenda);
-        GiveDefaultIfEmpty(ref _IsBoughtLampada);
-        GiveDefaultIfEmpty(ref _IsBoughtFinestra);
-        GiveDefaultIfEmpty(ref _IsBoughtCartaDaParati);
-        GiveDefaultIfEmpty(ref _IsBoughtPortaIngresso);
-        GiveDefaultIfEmpty(ref _IsBoughtTappeto);
-        GiveDefaultIfEmpty(ref _IsBoughtCuscino);
-        GiveDefaultIfEmpty(ref _IsBoughtCibo);
-        GiveDefaultIfEmpty(ref _IsBoughtAcqua);
-        GiveDefaultIfEmpty(ref _IsBoughtLettiera);
-        GiveDefaultIfEmpty(ref _IsBoughtGioco);
+        foreach (objectTypeEnum slot in Slots)
+        {
+            GiveDefaultIfEmpty(ref Bought(slot));
+        }
     }
 
     private static void GiveDefaultIfEmpty(ref bool[] table)
@@ -551,20 +471,12 @@ public sealed class DataPersistence_room1 : SaveStore
             figure?.SetActive(string.Equals(figure.Name, activeSkin, StringComparison.Ordinal));
         }
 
-        ShowSlot(_comodinoStringName, "Message 1");
-        ShowSlot(_quadroStringName, "Message 2");
-        ShowSlot(_tendaStringName, "Message 3");
-        ShowSlot(_lampadaStringName, "Message 4");
-        ShowSlot(_finestraStringName, "Message 5");
-        ShowSlot(_cartaDaParatiStringName, "Message 6");
-        ShowSlot(_portaIngressoStringName, "Message 7");
-        ShowSlot(_tappetoStringName, "Message 8");
-        ShowSlot(_cuscinoStringName, "Message 9");
-        ShowSlot(_ciboStringName, "Message 10");
-        ShowSlot(_acquaStringName, "Message 11");
-        ShowSlot(_lettieraStringName, "Message 12");
-        ShowSlot(_giocoStringName, "Message 13");
-        ShowSlot(_gattoStringName, "Message 14");
+        for (int i = 0; i < Slots.Length; i++)
+        {
+            ShowSlot(Shown(Slots[i]), "Message " + (i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+
+        ShowSlot(_gattoStringName, "Message " + (Slots.Length + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     // A slot that cannot be shown is reported by its position and the rest of the room is still shown.
@@ -578,5 +490,92 @@ public sealed class DataPersistence_room1 : SaveStore
         }
 
         picture.Enabled = true;
+    }
+
+    private static bool IsSlot(objectTypeEnum kind) => kind is >= objectTypeEnum.comodino and <= objectTypeEnum.gioco;
+
+    // The slot fields of one kind, in this store and in the save record.
+    private ref string? Shown(objectTypeEnum slot)
+    {
+        switch (slot)
+        {
+            case objectTypeEnum.comodino: return ref _comodinoStringName;
+            case objectTypeEnum.quadro: return ref _quadroStringName;
+            case objectTypeEnum.tenda: return ref _tendaStringName;
+            case objectTypeEnum.lampada: return ref _lampadaStringName;
+            case objectTypeEnum.finestra: return ref _finestraStringName;
+            case objectTypeEnum.carta_da_parati: return ref _cartaDaParatiStringName;
+            case objectTypeEnum.porta_ingresso: return ref _portaIngressoStringName;
+            case objectTypeEnum.tappeto: return ref _tappetoStringName;
+            case objectTypeEnum.cuscino: return ref _cuscinoStringName;
+            case objectTypeEnum.cibo: return ref _ciboStringName;
+            case objectTypeEnum.acqua: return ref _acquaStringName;
+            case objectTypeEnum.lettiera: return ref _lettieraStringName;
+            case objectTypeEnum.gioco: return ref _giocoStringName;
+            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "Not a room slot.");
+        }
+    }
+
+    private ref bool[] Bought(objectTypeEnum slot)
+    {
+        switch (slot)
+        {
+            case objectTypeEnum.comodino: return ref _IsBoughtComodino;
+            case objectTypeEnum.quadro: return ref _IsBoughtQuadro;
+            case objectTypeEnum.tenda: return ref _IsBoughtTenda;
+            case objectTypeEnum.lampada: return ref _IsBoughtLampada;
+            case objectTypeEnum.finestra: return ref _IsBoughtFinestra;
+            case objectTypeEnum.carta_da_parati: return ref _IsBoughtCartaDaParati;
+            case objectTypeEnum.porta_ingresso: return ref _IsBoughtPortaIngresso;
+            case objectTypeEnum.tappeto: return ref _IsBoughtTappeto;
+            case objectTypeEnum.cuscino: return ref _IsBoughtCuscino;
+            case objectTypeEnum.cibo: return ref _IsBoughtCibo;
+            case objectTypeEnum.acqua: return ref _IsBoughtAcqua;
+            case objectTypeEnum.lettiera: return ref _IsBoughtLettiera;
+            case objectTypeEnum.gioco: return ref _IsBoughtGioco;
+            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "Not a room slot.");
+        }
+    }
+
+    private static ref string? SavedShown(RoomData1 data, objectTypeEnum slot)
+    {
+        switch (slot)
+        {
+            case objectTypeEnum.comodino: return ref data.comodino;
+            case objectTypeEnum.quadro: return ref data.quadro;
+            case objectTypeEnum.tenda: return ref data.tenda;
+            case objectTypeEnum.lampada: return ref data.lampada;
+            case objectTypeEnum.finestra: return ref data.finestra;
+            case objectTypeEnum.carta_da_parati: return ref data.cartaDaParati;
+            case objectTypeEnum.porta_ingresso: return ref data.portaIngresso;
+            case objectTypeEnum.tappeto: return ref data.tappeto;
+            case objectTypeEnum.cuscino: return ref data.cuscino;
+            case objectTypeEnum.cibo: return ref data.cibo;
+            case objectTypeEnum.acqua: return ref data.acqua;
+            case objectTypeEnum.lettiera: return ref data.lettiera;
+            case objectTypeEnum.gioco: return ref data.gioco;
+            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "Not a room slot.");
+        }
+    }
+
+    private static ref bool[]? SavedBought(RoomData1 data, objectTypeEnum slot)
+    {
+        switch (slot)
+        {
+            case objectTypeEnum.comodino: return ref data.IsBoughtComodino;
+            case objectTypeEnum.quadro: return ref data.IsBoughtQuadro;
+            case objectTypeEnum.tenda: return ref data.IsBoughtTenda;
+            case objectTypeEnum.lampada: return ref data.IsBoughtLampada;
+            case objectTypeEnum.finestra: return ref data.IsBoughtFinestra;
+            case objectTypeEnum.carta_da_parati: return ref data.IsBoughtCartaDaParati;
+            case objectTypeEnum.porta_ingresso: return ref data.IsBoughtPortaIngresso;
+            case objectTypeEnum.tappeto: return ref data.IsBoughtTappeto;
+            case objectTypeEnum.cuscino: return ref data.IsBoughtCuscino;
+            case objectTypeEnum.cibo: return ref data.IsBoughtCibo;
+            case objectTypeEnum.acqua: return ref data.IsBoughtAcqua;
+            case objectTypeEnum.lettiera: return ref data.IsBoughtLettiera;
+            case objectTypeEnum.gioco: return ref data.IsBoughtGioco;
+            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "Not a room slot.");
+        }
     }
 }
