@@ -18,8 +18,9 @@ internal sealed class ClockRun : IDisposable
         DrainRequests();
         ResetClockTexts();
         DataPath = Directory.CreateTempSubdirectory("felinora-clock-").FullName;
-        Log = new LogCapture();
-        Runtime = new GameRuntime(new RuntimeOptions { DataPath = DataPath, RandomSeed = 1 });
+        // The clock's own lines only: a test running beside this one cannot add a warning to them.
+        Log = LogCapture.ForRuntime();
+        Runtime = new GameRuntime(new RuntimeOptions { DataPath = DataPath, RandomSeed = 1, LogSinks = [Log] });
         Runtime.Build(
             () => Clock = new GameObject("TimeManager").AddComponent<TimeManager>(c =>
             {
