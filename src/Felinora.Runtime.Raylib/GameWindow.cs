@@ -31,7 +31,7 @@ public sealed class GameWindow : IDisposable
     private readonly TextRenderer _text;
     private readonly UiRenderer _ui;
     private readonly WorldRenderer _world = new();
-    private readonly InputPump _input = new();
+    private readonly InputPump _input;
     private readonly MovieScreen? _movie;
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _worldParts = new();
@@ -64,6 +64,7 @@ public sealed class GameWindow : IDisposable
         }
 
         _runtime = runtime;
+        _input = new InputPump(options.Title ?? "Felinora");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync)
@@ -95,6 +96,7 @@ public sealed class GameWindow : IDisposable
         }
         catch
         {
+            _input.Dispose();
             _art?.Dispose();
             _fonts?.Dispose();
             _shapes?.Dispose();
@@ -145,7 +147,7 @@ public sealed class GameWindow : IDisposable
         _started = true;
         _lastTimestamp = now;
         _runtime.Step(dt, dt);
-        _movie?.Update();
+        _movie?.Update(_input.SkipPressedThisFrame);
 
         Letterbox box = Letterbox;
         bool minimised = Rl.IsWindowMinimized();
@@ -176,6 +178,21 @@ public sealed class GameWindow : IDisposable
         {
             _text.Sweep();
         }
+    }
+
+    /// <summary>True once the mouse is heard event by event (every press and release, however quick), not as a once-a-frame state.</summary>
+    public bool HearsEachPointerEvent => _input.HearsEachEvent;
+
+    /// <summary>
+    /// Presses and releases the pointer at a logical point so that both reach the next frame together, the way a
+    /// touchpad tap does: sent through the window system and heard back like the player's own clicks where the
+    /// window hears the X server, else queued for the next frame's input.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The window system didn't deliver the tap.</exception>
+    public void Tap(Vector2 logicalPoint)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _input.Tap(Letterbox.ToWindow(logicalPoint));
     }
 
     /// <summary>
@@ -238,6 +255,7 @@ public sealed class GameWindow : IDisposable
         _disposed = true;
         _runtime.NotifyQuit();
         _movie?.Dispose();
+        _input.Dispose();
         _art.Dispose();
         _fonts.Dispose();
         _shapes.Dispose();

@@ -7,10 +7,16 @@ namespace Felinora.Runtime.Raylib;
 /// <summary>
 /// Turns the window's keyboard, mouse and gamepad into runtime input. Only changes are reported (a key going down
 /// or up, the mouse moving), so input set by a scripted play between frames is not overwritten.
+/// Every press and release reaches the runtime in the order it happened, even several within one frame: the mouse
+/// through the X server's own events where there is one (<see cref="X11PointerListener"/>), keys through Raylib's
+/// queue of pressed keys. Elsewhere the mouse falls back to Raylib's once-a-frame button state.
 /// </summary>
-internal sealed class InputPump
+internal sealed class InputPump : IDisposable
 {
     private const float StickDeadZone = 0.15f;
+
+    /// <summary>Frames to keep looking for the window on the X display before settling for Raylib's mouse state.</summary>
+    private const int AttachFrames = 120;
 
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
     {
@@ -34,31 +40,159 @@ internal sealed class InputPump
         (KeyboardKey.F11, Key.F11),
     };
 
+    private readonly string _title;
+    private readonly List<PointerSample> _pending = new();
+    private X11PointerListener? _listener;
+    private int _attachTries;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _stickReported;
+    private bool _keySkipPressed;
+    private bool _padPressed;
+
+    /// <summary>Creates the pump of the window with this title (the X display's window is found by it).</summary>
+    public InputPump(string title)
+    {
+        _title = title;
+    }
 
     /// <summary>True when this frame asked for the fullscreen toggle (F11, or Alt+Enter).</summary>
     public bool FullscreenToggleRequested { get; private set; }
 
+    /// <summary>True when any mouse button went down during this frame (however quickly it came up again).</summary>
+    public bool MousePressedThisFrame { get; private set; }
+
+    /// <summary>
+    /// True when this frame had a press of any mouse button, any key other than the fullscreen keys (F11, Alt,
+    /// Alt+Enter), or a gamepad button: what skips a movie.
+    /// </summary>
+    public bool SkipPressedThisFrame => MousePressedThisFrame || _keySkipPressed || _padPressed;
+
+    /// <summary>True once the mouse is heard event by event from the X server.</summary>
+    public bool HearsEachEvent => _listener is not null;
+
     /// <summary>Reads this frame's input (polled by the last frame's end) into the runtime's input state.</summary>
     public void Pump(InputState input, Letterbox box)
     {
+        PumpKeys(input);
+        PumpPointer(input, box);
+        PumpGamepad(input);
+    }
+
+    /// <summary>
+    /// A press and a release of the left button at a point of the window, delivered together in the next frame by
+    /// the way real ones come: through the X server where the pump hears it, else straight into the next frame's events.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The X server didn't hand the tap back within a second.</exception>
+    public void Tap(Vector2 windowPoint)
+    {
+        Attach();
+        if (_listener is null || !_listener.CanSendTaps)
+        {
+            _pending.Add(new PointerSample(PointerEventKind.Move, 0, windowPoint));
+            _pending.Add(new PointerSample(PointerEventKind.Down, 1, windowPoint));
+            _pending.Add(new PointerSample(PointerEventKind.Up, 1, windowPoint));
+            return;
+        }
+
+        int from = _pending.Count;
+        _listener.SendTap(windowPoint);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!HasRelease(from))
+        {
+            if (waited.Elapsed > TimeSpan.FromSeconds(1))
+            {
+                throw new InvalidOperationException("the X server didn't deliver the tap's press and release to the window within a second");
+            }
+
+            _listener.Drain(_pending);
+            if (!HasRelease(from))
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _listener?.Dispose();
+        _listener = null;
+    }
+
+    private bool HasRelease(int from)
+    {
+        for (int i = from; i < _pending.Count; i++)
+        {
+            if (_pending[i].Kind == PointerEventKind.Up && _pending[i].Button == 1)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Attach()
+    {
+        if (_listener is null && _attachTries < AttachFrames)
+        {
+            _attachTries++;
+            _listener = X11PointerListener.TryAttach(_title);
+        }
+    }
+
+    private void PumpKeys(InputState input)
+    {
         bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
-        bool altEnter = alt && (Rl.IsKeyPressed(KeyboardKey.Enter) || Rl.IsKeyPressed(KeyboardKey.KpEnter));
-        FullscreenToggleRequested = altEnter || Rl.IsKeyPressed(KeyboardKey.F11);
+        FullscreenToggleRequested = false;
+        _keySkipPressed = false;
+
+        // Raylib queues every key that went down since the last frame, in order: a key pressed and released
+        // within the frame is there although its state says "up" (its press and release both count).
+        int code;
+        while ((code = Rl.GetKeyPressed()) != 0)
+        {
+            var raylibKey = (KeyboardKey)code;
+            bool enter = raylibKey is KeyboardKey.Enter or KeyboardKey.KpEnter;
+            if (raylibKey == KeyboardKey.F11 || (alt && enter))
+            {
+                FullscreenToggleRequested = true;
+                if (enter)
+                {
+                    continue;
+                }
+            }
+            else if (!IsModifier(raylibKey))
+            {
+                _keySkipPressed = true;
+            }
+
+            Key key = KeyFor(raylibKey);
+            if (key == Key.None)
+            {
+                continue;
+            }
+
+            input.SetKey(key, true);
+            if (!Rl.IsKeyDown(raylibKey))
+            {
+                input.SetKey(key, false);
+            }
+
+            if (enter)
+            {
+                input.Type('\n');
+            }
+            else if (key == Key.Backspace)
+            {
+                input.Type('\b');
+            }
+        }
 
         for (int i = 0; i < Keys.Length; i++)
         {
-            (KeyboardKey raylibKey, Key key) = Keys[i];
-            if (Rl.IsKeyPressed(raylibKey) && !(altEnter && key == Key.Enter))
+            if (Rl.IsKeyReleased(Keys[i].Raylib))
             {
-                input.SetKey(key, true);
-            }
-
-            if (Rl.IsKeyReleased(raylibKey))
-            {
-                // A press and release between two frames still counts as that frame's key press.
-                input.SetKey(key, false);
+                input.SetKey(Keys[i].Key, false);
             }
         }
 
@@ -68,41 +202,107 @@ internal sealed class InputPump
             TypeCodepoint(input, codepoint);
         }
 
-        if (Rl.IsKeyPressed(KeyboardKey.Backspace) || Rl.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        if (Rl.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             input.Type('\b');
         }
+    }
 
-        if (!altEnter && (Rl.IsKeyPressed(KeyboardKey.Enter) || Rl.IsKeyPressed(KeyboardKey.KpEnter)))
+    private static bool IsModifier(KeyboardKey key) => key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+
+    private static Key KeyFor(KeyboardKey raylibKey)
+    {
+        for (int i = 0; i < Keys.Length; i++)
         {
-            input.Type('\n');
+            if (Keys[i].Raylib == raylibKey)
+            {
+                return Keys[i].Key;
+            }
         }
 
+        return Key.None;
+    }
+
+    private void PumpPointer(InputState input, Letterbox box)
+    {
+        Attach();
+        if (_listener is not null)
+        {
+            _listener.Drain(_pending);
+        }
+        else
+        {
+            PollRaylibMouse();
+        }
+
+        MousePressedThisFrame = false;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            PointerSample sample = _pending[i];
+            if (sample.Kind == PointerEventKind.Down)
+            {
+                MousePressedThisFrame = true;
+            }
+
+            // The runtime knows one button, the left one; the wheel (buttons 4 to 7) is not read.
+            if (sample.Kind != PointerEventKind.Move && sample.Button != 1)
+            {
+                continue;
+            }
+
+            // Moves between two button changes come down to the last: only where the pointer was then matters.
+            if (sample.Kind == PointerEventKind.Move && i + 1 < _pending.Count && _pending[i + 1].Kind == PointerEventKind.Move)
+            {
+                continue;
+            }
+
+            if (sample.Kind == PointerEventKind.Move)
+            {
+                if (sample.Position == _lastMouse)
+                {
+                    continue;
+                }
+
+                _lastMouse = sample.Position;
+            }
+
+            input.Pointer(sample.Kind, box.ToLogical(sample.Position));
+        }
+
+        _pending.Clear();
+    }
+
+    /// <summary>Raylib's mouse as it stands at this frame: a press and release between two frames are lost here.</summary>
+    private void PollRaylibMouse()
+    {
         Vector2 mouse = Rl.GetMousePosition();
-        Vector2 logical = box.ToLogical(mouse);
         if (mouse != _lastMouse)
         {
-            _lastMouse = mouse;
-            input.Pointer(PointerEventKind.Move, logical);
+            _pending.Add(new PointerSample(PointerEventKind.Move, 0, mouse));
         }
 
         if (Rl.IsMouseButtonPressed(MouseButton.Left))
         {
-            input.Pointer(PointerEventKind.Down, logical);
+            _pending.Add(new PointerSample(PointerEventKind.Down, 1, mouse));
         }
 
         if (Rl.IsMouseButtonReleased(MouseButton.Left))
         {
-            input.Pointer(PointerEventKind.Up, logical);
+            _pending.Add(new PointerSample(PointerEventKind.Up, 1, mouse));
         }
-
-        PumpGamepad(input);
     }
 
     private void PumpGamepad(InputState input)
     {
+        _padPressed = false;
         if (Rl.IsGamepadAvailable(0))
         {
+            // Gamepad buttons are only known as a state once a frame: a press and release between two frames is lost.
+            for (int b = (int)GamepadButton.LeftFaceUp; b <= (int)GamepadButton.RightThumb; b++)
+            {
+                _padPressed |= Rl.IsGamepadButtonPressed(0, (GamepadButton)b);
+            }
+
             // Raylib's stick y grows downwards; the runtime's grows upwards.
             var stick = new Vector2(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             input.GamepadStick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);

@@ -35,8 +35,12 @@ internal sealed unsafe class MovieScreen : IDisposable
     /// <summary>True while a movie is being prepared or played: the window shows it instead of the scene.</summary>
     public bool Showing => _shown is { State: MovieState.Preparing or MovieState.Playing };
 
-    /// <summary>Takes the movie's new picture and feeds its sound; called once a frame after the runtime's step.</summary>
-    public void Update()
+    /// <summary>
+    /// Takes the movie's new picture and feeds its sound; called once a frame after the runtime's step.
+    /// <paramref name="cancelPressed"/> is this frame's press of a mouse button, a key or a gamepad button
+    /// (the fullscreen keys left out), which cancels the movie.
+    /// </summary>
+    public void Update(bool cancelPressed)
     {
         MoviePlayback? playback = _player.Current;
         if (!ReferenceEquals(playback, _shown))
@@ -54,7 +58,7 @@ internal sealed unsafe class MovieScreen : IDisposable
             return;
         }
 
-        if (CancelPressed())
+        if (cancelPressed)
         {
             playback.Cancel();
             StopSound();
@@ -117,31 +121,6 @@ internal sealed unsafe class MovieScreen : IDisposable
             Rl.CloseAudioDevice();
             _audioDevice = false;
         }
-    }
-
-    private static bool CancelPressed()
-    {
-        bool pressed = Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonPressed(MouseButton.Right) || Rl.IsMouseButtonPressed(MouseButton.Middle);
-        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
-        KeyboardKey key;
-        while ((key = (KeyboardKey)Rl.GetKeyPressed()) != KeyboardKey.Null)
-        {
-            // The fullscreen keys (F11, Alt+Enter) leave the movie playing.
-            if (key is not (KeyboardKey.F11 or KeyboardKey.LeftAlt or KeyboardKey.RightAlt) && !(alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
-            {
-                pressed = true;
-            }
-        }
-
-        if (Rl.IsGamepadAvailable(0))
-        {
-            for (int b = (int)GamepadButton.LeftFaceUp; b <= (int)GamepadButton.RightThumb; b++)
-            {
-                pressed |= Rl.IsGamepadButtonPressed(0, (GamepadButton)b);
-            }
-        }
-
-        return pressed;
     }
 
     private void EnsureTexture(int width, int height)

@@ -100,6 +100,8 @@ public sealed class PlayRunner
         {
             case PlayStepKind.Click:
                 return Click(step);
+            case PlayStepKind.Tap:
+                return Tap(step);
             case PlayStepKind.Drag:
                 return Drag(step);
             case PlayStepKind.Type:
@@ -149,6 +151,37 @@ public sealed class PlayRunner
                 // The frame that took the release has run: its click (and any scene load it asked for) is done.
                 return true;
         }
+    }
+
+    /// <summary>
+    /// A press and its release in the same frame. With a window they go out through its input path and come back
+    /// as the window system's own events; headless they go straight into the frame's input.
+    /// </summary>
+    private bool Tap(PlayStep step)
+    {
+        if (_phase == 0)
+        {
+            if (!TryCentre(step, out _point))
+            {
+                return false;
+            }
+
+            if (_host is null)
+            {
+                Input.Pointer(PointerEventKind.Down, _point);
+                Input.Pointer(PointerEventKind.Up, _point);
+            }
+            else
+            {
+                _host.Tap(_point);
+            }
+
+            _phase = 1;
+            return false;
+        }
+
+        // The frame that took the press and the release has run.
+        return true;
     }
 
     private bool Drag(PlayStep step)

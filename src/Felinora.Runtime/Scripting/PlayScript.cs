@@ -8,7 +8,7 @@ namespace Felinora.Runtime.Scripting;
 /// <c>expect-text</c> runs to the end of the line, so it may hold a <c>#</c>.
 /// </summary>
 /// <remarks>
-/// The steps: <c>click NAME</c>, <c>drag NAME DX DY</c>, <c>type NAME TEXT</c>, <c>key KEY</c>,
+/// The steps: <c>click NAME</c>, <c>tap NAME</c>, <c>drag NAME DX DY</c>, <c>type NAME TEXT</c>, <c>key KEY</c>,
 /// <c>axis H V SECONDS</c>, <c>wait SECONDS</c>, <c>frames N</c>, <c>scene NAME</c>,
 /// <c>expect-text NAME TEXT</c>, <c>expect-active NAME true|false</c>, <c>screenshot PATH</c>, <c>quit</c>.
 /// Numbers are written with a dot for decimals.
@@ -60,6 +60,12 @@ public sealed class PlayScript
             {
                 string[] args = Arguments(number, line, afterCommand, 1, "click NAME");
                 return new PlayStep { Kind = PlayStepKind.Click, LineNumber = number, Line = line, Name = args[0] };
+            }
+
+            case "tap":
+            {
+                string[] args = Arguments(number, line, afterCommand, 1, "tap NAME");
+                return new PlayStep { Kind = PlayStepKind.Tap, LineNumber = number, Line = line, Name = args[0] };
             }
 
             case "drag":
@@ -168,7 +174,7 @@ public sealed class PlayScript
                 throw new PlayScriptException(
                     number,
                     line,
-                    $"unknown step \"{command}\"; the steps are click, drag, type, key, axis, wait, frames, scene, expect-text, expect-active, screenshot and quit");
+                    $"unknown step \"{command}\"; the steps are click, tap, drag, type, key, axis, wait, frames, scene, expect-text, expect-active, screenshot and quit");
         }
     }
 

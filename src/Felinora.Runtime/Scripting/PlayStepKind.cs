@@ -6,6 +6,9 @@ public enum PlayStepKind
     /// <summary><c>click NAME</c>: press and release the pointer on the middle of an active object.</summary>
     Click,
 
+    /// <summary><c>tap NAME</c>: press and release the pointer on the middle of an active object within one frame.</summary>
+    Tap,
+
     /// <summary><c>drag NAME DX DY</c>: press on an object, move the pointer by DX, DY over a few frames, release.</summary>
     Drag,
 

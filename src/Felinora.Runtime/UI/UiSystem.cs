@@ -19,6 +19,10 @@ public sealed class UiSystem : RuntimeSystem
     private GameObject? _dragObject;
     private bool _dragging;
 
+    // Whether the pointer is down as of the event being handled: a frame may hold a press, moves and the release,
+    // so the input's state at the frame's end doesn't tell.
+    private bool _pointerDown;
+
     /// <summary>The focused input field, or null.</summary>
     public InputField? Focused { get; private set; }
 
@@ -122,6 +126,7 @@ public sealed class UiSystem : RuntimeSystem
         _clickObject = hit is null ? null : HandlerObject<IPointerClickHandler>(hit.GameObject);
         _dragObject = hit is null ? null : HandlerObject<IDragHandler>(hit.GameObject);
         _dragging = false;
+        _pointerDown = true;
         _data.PointerPress = _pressObject ?? _clickObject;
 
         if (Focused is not null && (hit is null || !ReferenceEquals(hit.GameObject.GetComponentInParent<InputField>(), Focused)))
@@ -137,7 +142,7 @@ public sealed class UiSystem : RuntimeSystem
 
     private void PointerMove(Vector2 position)
     {
-        if (!Runtime.Input.PointerHeld && !_dragging)
+        if (!_pointerDown && !_dragging)
         {
             return;
         }
@@ -163,6 +168,7 @@ public sealed class UiSystem : RuntimeSystem
 
     private void PointerUp(Vector2 position)
     {
+        _pointerDown = false;
         _data.Delta = position - _data.Position;
         _data.Position = position;
         Graphic? hit = Raycast(position);

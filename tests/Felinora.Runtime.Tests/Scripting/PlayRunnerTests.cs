@@ -29,6 +29,38 @@ public sealed class PlayRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_presses_and_releases_in_one_frame_and_clicks_once()
+    {
+        PlayRunner runner = _game.Runner("tap Feed_Button\nexpect-text Count_Text 1\ntap Feed_Button\nexpect-text Count_Text 2");
+
+        int frames = _game.Play(runner);
+
+        Assert.Equal(PlayStatus.Finished, runner.Status);
+        Assert.Equal(2, _game.Clicks);
+
+        // One frame per tap: each frame held a press and its release.
+        Assert.Equal(2, frames);
+    }
+
+    [Fact]
+    public void A_tap_with_a_window_goes_through_the_window_and_fails_when_the_window_cannot_deliver_it()
+    {
+        var host = new RecordingHost();
+        PlayRunner runner = _game.Runner("tap Feed_Button\nexpect-text Count_Text 1", host);
+        _game.Play(runner);
+
+        Assert.Equal(PlayStatus.Finished, runner.Status);
+        Assert.Equal([new Vector2(200, 140)], host.Taps);
+
+        var broken = new RecordingHost { Error = new InvalidOperationException("no tap came back") };
+        PlayRunner failing = _game.Runner("tap Feed_Button\nexpect-text Count_Text 2", broken);
+        _game.Play(failing);
+
+        Assert.Equal("play: line 1: tap Feed_Button: no tap came back", failing.Failure);
+        Assert.Equal(1, _game.Clicks);
+    }
+
+    [Fact]
     public void A_widget_covering_the_button_takes_the_click_as_it_would_for_a_player()
     {
         GameObject canvas = GameObject.Find("Canvas")!;
@@ -230,7 +262,22 @@ public sealed class PlayRunnerTests : IDisposable
     {
         public List<(string Path, int Clicks)> Shots { get; } = new();
 
+        public List<Vector2> Taps { get; } = new();
+
         public Exception? Error { get; init; }
+
+        // As the window does: the press and the release both reach the next frame.
+        public void Tap(Vector2 logicalPoint)
+        {
+            if (Error is not null)
+            {
+                throw Error;
+            }
+
+            Taps.Add(logicalPoint);
+            GameRuntime.Current.Input.Pointer(PointerEventKind.Down, logicalPoint);
+            GameRuntime.Current.Input.Pointer(PointerEventKind.Up, logicalPoint);
+        }
 
         public void SaveScreenshot(string path)
         {

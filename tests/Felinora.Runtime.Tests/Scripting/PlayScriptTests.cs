@@ -8,6 +8,7 @@ public class PlayScriptTests
     {
         { "click Play_Button", PlayStepKind.Click, "Play_Button", "" },
         { "click Play_Button   # starts the game", PlayStepKind.Click, "Play_Button", "" },
+        { "tap Gauge_Food", PlayStepKind.Tap, "Gauge_Food", "" },
         { "type Name_Input Lina Rossi", PlayStepKind.Type, "Name_Input", "Lina Rossi" },
         { "type Code_Input  MIAO2020 # not a comment", PlayStepKind.Type, "Code_Input", "MIAO2020 # not a comment" },
         { "scene Home", PlayStepKind.Scene, "Home", "" },
@@ -69,6 +70,7 @@ public class PlayScriptTests
     [InlineData("jump Play_Button", "unknown step \"jump\"")]
     [InlineData("click", "missing a value; write click NAME")]
     [InlineData("click A B", "too many values; write click NAME")]
+    [InlineData("tap", "missing a value; write tap NAME")]
     [InlineData("drag Knob 10", "missing a value; write drag NAME DX DY")]
     [InlineData("drag Knob 10 down", "DY \"down\" is not a number")]
     [InlineData("drag Knob 1,5 0", "DX \"1,5\" is not a number")]
