@@ -1,4 +1,5 @@
 using System.Globalization;
+using Felinora.Shell;
 using Felinora.State;
 
 namespace Felinora.Care;
@@ -42,8 +43,19 @@ public abstract class CatNeedGauge : Behaviour
     /// Moves <paramref name="_amount"/> refills from the inventory to the cat, unless the gauge would pass its
     /// maximum or the inventory is empty. The shown text is the source of the stock and the maximum.
     /// </summary>
-    /// <exception cref="FormatException">The gauge text is not two integers around "/"; nothing has changed.</exception>
+    /// <remarks>A gauge text that is not two integers around "/" changes nothing; its failure is logged (info).</remarks>
     public void TextFillAmount(int _amount)
+    {
+        try
+        {
+            MoveToCat(_amount);
+        }
+        catch (Exception failure) when (FailureGuard.Catches(failure))
+        {
+        }
+    }
+
+    private void MoveToCat(int _amount)
     {
         Text text = textFillAmount ?? throw new InvalidOperationException($"The gauge on '{Name}' has no text to read.");
         string shown = text.Value;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Felinora.Room;
+using Felinora.Shell;
 using Felinora.State;
 
 namespace Felinora.Care;
@@ -26,7 +27,6 @@ public sealed class OnClickBuyComfortItem : Behaviour
     public GameObject? popUp;
 
     /// <summary>Buys food refills.</summary>
-    /// <exception cref="FormatException">The price text is not an integer; nothing has changed.</exception>
     public void Food()
     {
         if (TryPay())
@@ -36,7 +36,6 @@ public sealed class OnClickBuyComfortItem : Behaviour
     }
 
     /// <summary>Buys water refills.</summary>
-    /// <exception cref="FormatException">The price text is not an integer; nothing has changed.</exception>
     public void Water()
     {
         if (TryPay())
@@ -46,7 +45,6 @@ public sealed class OnClickBuyComfortItem : Behaviour
     }
 
     /// <summary>Buys litter refills.</summary>
-    /// <exception cref="FormatException">The price text is not an integer; nothing has changed.</exception>
     public void CatLitter()
     {
         if (TryPay())
@@ -56,7 +54,6 @@ public sealed class OnClickBuyComfortItem : Behaviour
     }
 
     /// <summary>Buys toy refills.</summary>
-    /// <exception cref="FormatException">The price text is not an integer; nothing has changed.</exception>
     public void Toy()
     {
         if (TryPay())
@@ -66,6 +63,7 @@ public sealed class OnClickBuyComfortItem : Behaviour
     }
 
     // Takes the price off the stars when the player has enough of them; otherwise says so and takes nothing.
+    // A price text that is not an integer takes nothing either; its failure is logged (info).
     private bool TryPay()
     {
         if (Price is null)
@@ -73,7 +71,16 @@ public sealed class OnClickBuyComfortItem : Behaviour
             return false;
         }
 
-        int price = int.Parse(Price.Value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        int price;
+        try
+        {
+            price = int.Parse(Price.Value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        }
+        catch (Exception failure) when (FailureGuard.Catches(failure))
+        {
+            return false;
+        }
+
         DataPersistence player = DataPersistence.datastore!;
         int stars = player.Crunchies;
         if (stars < price)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Felinora.Analytics;
+using Felinora.Shell;
 using Felinora.Skins;
 using Felinora.State;
 
@@ -235,9 +236,22 @@ public sealed class DataPersistence_room1 : SaveStore
     /// Opens the confirmation pop-up for a lock: names the price, or says the stars are short, and puts a listener
     /// that buys the lock's item on every confirm button of the pop-up.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The lock has no price label, or the room no pop-up.</exception>
-    /// <exception cref="FormatException">The price label is not a decimal integer.</exception>
+    /// <remarks>
+    /// A lock without a price label, a label that is not a decimal integer or a room without its pop-up ends the
+    /// operation; the failure is logged (info).
+    /// </remarks>
     public void PopUpMessage(GameObject _itemToUnlock)
+    {
+        try
+        {
+            OpenPopUpFor(_itemToUnlock);
+        }
+        catch (Exception failure) when (FailureGuard.Catches(failure))
+        {
+        }
+    }
+
+    private void OpenPopUpFor(GameObject _itemToUnlock)
     {
         var pending = new PendingPurchase(this, _itemToUnlock);
         int price = PriceOf(_itemToUnlock);
@@ -255,9 +269,19 @@ public sealed class DataPersistence_room1 : SaveStore
     /// item is recorded as bought by its kind and the room saved. In every case the pop-up's listeners are detached
     /// and the pop-up closed.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The object is not a lock with a price label.</exception>
-    /// <exception cref="FormatException">The price label is not a decimal integer.</exception>
+    /// <remarks>An object that is not a lock with a decimal price label buys nothing; the failure is logged (info).</remarks>
     public void UnLockItemButton(GameObject _item)
+    {
+        try
+        {
+            Buy(_item);
+        }
+        catch (Exception failure) when (FailureGuard.Catches(failure))
+        {
+        }
+    }
+
+    private void Buy(GameObject _item)
     {
         int price = PriceOf(_item);
         ItemToBuy item = _item.GetComponent<ItemToBuy>()

@@ -174,14 +174,21 @@ public sealed class NeedGaugeTests : IDisposable
     [InlineData("12")]
     [InlineData("12/twenty")]
     [InlineData("")]
-    public void A_gauge_text_that_is_not_two_integers_fails_before_anything_changes(string shown)
+    public void A_gauge_text_that_is_not_two_integers_fails_before_anything_changes_and_is_logged_at_info(string shown)
     {
         _world.Open();
         Gauge("Water").textFillAmount!.Value = shown;
 
-        Assert.Throws<FormatException>(() => Gauge("Water").TextFillAmount(1));
+        int before = _world.Game.Log.At(LogLevel.Info).Count;
+
+        Gauge("Water").TextFillAmount(1);
+
         Assert.Equal(10, RoomWorld.Cat.Water);
         Assert.Equal(5, RoomWorld.Inventory.Water);
+        Assert.Empty(_world.Game.Log.At(LogLevel.Error));
+        string line = Assert.Single(_world.Game.Log.At(LogLevel.Info).Skip(before));
+        Assert.True(line.Contains("format", StringComparison.Ordinal) || line.Contains("'" + shown + "'", StringComparison.Ordinal), line);
+        Assert.DoesNotContain(" at ", line, StringComparison.Ordinal);
     }
 
     [Theory]

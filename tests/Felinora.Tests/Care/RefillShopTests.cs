@@ -100,15 +100,19 @@ public sealed class RefillShopTests : IDisposable
     [InlineData("ten")]
     [InlineData("")]
     [InlineData("10.5")]
-    public void A_price_that_is_not_an_integer_fails_before_anything_changes(string price)
+    public void A_price_that_is_not_an_integer_fails_before_anything_changes_and_is_logged_at_info(string price)
     {
         _world.Open();
         OnClickBuyComfortItem shop = _world.Shop["Water"];
         shop.Price!.Value = price;
 
-        Assert.Throws<FormatException>(shop.Water);
+        _world.Click(shop.GameObject);
+
         Assert.Equal(100, RoomWorld.Player.Crunchies);
         Assert.Equal(5, RoomWorld.Inventory.Water);
+        Assert.Empty(_world.Game.Log.At(LogLevel.Error));
+        string line = Assert.Single(_world.Game.Log.At(LogLevel.Info), l => l.Contains("format", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(" at ", line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -339,18 +339,26 @@ public sealed class PurchaseTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_without_a_price_label_or_a_room_without_a_pop_up_fails_with_a_clear_message()
+    public void A_lock_without_a_price_label_or_a_room_without_a_pop_up_fails_with_a_clear_message_at_info()
     {
         _world.Open();
         var bare = new GameObject("Bare_Lock");
 
-        var noLabel = Assert.Throws<InvalidOperationException>(() => _world.Room.PopUpMessage(bare));
-        Assert.Contains("Bare_Lock", noLabel.Message, StringComparison.Ordinal);
+        _world.Room.PopUpMessage(bare);
+        Assert.Contains(_world.Game.Log.At(LogLevel.Info), l => l.Contains("Bare_Lock", StringComparison.Ordinal));
+
+        new GameObject("Price", bare).AddComponent<Text>(t => t.Value = "five");
+        _world.Room.PopUpMessage(bare);
+        _world.Room.UnLockItemButton(bare);
+        Assert.Equal(2, _world.Game.Log.At(LogLevel.Info).Count(l => l.Contains("format", StringComparison.OrdinalIgnoreCase)));
 
         _world.Room.popUpWindow = null;
-        new GameObject("Price", bare).AddComponent<Text>(t => t.Value = "5");
-        var noPopUp = Assert.Throws<InvalidOperationException>(() => _world.Room.PopUpMessage(bare));
-        Assert.Contains("popUpWindow", noPopUp.Message, StringComparison.Ordinal);
+        bare.GetComponentInChildren<Text>()!.Value = "5";
+        _world.Room.PopUpMessage(bare);
+        Assert.Contains(_world.Game.Log.At(LogLevel.Info), l => l.Contains("popUpWindow", StringComparison.Ordinal));
+
+        Assert.Empty(_world.Game.Log.At(LogLevel.Error));
+        Assert.Equal(100, RoomWorld.Player.Crunchies);
     }
 
     // A button with an event trigger in the pop-up, at its own place on the pop-up's button line.
