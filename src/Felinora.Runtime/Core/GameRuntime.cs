@@ -37,7 +37,8 @@ public sealed partial class GameRuntime : IDisposable
         Time = new TimeState();
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneSystem(this);
-        Settings = new SettingsStore(Path.Combine(options.DataPath, "settings.json"));
+        SaveHealth = new SaveHealth();
+        Settings = new SettingsStore(Path.Combine(options.DataPath, "settings.json"), SaveHealth);
         Random = options.RandomSeed is int seed ? new RandomSource(seed) : new RandomSource();
         Input = new InputState();
         Ui = GetSystem<UiSystem>();
@@ -65,6 +66,9 @@ public sealed partial class GameRuntime : IDisposable
 
     /// <summary>The settings store.</summary>
     public SettingsStore Settings { get; }
+
+    /// <summary>Whether the game's files are being saved; every save reports here.</summary>
+    public SaveHealth SaveHealth { get; }
 
     /// <summary>The shared random generator.</summary>
     public RandomSource Random { get; }

@@ -28,19 +28,28 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Moves an unreadable file aside as "&lt;name&gt;.unreadable-&lt;UTC time&gt;" so nothing overwrites it, and
-    /// returns the path of the kept copy.
+    /// Moves an unreadable file (or a folder standing in its place) aside as "&lt;name&gt;.unreadable-&lt;UTC time&gt;" so
+    /// nothing overwrites it, and returns the path of the kept copy.
     /// </summary>
     public static string MoveAside(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
         string target = path + ".unreadable-" + stamp;
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
         {
             target = path + ".unreadable-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        File.Move(path, target);
+        // A folder standing where the file should be is moved aside the same way, with all it holds.
+        if (Directory.Exists(path))
+        {
+            Directory.Move(path, target);
+        }
+        else
+        {
+            File.Move(path, target);
+        }
+
         return target;
     }
 

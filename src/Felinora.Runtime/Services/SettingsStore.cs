@@ -5,22 +5,31 @@ namespace Felinora.Runtime;
 
 /// <summary>
 /// The persistent key/value store of integers and texts, kept as a JSON file in the data folder.
-/// Changes live in memory until <see cref="Save"/>, which replaces the file atomically. A corrupt file is
-/// moved aside with an error in the log, and the store starts empty.
+/// Changes live in memory until <see cref="Save"/>, which replaces the file atomically. A file that cannot be read,
+/// whatever the cause (bad JSON, a key twice, no permission, a folder in its place), is moved aside with one error
+/// line and the store starts empty; when even the move fails, the store starts empty in memory and never writes over
+/// the file in this run. A save that fails is reported to the runtime's <see cref="SaveHealth"/> and logged; the
+/// values stay in memory for the next save.
 /// </summary>
 public sealed class SettingsStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly SaveHealth _health;
+    private bool _failureLogged;
 
     /// <summary>Opens the store kept in the given file.</summary>
-    public SettingsStore(string path)
+    public SettingsStore(string path, SaveHealth? health = null)
     {
         FilePath = path;
+        _health = health ?? new SaveHealth();
         Load();
     }
 
     /// <summary>The file the store is kept in.</summary>
     public string FilePath { get; }
+
+    /// <summary>True when the file could not be read nor moved aside: the store runs in memory and leaves it alone.</summary>
+    public bool IsHeld => _health.IsHeld(FilePath);
 
     /// <summary>True when the key holds a value.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -54,8 +63,12 @@ public sealed class SettingsStore
     /// <summary>Removes every key (the file follows at the next save).</summary>
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes the store to its file, replacing it atomically.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the store to its file, replacing it atomically. A failure (a full disk, no permission, a held file) is
+    /// logged once until a save succeeds again and reported to the save health; the values stay in memory.
+    /// </summary>
+    /// <returns>True when the file was written.</returns>
+    public bool Save()
     {
         var root = new JsonObject();
         foreach (KeyValuePair<string, object> pair in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -64,47 +77,100 @@ public sealed class SettingsStore
         }
 
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        AtomicFile.WriteAllBytes(FilePath, bytes);
+        try
+        {
+            _health.ThrowIfHeld(FilePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            AtomicFile.WriteAllBytes(FilePath, bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _health.Failed(FilePath, ex);
+            if (!_failureLogged)
+            {
+                _failureLogged = true;
+                Log.Error($"The settings could not be saved to {FilePath}: {ex.Message}");
+            }
+
+            return false;
+        }
+
+        _health.Succeeded(FilePath);
+        _failureLogged = false;
+        return true;
     }
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        string? problem = null;
+        if (Directory.Exists(FilePath))
+        {
+            problem = "a folder stands where the file should be";
+        }
+        else if (!File.Exists(FilePath))
         {
             return;
         }
-
-        try
+        else
         {
-            using FileStream stream = File.OpenRead(FilePath);
-            JsonNode? node = JsonNode.Parse(stream);
-            if (node is not JsonObject obj)
+            try
             {
-                throw new JsonException("the file does not hold a JSON object");
+                Read();
+                return;
             }
-
-            foreach (KeyValuePair<string, JsonNode?> pair in obj)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                if (pair.Value is JsonValue value && value.TryGetValue(out int i))
-                {
-                    _values[pair.Key] = i;
-                }
-                else if (pair.Value is JsonValue text && text.TryGetValue(out string? s))
-                {
-                    _values[pair.Key] = s;
-                }
-                else
-                {
-                    throw new JsonException($"the value of '{pair.Key}' is neither an integer nor a text");
-                }
+                problem = ex.Message;
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or System.Text.DecoderFallbackException)
+
+        _values.Clear();
+        string kept;
+        try
         {
-            _values.Clear();
-            string kept = AtomicFile.MoveAside(FilePath);
-            Log.Error($"The settings file {FilePath} is unreadable ({ex.Message}); it was kept as {kept} and the settings start empty.");
+            kept = AtomicFile.MoveAside(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _health.Hold(FilePath);
+            Log.Error($"The settings file {FilePath} is unreadable ({problem}) and could not be moved aside ({ex.Message}); "
+                + "the settings start on defaults in memory and the file is not written over in this run.");
+            return;
+        }
+
+        Log.Error($"The settings file {FilePath} is unreadable ({problem}); it was kept as {kept} and the settings start empty.");
+    }
+
+    private void Read()
+    {
+        byte[] bytes = File.ReadAllBytes(FilePath);
+        using JsonDocument document = JsonDocument.Parse(bytes);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException("the file does not hold a JSON object");
+        }
+
+        foreach (JsonProperty property in document.RootElement.EnumerateObject())
+        {
+            // A key written twice has no one value to keep: the file is not one this store wrote.
+            if (_values.ContainsKey(property.Name))
+            {
+                throw new JsonException($"the key '{property.Name}' appears twice");
+            }
+
+            JsonElement value = property.Value;
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i))
+            {
+                _values[property.Name] = i;
+            }
+            else if (value.ValueKind == JsonValueKind.String)
+            {
+                _values[property.Name] = value.GetString()!;
+            }
+            else
+            {
+                throw new JsonException($"the value of '{property.Name}' is neither an integer nor a text");
+            }
         }
     }
 }

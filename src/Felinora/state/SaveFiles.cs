@@ -61,6 +61,12 @@ public static class SaveFiles
         {
             throw MoveAside(path, failure);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file the game may not read (permissions, a failing disk) may still hold the player's real data: it is
+            // kept like one that does not decode, never replaced by the defaults the store goes on with.
+            throw MoveAside(path, new SaveFileCorruptException(path, "it can't be read: " + e.Message, null, e));
+        }
 
         if (data is null)
         {
@@ -115,8 +121,33 @@ public static class SaveFiles
 
     /// <summary>Saves <paramref name="record"/> as the whole content of the file at <paramref name="path"/>.</summary>
     /// <typeparam name="T">One of the seven save record classes.</typeparam>
+    /// <remarks>
+    /// A failure (a full disk, no permission, a file held back because it could not be read) is reported to the
+    /// runtime's save health, which tells the player, and goes up to the caller; the store keeps its values and its
+    /// next save tries again.
+    /// </remarks>
     public static void SaveFile<T>(string path, T record)
-        where T : class => ReplaceFile(path, SaveCodec.EncodeShared(record));
+        where T : class
+    {
+        SaveHealth? health = GameRuntime.CurrentOrNull?.SaveHealth;
+        try
+        {
+            health?.ThrowIfHeld(path);
+            ReplaceFile(path, SaveCodec.EncodeShared(record));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (health is not null && !health.IsFailing)
+            {
+                Log.Error($"Progress can't be saved to \"{path}\": {e.Message}");
+            }
+
+            health?.Failed(path, e);
+            throw;
+        }
+
+        health?.Succeeded(path);
+    }
 
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with <paramref name="content"/>: written to a temporary file in the
@@ -165,7 +196,9 @@ public static class SaveFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Unreadable save file \"{path}\" could not be moved aside ({e.Message}): {cause}");
+            // Neither readable nor movable: the file is held back, and every save of it in this run is refused.
+            GameRuntime.CurrentOrNull?.SaveHealth.Hold(path);
+            Log.Error($"Unreadable save file \"{path}\" could not be moved aside ({e.Message}); it is not saved over in this run: {cause}");
             return failure;
         }
 

@@ -56,6 +56,7 @@ public sealed class SettingsStoreTests : RuntimeTest
     [InlineData("{\"gift_0\": 99999999999}")]
     [InlineData("{\"gift_0\": 1")]
     [InlineData("")]
+    [InlineData("{\"gift_0\": 1, \"gift_0\": 0}")]
     public void A_corrupt_file_is_moved_aside_with_an_error_and_the_store_starts_empty(string content)
     {
         Settings.SetInt("kept", 1);
@@ -89,5 +90,86 @@ public sealed class SettingsStoreTests : RuntimeTest
         Restart();
 
         Assert.Equal(text, Settings.GetString("name"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_should_be_is_moved_aside_and_the_store_starts_empty()
+    {
+        Directory.CreateDirectory(Path.Combine(FilePath, "inside"));
+
+        Restart();
+
+        string aside = Assert.Single(Directory.GetDirectories(DataPath, "settings.json.unreadable-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        Assert.Contains(Log.At(LogLevel.Error), l => l.Contains("a folder stands where the file should be", StringComparison.Ordinal));
+        Settings.SetInt("after", 3);
+        Assert.True(Runtime.Settings.Save());
+        Restart();
+        Assert.Equal(3, Settings.GetInt("after"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_is_moved_aside_like_a_corrupt_one()
+    {
+        // A socket where the file should be: it exists, and opening it for reading fails, as a file without read
+        // permission fails for anyone but root.
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(FilePath));
+
+        Restart();
+
+        Assert.Single(Directory.GetFiles(DataPath, "settings.json.unreadable-*"));
+        Assert.False(File.Exists(FilePath));
+        Assert.Single(Log.At(LogLevel.Error), l => l.Contains(FilePath, StringComparison.Ordinal));
+        Assert.False(Runtime.Settings.IsHeld);
+    }
+
+    [Fact]
+    public void A_file_that_can_be_neither_read_nor_moved_is_never_written_over_and_the_store_runs_in_memory()
+    {
+        const string content = "{\"gift_0\": 1, \"gift_0\": 0}";
+        File.WriteAllText(FilePath, content);
+        using (new ImmutableFolder(DataPath))
+        {
+            Restart();
+
+            Assert.True(Runtime.Settings.IsHeld);
+            string error = Assert.Single(Log.At(LogLevel.Error));
+            Assert.Contains("could not be moved aside", error, StringComparison.Ordinal);
+            Assert.Contains("defaults in memory", error, StringComparison.Ordinal);
+            Assert.False(Settings.HasKey("gift_0"));
+
+            Settings.SetInt("gift_0", 7);
+            Assert.False(Runtime.Settings.Save());
+            Assert.Equal(7, Settings.GetInt("gift_0"));
+            Assert.Equal(SaveProblem.FileHeld, Runtime.SaveHealth.Problem);
+        }
+
+        // Even once the folder can be written again, this run leaves the file alone.
+        Assert.False(Runtime.Settings.Save());
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Equal(["settings.json"], Directory.GetFileSystemEntries(DataPath).Select(Path.GetFileName).Where(n => n!.StartsWith("settings", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_save_into_a_folder_that_cannot_be_written_keeps_the_values_and_is_logged_once_until_one_succeeds()
+    {
+        Settings.SetInt("before", 1);
+        Assert.True(Runtime.Settings.Save());
+        using (new ImmutableFolder(DataPath))
+        {
+            Settings.SetInt("during", 2);
+            Assert.False(Runtime.Settings.Save());
+            Assert.False(Runtime.Settings.Save());
+
+            Assert.Single(Log.At(LogLevel.Error));
+            Assert.True(Runtime.SaveHealth.IsFailing);
+            Assert.Equal(SaveProblem.NoPermission, Runtime.SaveHealth.Problem);
+        }
+
+        Assert.True(Runtime.Settings.Save());
+        Assert.False(Runtime.SaveHealth.IsFailing);
+        Restart();
+        Assert.Equal(2, Settings.GetInt("during"));
     }
 }
