@@ -37,6 +37,39 @@ public static partial class GameContent
     /// <summary>The most characters the feedback message takes.</summary>
     public const int FeedbackMessageLimit = 600;
 
+    /// <summary>Home's hint at the Cats button.</summary>
+    public const string HomeHint = "Welcome home! Miele is waiting in her room: tap Cats to feed her, fill her water and play with her.";
+
+    /// <summary>The beta notice.</summary>
+    public const string BetaTitle = "A game still growing",
+        BetaText = "This is a beta of Felinora: some places are still being built, and an update may start your game over. Thank you for playing it early!";
+
+    /// <summary>The Town map button's two hints.</summary>
+    public const string MapHint1 = "Take Lina for a walk in town: tap Town map. A walk costs 10 milk, and the milk comes back with time.",
+        MapHint2 = "Pick where to start: Piazza, Mercato or Porto. Meet a stray cat there and win its trust to earn stars.";
+
+    /// <summary>The bundle version shown beside the app's version on the Settings panel.</summary>
+    public const string BundleVersion = "1";
+
+    /// <summary>The room tour's banner and its hints ({0}: the cat's name, or the kind of furniture).</summary>
+    public const string TourBanner = "A tour of {0}'s room",
+        TourMenuHint = "This is {0}'s room. Tap Decorate to furnish it: furniture, cat items, Lina's wardrobe and new cats to adopt.",
+        TourFurnitureHint = "These are the {0}. Open Decorate to pick another one: a locked one costs stars, once.";
+
+    /// <summary>The tour's hints at the four comfort items, in step order.</summary>
+    public static readonly string[] ComfortHints =
+    [
+        "The food bowl. Fill it from the food gauge: each portion eaten makes the cat more comfortable.",
+        "The water bowl. Fresh water comes from the water gauge, a press at a time.",
+        "The litter box. Keep it fresh with the litter gauge and comfort keeps growing.",
+        "The toy. Playtime comes from the toy gauge. Enough comfort brings the cat a new level!",
+    ];
+
+    /// <summary>The Settings panel's questions and its note.</summary>
+    public const string ResetTutorialQuestion = "Show every tutorial hint again, from the first one?",
+        ResetSettingsQuestion = "Remove every setting? The tutorial, your privacy answer, the rating prompt, used gift codes and the daily gift's day start over. Your cats and saves stay.",
+        SettingsNote = "Reset settings keeps your saves. To remove everything, delete the game's data folder (see the privacy policy).";
+
     /// <summary>A deep coral for notices that read on the cream panels.</summary>
     public static readonly Color NoticeColour = Color.FromHex("#B5473F");
 

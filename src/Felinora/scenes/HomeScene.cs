@@ -7,7 +7,7 @@ namespace Felinora.Scenes;
 /// <summary>
 /// The lady's living room: the top bar, the lady in the skin she wears with Miele beside her, the Cats button to the
 /// first cat's room, the Town map button with its chooser of start points (and the pop-up for too little milk) and
-/// the daily gift. The shop, the gift code and the settings have their buttons in place, switched off until those
+/// the daily gift, with the shell's tutorial hints, Settings and rating window. The shop and the gift code have their buttons in place, switched off until those
 /// screens open.
 /// </summary>
 public static class HomeScene
@@ -26,7 +26,6 @@ public static class HomeScene
     [
         ("Shop_Button", "icons/shop", "Shop"),
         ("GiftCode_Button", "icons/code", "Gift code"),
-        ("Settings_Button", "icons/cog", "Settings"),
     ];
 
     private const float ButtonRow = 600;
@@ -67,7 +66,7 @@ public static class HomeScene
         GameObject mapPlate = UiKit.Box(canvas, MapButton + "_Plate", new Rect(14, ButtonRow + 82, 120, 30), Palette.Cream.WithAlpha(0.92f), corner: 15).GameObject;
         UiKit.Label(mapPlate, MapButton + "_Caption", "Town map", new Rect(0, 0, 120, 30), font: 18);
 
-        float[] xs = [154, 274, 1170];
+        float[] xs = [154, 274];
         for (int i = 0; i < ComingButtons.Length; i++)
         {
             (string name, string icon, string caption) = ComingButtons[i];
@@ -78,6 +77,6 @@ public static class HomeScene
         }
 
         DailyGiftPanel.Build(canvas);
-        HomeShell.Build();
+        HomeShell.Build(canvas, cats.GameObject, map.GameObject);
     }
 }

@@ -81,6 +81,7 @@ public static class RoomScene
         decorate.GameObject.AddComponent<OnClickButtonMenu>(b => b.mainMenu = menu);
 
         room.popUpWindow = PurchasePopUp.Build(UiKit.Canvas("Room_PopUp", sortingOrder: 30), room);
+        RoomTutorial.Build(cat, new Rect(100, 636, 190, 70));
     }
 
     // The cat's name heads the needs panel, between the buttons to the previous and the next adopted cat's rooms;

@@ -13,12 +13,13 @@ namespace Felinora.Tests.Scenes;
 /// </summary>
 internal sealed class SceneWorld : IDisposable
 {
-    public SceneWorld()
+    public SceneWorld(IUrlOpener? urlOpener = null)
     {
+        Game = new GameTest(urlOpener: urlOpener);
         Prepare();
     }
 
-    public GameTest Game { get; } = new();
+    public GameTest Game { get; }
 
     public RecordingAnalytics Analytics { get; } = new();
 

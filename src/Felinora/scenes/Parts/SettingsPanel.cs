@@ -1,0 +1,80 @@
+using System.Numerics;
+using Felinora.Shell;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// Home's Settings panel ("Settings_Panel", opened by the cog): the version label, the developer's page, Reset
+/// tutorial and Reset settings, each reset behind a yes-or-no question. Reset settings removes the settings keys
+/// (tutorial, consent, rating prompt, used gift codes, the daily gift's day, the town walk's start), never the saves.
+/// </summary>
+public static class SettingsPanel
+{
+    /// <summary>The panel's name.</summary>
+    public const string Name = "Settings_Panel";
+
+    /// <summary>The cog that opens it.</summary>
+    public const string OpenButton = "Settings_Button";
+
+    /// <summary>The version label.</summary>
+    public const string VersionLabel = "Version_Label";
+
+    /// <summary>The question asked before a reset.</summary>
+    public const string ConfirmName = "Settings_Confirm";
+
+    /// <summary>Builds the cog at <paramref name="cogAt"/> and the panel, for the scene's tutorial manager.</summary>
+    public static GameObject Build(GameObject homeCanvas, Vector2 cogAt, PlayerPrefManager manager)
+    {
+        GameObject canvas = UiKit.Canvas("Settings_Canvas", sortingOrder: 38);
+        var size = new Vector2(640, 520);
+        GameObject panel = UiKit.PopUp(canvas, Name, size);
+        UiKit.Label(panel, "Settings_Title", "Settings", UiKit.HeaderBand(size), font: 34, colour: Palette.Cream);
+        Button close = UiKit.Button(panel, "Settings_Close_Button", "X", new Rect(size.X - 84, 16, 60, 60), ButtonStyle.Round);
+        close.OnClick.AddPersistentListener(() => panel.SetActive(false));
+
+        GameObject version = UiKit.Widget(panel, VersionLabel, new Rect(60, 108, size.X - 120, 40));
+        version.AddComponent<RichText>(t =>
+        {
+            t.FontSize = 22;
+            t.Color = Palette.Brown.WithAlpha(0.8f);
+        });
+        version.AddComponent<GetVersion>(g => g.bundleVersion = GameContent.BundleVersion);
+
+        bool pageSet = open_url.IsSetUp;
+        Button page = UiKit.Button(panel, "External_Page_Button", pageSet ? "Visit our page" : "Page not set up", new Rect(120, 166, 400, 70), ButtonStyle.Secondary);
+        page.Interactable = pageSet;
+        open_url link = page.GameObject.AddComponent<open_url>();
+        page.OnClick.AddPersistentListener(link.OnCLickOpenUrl);
+
+        ConfirmPopUp confirm = Confirm(canvas);
+        Button tutorial = UiKit.Button(panel, "Reset_Tutorial_Button", "Reset tutorial", new Rect(120, 258, 400, 70));
+        tutorial.OnClick.AddPersistentListener(() => confirm.Ask(GameContent.ResetTutorialQuestion, manager.OnClickResetPlayerPrefs));
+        Button settings = UiKit.Button(panel, "Reset_Settings_Button", "Reset settings", new Rect(120, 350, 400, 70));
+        settings.OnClick.AddPersistentListener(() => confirm.Ask(GameContent.ResetSettingsQuestion, manager.OnClickDeletePlayerPrefs));
+        Text note = UiKit.Label(panel, "Settings_Note", GameContent.SettingsNote, new Rect(60, 432, size.X - 120, 70), font: 18, colour: Palette.Brown.WithAlpha(0.75f));
+        note.Wrap = true;
+        panel.SetActive(false);
+
+        Button cog = UiKit.IconButton(homeCanvas, OpenButton, "icons/cog", cogAt, size: 80);
+        cog.OnClick.AddPersistentListener(() => panel.SetActive(true));
+        GameObject plate = UiKit.Box(homeCanvas, OpenButton + "_Plate", new Rect(cogAt.X - 20, cogAt.Y + 82, 120, 30), Palette.Cream.WithAlpha(0.92f), corner: 15).GameObject;
+        UiKit.Label(plate, OpenButton + "_Caption", "Settings", new Rect(0, 0, 120, 30), font: 18);
+        return panel;
+    }
+
+    private static ConfirmPopUp Confirm(GameObject canvas)
+    {
+        var size = new Vector2(600, 320);
+        GameObject popUp = UiKit.PopUp(canvas, ConfirmName, size);
+        UiKit.Label(popUp, "Confirm_Title", "Are you sure?", UiKit.HeaderBand(size), font: 30, colour: Palette.Cream);
+        Text message = UiKit.Label(popUp, "Confirm_Message", string.Empty, new Rect(40, 80, size.X - 80, 130), font: 22);
+        message.Wrap = true;
+        ConfirmPopUp confirm = popUp.AddComponent<ConfirmPopUp>(c => c.message = message);
+        Button no = UiKit.Button(popUp, "Confirm_No_Button", "No", new Rect(60, 226, 220, 68), ButtonStyle.Secondary);
+        Button yes = UiKit.Button(popUp, "Confirm_Yes_Button", "Yes", new Rect(320, 226, 220, 68));
+        no.OnClick.AddPersistentListener(confirm.OnClickNo);
+        yes.OnClick.AddPersistentListener(confirm.OnClickYes);
+        popUp.SetActive(false);
+        return confirm;
+    }
+}

@@ -1,0 +1,72 @@
+using Felinora.Shell;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// The pieces of the tutorial's pop-ups: a cream bubble with a pointer towards what it explains, a dashed ring around
+/// that thing, and the OK button ("OK_" followed by the step's key) that marks the step done, hides the step's objects
+/// and shows the next step's, so a tour can be followed in one visit.
+/// </summary>
+public static class TutorialHints
+{
+    /// <summary>The OK button of a step's key.</summary>
+    public static string OkName(string key) => "OK_" + key;
+
+    /// <summary>
+    /// A hint bubble named <paramref name="name"/> at <paramref name="at"/> with its text; the pointer comes out of the
+    /// <paramref name="tip"/> side, its middle <paramref name="along"/> pixels from the bubble's left (or top) edge.
+    /// Room is left at the bubble's bottom right for an OK button.
+    /// </summary>
+    public static GameObject Bubble(GameObject parent, string name, Rect at, string text, HintTip tip, float along)
+    {
+        GameObject bubble = UiKit.Image(parent, name, "ui/hint", at, catchesPointer: true).GameObject;
+        Rect pointer = tip switch
+        {
+            HintTip.Down => new Rect(along - 30, at.Height - 5, 60, 40),
+            HintTip.Up => new Rect(along - 30, -35, 60, 40),
+            HintTip.Left => new Rect(-35, along - 30, 40, 60),
+            _ => new Rect(at.Width - 5, along - 30, 40, 60),
+        };
+        string sprite = tip switch
+        {
+            HintTip.Down => "ui/tip_down",
+            HintTip.Up => "ui/tip_up",
+            HintTip.Left => "ui/tip_left",
+            _ => "ui/tip_right",
+        };
+        UiKit.Image(bubble, name + "_Tip", sprite, pointer);
+        Text words = UiKit.Label(bubble, name + "_Text", text, new Rect(22, 18, at.Width - 44, at.Height - 78), font: 21, align: TextAnchor.UpperLeft);
+        words.Wrap = true;
+        return bubble;
+    }
+
+    /// <summary>A dashed ring around what a hint explains; it lets the pointer through to the thing itself.</summary>
+    public static GameObject Ring(GameObject parent, string name, Rect around) =>
+        UiKit.Image(parent, name, "ui/highlight_ring", around).GameObject;
+
+    /// <summary>
+    /// The OK button of a step: it marks <paramref name="key"/> done through the manager, hides <paramref name="hide"/>
+    /// and shows <paramref name="show"/>.
+    /// </summary>
+    public static Button Ok(GameObject parent, string key, Rect at, PlayerPrefManager manager, GameObject[] hide, GameObject[]? show = null)
+    {
+        Button ok = UiKit.Button(parent, OkName(key), "OK", at);
+        ok.OnClick.AddPersistentListener(() =>
+        {
+            manager.OnClickSetIntPlayerPrefs(key);
+            foreach (GameObject go in hide)
+            {
+                go.SetActive(false);
+            }
+
+            foreach (GameObject go in show ?? [])
+            {
+                go.SetActive(true);
+            }
+        });
+        return ok;
+    }
+
+    /// <summary>Where an OK button sits on a bubble at <paramref name="bubble"/>: its bottom right corner.</summary>
+    public static Rect OkOn(Rect bubble) => new(bubble.Width - 148, bubble.Height - 62, 130, 50);
+}
