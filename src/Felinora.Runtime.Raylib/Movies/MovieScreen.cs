@@ -26,6 +26,8 @@ internal sealed unsafe class MovieScreen : IDisposable
     private AudioStream _stream;
     private bool _streaming;
     private bool _announced;
+    private long _uploadTicks;
+    private int _uploads;
 
     public MovieScreen(MoviePlayer player)
     {
@@ -45,6 +47,7 @@ internal sealed unsafe class MovieScreen : IDisposable
         MoviePlayback? playback = _player.Current;
         if (!ReferenceEquals(playback, _shown))
         {
+            Report();
             StopSound();
             _shown = playback;
             _version = -1;
@@ -54,6 +57,7 @@ internal sealed unsafe class MovieScreen : IDisposable
 
         if (playback is null || !Showing)
         {
+            Report();
             StopSound();
             return;
         }
@@ -73,16 +77,23 @@ internal sealed unsafe class MovieScreen : IDisposable
         if (!_announced)
         {
             _announced = true;
-            Log.Info($"Movie playing: {playback.Width}×{playback.Height}, {(playback.SampleRate > 0 ? playback.SampleRate + " Hz stereo" : "no sound")}, first picture after {playback.FirstPictureSeconds * 1000:0} ms ({playback.LibraryVersion}).");
+            double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Log.Info(string.Create(
+                System.Globalization.CultureInfo.InvariantCulture,
+                $"Movie playing: {playback.Width}×{playback.Height}, {(playback.SampleRate > 0 ? playback.SampleRate + " Hz stereo" : "no sound")}, first picture decoded {playback.FirstPictureSeconds * 1000:0} ms after the start of the movie and shown {sinceStart:0.00} s after the program started ({playback.LibraryVersion})."));
         }
 
         if (playback.PictureVersion != _version && playback.CurrentPicture is { } picture)
         {
+            long before = System.Diagnostics.Stopwatch.GetTimestamp();
             EnsureTexture(playback.Width, playback.Height);
             fixed (byte* pixels = picture)
             {
                 Rl.UpdateTexture(_texture, pixels);
             }
+
+            _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - before;
+            _uploads++;
 
             _version = playback.PictureVersion;
             _hasPicture = true;
@@ -121,6 +132,25 @@ internal sealed unsafe class MovieScreen : IDisposable
             Rl.CloseAudioDevice();
             _audioDevice = false;
         }
+    }
+
+    /// <summary>Once a shown movie is over, logs what it cost: the worker's decoding and the frame thread's uploads, per picture.</summary>
+    private void Report()
+    {
+        if (_shown is null || !_announced)
+        {
+            return;
+        }
+
+        (double seconds, int pictures) = _shown.DecodeCost;
+        double upload = _uploads == 0 ? 0 : _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / _uploads;
+        double decode = pictures == 0 ? 0 : seconds * 1000 / pictures;
+        Log.Info(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"Movie over ({_shown.State} at {_shown.Position:0.00} s): {_uploads} pictures shown; {decode:0.00} ms a picture decoding on the worker, {upload:0.00} ms a picture uploading on the frame thread."));
+        _announced = false;
+        _uploads = 0;
+        _uploadTicks = 0;
     }
 
     private void EnsureTexture(int width, int height)

@@ -56,6 +56,12 @@ public static partial class GameContent
     /// <summary>Seconds between the small steps of a glide.</summary>
     public const float TugWaitingTime = 0.03f;
 
+    /// <summary>
+    /// Seconds the three skill buttons stay locked after a press: a glide's small steps and a little more, so a
+    /// quick second press can't spend a step while the slider still moves (its movement would be dropped).
+    /// </summary>
+    public const float SkillLockSeconds = (TugWaitingTime / TugSlide) + 0.1f;
+
     /// <summary>The skill buttons' captions, by skill index.</summary>
     public static readonly string[] SkillNames = ["Soft call", "Treat", "Wiggle"];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Felinora.Catch;
+using Felinora.Shell;
 
 namespace Felinora.Scenes;
 
@@ -148,10 +149,18 @@ public static partial class MapScene
         hub.catEvents.AddPersistentListener(steps.ApplySkillToCurrentStep);
         hub.sliderEvents.AddPersistentListener(slider.ChangeScrollbarValue);
         hub.emoticonEvents.AddPersistentListener(moods.ActivateEmoticon);
+        ButtonInteractable skillLock = skillPanel.AddComponent<ButtonInteractable>(l =>
+        {
+            l.button1 = buttons[0];
+            l.button2 = buttons[1];
+            l.button3 = buttons[2];
+            l.waitingTime = GameContent.SkillLockSeconds;
+        });
         for (int k = 0; k < 3; k++)
         {
             float skill = k;
             buttons[k].OnClick.AddPersistentListener(() => hub.InvokeCatEvents(skill));
+            buttons[k].OnClick.AddPersistentListener(skillLock.DisableButton);
         }
 
         BuildStrip(root, loader, tug, intro, track.GetComponent<RectTransform>()!, ladyIcon.RectTransform, crowdIcon.RectTransform);

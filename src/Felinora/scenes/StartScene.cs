@@ -1,9 +1,14 @@
+using Felinora.Shell;
+
 namespace Felinora.Scenes;
 
 /// <summary>The title screen: dusk rooftops, the lettered logo and the Play button that leads home, behind the
 /// privacy consent panel until the player has accepted.</summary>
 public static class StartScene
 {
+    /// <summary>The two cats that take turns on the title screen's roof.</summary>
+    public static readonly string[] TitleCats = ["cats/pepe_sit", "cats/tigre_sit"];
+
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
@@ -12,6 +17,15 @@ public static class StartScene
         GameObject canvas = UiKit.Canvas("Start_Canvas");
         UiKit.Image(canvas, "Title_Background", "start/title_bg", new Rect(0, 0, 1280, 720));
         UiKit.Image(canvas, "Title_Logo", "ui/title_logo", new Rect(320, 40, 640, 220), keepAspect: true);
+
+        // A cat warms itself on the chimney; a press on it may bring the other one (one of two, at random).
+        Image titleCat = UiKit.Image(canvas, "Title_Cat", TitleCats[0], new Rect(1066, 327, 190, 170), keepAspect: true, catchesPointer: true);
+        ChangeSourceImage swap = titleCat.GameObject.AddComponent<ChangeSourceImage>(c =>
+        {
+            c.message = "The title cat looks round.";
+            c.Images = [.. TitleCats.Select(Sprite.Named)];
+        });
+        titleCat.GameObject.AddComponent<Button>().OnClick.AddPersistentListener(swap.ChangeImage);
 
         Button play = UiKit.Button(canvas, "Play_Button", "Play", new Rect(500, 420, 280, 84));
         play.OnClick.AddPersistentListener(() => SceneManager.LoadScene(GameScenes.Home));
