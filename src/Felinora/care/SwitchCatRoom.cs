@@ -1,5 +1,6 @@
 using System.Globalization;
 using Felinora.Catch;
+using Felinora.Shell;
 using Felinora.State;
 
 namespace Felinora.Care;
@@ -7,7 +8,8 @@ namespace Felinora.Care;
 /// <summary>
 /// A room's "next" or "previous" cat button. On its first frame it looks for the nearest adopted cat on its side of
 /// the room's own cat; when there is one the button is switched on and leads to that cat's room, otherwise it stays
-/// off. There is no wrap-around from the last cat to the first.
+/// off. There is no wrap-around from the last cat to the first. A kitten adopted while the room is open binds the
+/// button again, its run-time listeners cleared first, so it leads to the nearest cat with one listener.
 /// </summary>
 public sealed class SwitchCatRoom : Behaviour
 {
@@ -32,6 +34,11 @@ public sealed class SwitchCatRoom : Behaviour
     /// <summary>The cat the previous button leads to.</summary>
     public int prevCat;
 
+    /// <summary>Clears the button's run-time listeners before each binding (scene data; optional).</summary>
+    public RemoveListener? listenerReset;
+
+    private int _boundCats = -1;
+
     /// <summary>Decides whether the button is offered and where it leads, from the adopted-cat flags.</summary>
     public void BindSwitchButton()
     {
@@ -44,6 +51,8 @@ public sealed class SwitchCatRoom : Behaviour
 
         Image? image = GetComponent<Image>();
         bool[] adopted = CatsBoughtManager.datastore_cats_bought!._IsBoughtCat;
+        listenerReset?.btnRemoveListener();
+        _boundCats = AdoptedSet(adopted);
         if (SelectRoom == SwitchType.NEXT)
         {
             for (catIndex = 0; catIndex < adopted.Length; catIndex++)
@@ -81,6 +90,29 @@ public sealed class SwitchCatRoom : Behaviour
 
     /// <inheritdoc />
     protected override void Start() => BindSwitchButton();
+
+    /// <summary>A cat adopted since the last binding binds the button again.</summary>
+    protected override void Update()
+    {
+        if (_boundCats >= 0 && CatsBoughtManager.datastore_cats_bought is { } cats && AdoptedSet(cats._IsBoughtCat) != _boundCats)
+        {
+            BindSwitchButton();
+        }
+    }
+
+    private static int AdoptedSet(bool[] adopted)
+    {
+        int set = 0;
+        for (int i = 0; i < adopted.Length && i < 31; i++)
+        {
+            if (adopted[i])
+            {
+                set |= 1 << i;
+            }
+        }
+
+        return set;
+    }
 
     private static void SwitchOn(Button button, Image? image)
     {

@@ -103,11 +103,13 @@ public static class RoomScene
             i.PreserveAspect = true;
             i.Enabled = false;
         });
-        go.AddComponent<Button>(b => b.Enabled = false);
+        Button button = go.AddComponent<Button>(b => b.Enabled = false);
+        RemoveListener reset = go.AddComponent<RemoveListener>(r => r.btnToReset = button);
         go.AddComponent<SwitchCatRoom>(s =>
         {
             s.CurrentCat = catIndex;
             s.SelectRoom = way;
+            s.listenerReset = reset;
         });
     }
 }
