@@ -14,11 +14,16 @@ public static class AnalyticsReport
         int exitCode = 0;
         string dbPath = Path.Combine(dataFolder, SqliteAnalyticsService.FileName);
         var rows = new List<(string Name, long Count)>();
-        if (File.Exists(dbPath))
+        if (!File.Exists(dbPath))
+        {
+            output.WriteLine($"analytics: there is no events database at {dbPath}: the game has not stored any events in this folder");
+            exitCode = 1;
+        }
+        else
         {
             try
             {
-                using SqliteConnection connection = SqliteAnalyticsService.Open(dbPath, create: false);
+                using SqliteConnection connection = SqliteAnalyticsService.Open(dbPath, create: false, timeoutSeconds: 5);
                 using SqliteCommand query = connection.CreateCommand();
                 query.CommandText = "SELECT name, COUNT(*) FROM events GROUP BY name ORDER BY COUNT(*) DESC, name";
                 using SqliteDataReader reader = query.ExecuteReader();
@@ -35,13 +40,23 @@ public static class AnalyticsReport
         }
 
         output.WriteLine("Events");
-        if (rows.Count == 0 && exitCode == 0)
+        if (exitCode != 0)
+        {
+            output.WriteLine("  (the events database can't be used)");
+        }
+        else if (rows.Count == 0)
         {
             output.WriteLine("  (no events recorded yet)");
         }
         else
         {
             WriteTable(output, "event", "count", rows.Select(r => (r.Name, r.Count.ToString(CultureInfo.InvariantCulture))));
+        }
+
+        int pending = PendingCount(Path.Combine(dataFolder, SqliteAnalyticsService.PendingFileName));
+        if (pending > 0)
+        {
+            output.WriteLine($"  ({pending} more events wait in {SqliteAnalyticsService.PendingFileName} for the next start)");
         }
 
         output.WriteLine();
@@ -77,6 +92,18 @@ public static class AnalyticsReport
             ("totalWatchedVideos", kpi.totalWatchedVideos),
         }.Select(c => (c.Item1, c.Item2.ToString(CultureInfo.InvariantCulture))));
         return exitCode;
+    }
+
+    private static int PendingCount(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadLines(path).Count(l => l.Length > 0) : 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     private const string KpiFileName = Felinora.Analytics.AnalyticsKpiManager.FILENAME;

@@ -8,24 +8,70 @@ namespace Felinora.Desktop.Analytics;
 
 /// <summary>
 /// Keeps every analytics event in a SQLite file in the data folder: UTC time, the session, the event name and its
-/// values as JSON. The file is created on first use. A broken or unwritable database never stops the game: the
-/// event is refused, the first failure is logged, and later events try again.
+/// values as JSON. A frame never waits on the database: <see cref="CustomEvent"/> only puts the event in a bounded
+/// queue in memory, and a background writer drains the queue into SQLite in batches, one transaction each. A locked
+/// or busy database is tried again with a growing pause while the events wait in the queue; a database that is not a
+/// database is moved aside as "analytics.db.unreadable-&lt;UTC&gt;" and a fresh one started. What is still unwritten
+/// when the game quits is kept in "analytics-pending.jsonl" beside it and goes into the queue again at the next
+/// start. Only a full queue drops events: they are counted, and the first drop is logged.
 /// </summary>
 public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
 {
     /// <summary>The database's file name in the data folder.</summary>
     public const string FileName = "analytics.db";
 
+    /// <summary>Events unwritten at quit, one JSON line each, written into the database at the next start.</summary>
+    public const string PendingFileName = "analytics-pending.jsonl";
+
+    /// <summary>Events the queue holds at most, unless the caller gives another capacity.</summary>
+    public const int DefaultCapacity = 10_000;
+
+    /// <summary>Events written in one transaction at most.</summary>
+    public const int BatchSize = 256;
+
+    // SQLite's own codes: the database is busy or locked by another connection; not a database; damaged.
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static readonly TimeSpan FirstPause = TimeSpan.FromMilliseconds(50);
+    private static readonly TimeSpan LongestPause = TimeSpan.FromSeconds(2);
+
     private readonly string _path;
+    private readonly string _pendingPath;
+    private readonly int _capacity;
+    private readonly TimeSpan _quitWait;
+    private readonly Queue<PendingEvent> _queue = new();
+    private readonly object _gate = new();
+    private readonly SemaphoreSlim _signal = new(0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Thread _writer;
+    private readonly List<PendingEvent> _batch = new(BatchSize);
     private SqliteConnection? _connection;
     private SqliteCommand? _insert;
+    private long _dropped;
+    private long _stored;
+    private int _writing;
     private bool _failureLogged;
+    private bool _disposed;
 
     /// <summary>A service keeping its events in the data folder.</summary>
-    public SqliteAnalyticsService(string dataFolder, string? sessionId = null)
+    /// <param name="dataFolder">The data folder.</param>
+    /// <param name="sessionId">The id written with every event of this run; a new one when null.</param>
+    /// <param name="capacity">Events the queue holds at most.</param>
+    /// <param name="quitWait">How long <see cref="Dispose"/> lets the writer try before it keeps the rest in the pending file.</param>
+    public SqliteAnalyticsService(string dataFolder, string? sessionId = null, int capacity = DefaultCapacity, TimeSpan? quitWait = null)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         _path = Path.Combine(dataFolder, FileName);
+        _pendingPath = Path.Combine(dataFolder, PendingFileName);
+        _capacity = capacity;
+        _quitWait = quitWait ?? TimeSpan.FromSeconds(2);
         SessionId = sessionId ?? Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
+        TakePending();
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Analytics writer" };
+        _writer.Start();
     }
 
     /// <summary>The id written with every event of this run.</summary>
@@ -34,43 +80,118 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
     /// <summary>The database file.</summary>
     public string DatabasePath => _path;
 
-    /// <inheritdoc />
-    public bool CustomEvent(string eventName, IReadOnlyDictionary<string, object> eventData)
+    /// <summary>Events waiting to be written (and the batch being written).</summary>
+    public int Waiting
     {
-        try
+        get
         {
-            SqliteCommand insert = Insert();
-            insert.Parameters["$utc"].Value = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-            insert.Parameters["$session"].Value = SessionId;
-            insert.Parameters["$name"].Value = eventName;
-            insert.Parameters["$data"].Value = JsonSerializer.Serialize(eventData);
-            insert.ExecuteNonQuery();
-            return true;
-        }
-        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
-        {
-            if (!_failureLogged)
+            lock (_gate)
             {
-                _failureLogged = true;
-                Log.Warning($"Analytics events can't be stored in {_path}: {ex.Message}");
+                return _queue.Count + Volatile.Read(ref _writing);
             }
-
-            Close();
-            return false;
         }
     }
 
-    /// <summary>Closes the database.</summary>
-    public void Dispose() => Close();
+    /// <summary>Events written into the database by this service.</summary>
+    public long Stored => Interlocked.Read(ref _stored);
+
+    /// <summary>Events dropped because the queue was full.</summary>
+    public long Dropped => Interlocked.Read(ref _dropped);
+
+    /// <summary>Takes the event into the queue; never touches the database.</summary>
+    /// <returns>True when the event was queued; false when the queue is full and the event is dropped.</returns>
+    public bool CustomEvent(string eventName, IReadOnlyDictionary<string, object> eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventName);
+        ArgumentNullException.ThrowIfNull(eventData);
+        var pending = new PendingEvent(
+            DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture),
+            SessionId,
+            eventName,
+            JsonSerializer.Serialize(eventData));
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return false;
+            }
+
+            if (_queue.Count >= _capacity)
+            {
+                if (Interlocked.Increment(ref _dropped) == 1)
+                {
+                    Log.Warning($"The analytics queue is full ({_capacity} events waiting for {_path}); further events are dropped until it drains, and counted.");
+                }
+
+                return false;
+            }
+
+            _queue.Enqueue(pending);
+        }
+
+        _signal.Release();
+        return true;
+    }
+
+    /// <summary>Waits until every queued event is written, or the time is up.</summary>
+    /// <returns>True when nothing is left waiting.</returns>
+    public bool Flush(TimeSpan timeout)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Waiting > 0)
+        {
+            if (watch.Elapsed >= timeout)
+            {
+                return false;
+            }
+
+            _signal.Release();
+            Thread.Sleep(5);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Lets the writer try a last time (at most the quit wait), then stops it, keeps what is still unwritten in the
+    /// pending file for the next start, and closes the database.
+    /// </summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+        }
+
+        Flush(_quitWait);
+        _stop.Cancel();
+        _signal.Release();
+        _writer.Join();
+        KeepPending();
+        if (Dropped > 0)
+        {
+            Log.Warning($"{Dropped} analytics events were dropped in this run because the queue was full.");
+        }
+
+        Close();
+        _stop.Dispose();
+        _signal.Dispose();
+    }
 
     /// <summary>Opens a connection to an existing or new database with the events table in place.</summary>
-    internal static SqliteConnection Open(string path, bool create)
+    internal static SqliteConnection Open(string path, bool create, int timeoutSeconds = 30)
     {
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadOnly,
             Pooling = false,
+            DefaultTimeout = timeoutSeconds,
         };
         var connection = new SqliteConnection(builder.ToString());
         try
@@ -102,6 +223,142 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         }
     }
 
+    private void WriteLoop()
+    {
+        TimeSpan pause = FirstPause;
+        while (true)
+        {
+            if (_batch.Count == 0 && !TakeBatch())
+            {
+                if (_stop.IsCancellationRequested)
+                {
+                    return;
+                }
+
+                try
+                {
+                    _signal.Wait(_stop.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                }
+
+                continue;
+            }
+
+            if (TryWriteBatch())
+            {
+                pause = FirstPause;
+                continue;
+            }
+
+            // The batch stays for the next try; the pause grows while the database stays unusable.
+            if (_stop.IsCancellationRequested)
+            {
+                return;
+            }
+
+            _stop.Token.WaitHandle.WaitOne(pause);
+            pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, LongestPause.Ticks));
+        }
+    }
+
+    private bool TakeBatch()
+    {
+        lock (_gate)
+        {
+            while (_batch.Count < BatchSize && _queue.Count > 0)
+            {
+                _batch.Add(_queue.Dequeue());
+            }
+
+            Volatile.Write(ref _writing, _batch.Count);
+        }
+
+        return _batch.Count > 0;
+    }
+
+    private bool TryWriteBatch()
+    {
+        try
+        {
+            SqliteCommand insert = Insert();
+            using SqliteTransaction transaction = _connection!.BeginTransaction(deferred: false);
+            insert.Transaction = transaction;
+            foreach (PendingEvent pending in _batch)
+            {
+                insert.Parameters["$utc"].Value = pending.Utc;
+                insert.Parameters["$session"].Value = pending.Session;
+                insert.Parameters["$name"].Value = pending.Name;
+                insert.Parameters["$data"].Value = pending.Data;
+                insert.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+            Interlocked.Add(ref _stored, _batch.Count);
+            lock (_gate)
+            {
+                _batch.Clear();
+                Volatile.Write(ref _writing, 0);
+            }
+
+            if (_failureLogged)
+            {
+                _failureLogged = false;
+                Log.Info($"Analytics events are stored in {_path} again.");
+            }
+
+            return true;
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            Close();
+            ReplaceUnreadable(ex);
+            return false;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // Busy, locked, a full disk, a folder that can't be written: the events wait and the write is tried again.
+            Close();
+            if (!_failureLogged)
+            {
+                _failureLogged = true;
+                bool busy = ex is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
+                Log.Warning($"Analytics events can't be stored in {_path} {(busy ? "while another program holds it locked" : "for now")} ({ex.Message}); "
+                    + "they wait in memory and the write is tried again.");
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Moves a file that is not a database aside, with its journal files, so a fresh one can start.</summary>
+    private void ReplaceUnreadable(SqliteException failure)
+    {
+        SqliteConnection.ClearAllPools();
+        try
+        {
+            string kept = AtomicFile.MoveAside(_path);
+            foreach (string companion in new[] { "-wal", "-shm" })
+            {
+                if (File.Exists(_path + companion))
+                {
+                    File.Move(_path + companion, kept + companion, overwrite: true);
+                }
+            }
+
+            Log.Error($"The analytics database {_path} is unreadable ({failure.Message}); it was kept as {kept} and a fresh database is started.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!_failureLogged)
+            {
+                _failureLogged = true;
+                Log.Error($"The analytics database {_path} is unreadable ({failure.Message}) and could not be moved aside ({ex.Message}); events wait in memory.");
+            }
+        }
+    }
+
     private SqliteCommand Insert()
     {
         if (_insert is not null)
@@ -110,7 +367,9 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        _connection = Open(_path, create: true);
+
+        // A short busy wait of SQLite's own on this thread; longer waits are the writer's pauses.
+        _connection = Open(_path, create: true, timeoutSeconds: 1);
         _insert = _connection.CreateCommand();
         _insert.CommandText = "INSERT INTO events (utc, session, name, data) VALUES ($utc, $session, $name, $data)";
         _insert.Parameters.Add("$utc", SqliteType.Text);
@@ -127,5 +386,83 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         _insert = null;
         _connection?.Dispose();
         _connection = null;
+    }
+
+    /// <summary>Queues the events an earlier run left unwritten, and removes their file.</summary>
+    private void TakePending()
+    {
+        if (!File.Exists(_pendingPath))
+        {
+            return;
+        }
+
+        int taken = 0;
+        try
+        {
+            foreach (string line in File.ReadLines(_pendingPath))
+            {
+                if (line.Length == 0 || _queue.Count >= _capacity)
+                {
+                    continue;
+                }
+
+                PendingEvent? pending = JsonSerializer.Deserialize(line, PendingEventJson.Default.PendingEvent);
+                if (pending is not null)
+                {
+                    _queue.Enqueue(pending);
+                    taken++;
+                }
+            }
+
+            File.Delete(_pendingPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"The analytics events kept from an earlier run in {_pendingPath} can't be read ({ex.Message}); {taken} of them are queued.");
+            try
+            {
+                AtomicFile.MoveAside(_pendingPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    /// <summary>Keeps the events still unwritten (the batch in hand first) in the pending file, replacing it whole.</summary>
+    private void KeepPending()
+    {
+        List<PendingEvent> left;
+        lock (_gate)
+        {
+            left = new List<PendingEvent>(_batch.Count + _queue.Count);
+            left.AddRange(_batch);
+            left.AddRange(_queue);
+            _batch.Clear();
+            _queue.Clear();
+            Volatile.Write(ref _writing, 0);
+        }
+
+        if (left.Count == 0)
+        {
+            return;
+        }
+
+        using var text = new MemoryStream();
+        foreach (PendingEvent pending in left)
+        {
+            JsonSerializer.Serialize(text, pending, PendingEventJson.Default.PendingEvent);
+            text.WriteByte((byte)'\n');
+        }
+
+        try
+        {
+            AtomicFile.WriteAllBytes(_pendingPath, text.GetBuffer().AsSpan(0, (int)text.Length));
+            Log.Warning($"{left.Count} analytics events could not be stored in {_path} before the game quit; they are kept in {_pendingPath} for the next start.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{left.Count} analytics events could not be stored in {_path} nor kept in {_pendingPath} ({ex.Message}); they are lost.");
+        }
     }
 }

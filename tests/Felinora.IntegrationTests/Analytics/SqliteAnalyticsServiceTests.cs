@@ -49,16 +49,97 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_database_refuses_events_without_stopping_the_game_and_logs_once()
+    public void A_file_that_is_no_database_is_moved_aside_with_one_error_and_a_fresh_database_takes_the_events()
     {
-        File.WriteAllText(Path.Combine(_folder, SqliteAnalyticsService.FileName), "this is not a database, just a cat's diary");
+        File.WriteAllText(DbPath, "this is not a database, just a cat's diary");
+        using var log = new LogCapture();
+        using (var service = new SqliteAnalyticsService(_folder))
+        {
+            Assert.True(service.CustomEvent("Single win game", Event(13)));
+            Assert.True(service.CustomEvent("Single win game", Event(13)));
+            Assert.True(service.Flush(TimeSpan.FromSeconds(20)), "the events were never written");
+        }
+
+        string kept = Assert.Single(Directory.GetFiles(_folder, SqliteAnalyticsService.FileName + ".unreadable-*"));
+        Assert.Equal("this is not a database, just a cat's diary", File.ReadAllText(kept));
+        string error = Assert.Single(log.At(LogLevel.Error), l => l.Contains(_folder, StringComparison.Ordinal));
+        Assert.Contains(Path.GetFileName(kept), error, StringComparison.Ordinal);
+        Assert.Equal(2, CountRows());
+    }
+
+    [Fact]
+    public void A_database_locked_by_another_connection_holds_the_events_in_the_queue_until_it_is_free()
+    {
+        CreateDatabase();
         using var log = new LogCapture();
         using var service = new SqliteAnalyticsService(_folder);
+        using (SqliteConnection holder = Lock())
+        {
+            Assert.True(service.CustomEvent("Single unlocked fornitures", Event(11)));
+            Assert.True(service.CustomEvent("Total stars consumed", Event(7)));
 
-        Assert.False(service.CustomEvent("Single win game", new Dictionary<string, object> { ["event_id"] = 13, ["single_win_game"] = 1 }));
-        Assert.False(service.CustomEvent("Single win game", new Dictionary<string, object> { ["event_id"] = 13, ["single_win_game"] = 1 }));
+            Assert.False(service.Flush(TimeSpan.FromMilliseconds(1500)), "the events went through a locked database");
+            Assert.Equal((2, 0L, 0L), (service.Waiting, service.Stored, service.Dropped));
+            Assert.Single(log.At(LogLevel.Warning), l => l.Contains(_folder, StringComparison.Ordinal) && l.Contains("locked", StringComparison.Ordinal));
+        }
 
-        Assert.Single(log.At(LogLevel.Warning), l => l.Contains(SqliteAnalyticsService.FileName, StringComparison.Ordinal));
+        Assert.True(service.Flush(TimeSpan.FromSeconds(20)), "the events never reached the database once it was free");
+        Assert.Equal(2, service.Stored);
+        Assert.Equal(2, CountRows());
+    }
+
+    [Fact]
+    public void Events_still_unwritten_at_quit_are_kept_beside_the_database_and_written_at_the_next_start()
+    {
+        CreateDatabase();
+        using var log = new LogCapture();
+        using (SqliteConnection holder = Lock())
+        {
+            using var service = new SqliteAnalyticsService(_folder, "locked-run", quitWait: TimeSpan.FromMilliseconds(300));
+            service.CustomEvent("Single level played", Event(12));
+            service.CustomEvent("Redeem Code", new Dictionary<string, object> { ["event_id"] = 19, ["value"] = "MIAO\n2026" });
+        }
+
+        string pending = Path.Combine(_folder, SqliteAnalyticsService.PendingFileName);
+        Assert.Equal(2, File.ReadAllLines(pending).Length);
+        Assert.Contains(log.At(LogLevel.Warning), l => l.Contains(pending, StringComparison.Ordinal));
+        var report = new StringWriter();
+        AnalyticsReport.Print(_folder, report);
+        Assert.Contains("2 more events wait in " + SqliteAnalyticsService.PendingFileName, report.ToString(), StringComparison.Ordinal);
+
+        using (var next = new SqliteAnalyticsService(_folder, "next-run"))
+        {
+            Assert.True(next.Flush(TimeSpan.FromSeconds(20)));
+        }
+
+        Assert.False(File.Exists(pending));
+        Assert.Equal(2, CountRows());
+        using SqliteConnection connection = Connect();
+        using SqliteCommand query = connection.CreateCommand();
+        query.CommandText = "SELECT session, data FROM events WHERE name = 'Redeem Code'";
+        using SqliteDataReader reader = query.ExecuteReader();
+        Assert.True(reader.Read());
+        Assert.Equal("locked-run", reader.GetString(0));
+        Assert.Equal("MIAO\n2026", JsonDocument.Parse(reader.GetString(1)).RootElement.GetProperty("value").GetString());
+    }
+
+    [Fact]
+    public void Only_a_full_queue_drops_events_and_the_drops_are_counted_and_logged_once()
+    {
+        CreateDatabase();
+        using var log = new LogCapture();
+        using var service = new SqliteAnalyticsService(_folder, capacity: 3);
+        using (SqliteConnection holder = Lock())
+        {
+            bool[] taken = Enumerable.Range(0, 6).Select(_ => service.CustomEvent("Single click shop button", Event(15))).ToArray();
+
+            Assert.Equal([true, true, true, false, false, false], taken);
+            Assert.Equal(3, service.Dropped);
+            Assert.Single(log.At(LogLevel.Warning), l => l.Contains("queue is full", StringComparison.Ordinal) && l.Contains(_folder, StringComparison.Ordinal));
+        }
+
+        Assert.True(service.Flush(TimeSpan.FromSeconds(20)));
+        Assert.Equal(3, CountRows());
     }
 
     [Fact]
@@ -128,11 +209,84 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_report_of_an_empty_folder_says_so_and_shows_zero_counters()
+    public void The_report_of_a_folder_without_a_database_says_so_and_exits_1()
     {
+        var output = new StringWriter();
+        Assert.Equal(1, AnalyticsReport.Print(_folder, output));
+        Assert.Contains("there is no events database at " + DbPath, output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("(no events recorded yet)", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains(output.ToString().Split('\n', StringSplitOptions.TrimEntries), l => l.StartsWith("totalStarsUsed", StringComparison.Ordinal) && l.EndsWith(" 0", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("not a database")]
+    [InlineData("empty table missing")]
+    public void The_report_of_an_unusable_database_says_so_and_exits_1(string how)
+    {
+        if (how == "not a database")
+        {
+            File.WriteAllText(DbPath, "a cat's diary");
+        }
+        else
+        {
+            using SqliteConnection connection = Connect();
+            using SqliteCommand make = connection.CreateCommand();
+            make.CommandText = "CREATE TABLE other (x INTEGER)";
+            make.ExecuteNonQuery();
+        }
+
+        var output = new StringWriter();
+        Assert.Equal(1, AnalyticsReport.Print(_folder, output));
+        Assert.Contains($"the events database {DbPath} can't be read", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("(the events database can't be used)", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_report_of_a_database_without_events_says_none_are_recorded()
+    {
+        CreateDatabase();
         var output = new StringWriter();
         Assert.Equal(0, AnalyticsReport.Print(_folder, output));
         Assert.Contains("(no events recorded yet)", output.ToString(), StringComparison.Ordinal);
-        Assert.Contains(output.ToString().Split('\n', StringSplitOptions.TrimEntries), l => l.StartsWith("totalStarsUsed", StringComparison.Ordinal) && l.EndsWith(" 0", StringComparison.Ordinal));
+    }
+
+    private string DbPath => Path.Combine(_folder, SqliteAnalyticsService.FileName);
+
+    private static Dictionary<string, object> Event(int id) => new() { ["event_id"] = id, ["value"] = 1 };
+
+    private SqliteConnection Connect()
+    {
+        var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        return connection;
+    }
+
+    private void CreateDatabase()
+    {
+        using var service = new SqliteAnalyticsService(_folder);
+        service.CustomEvent("setup", Event(0));
+        Assert.True(service.Flush(TimeSpan.FromSeconds(20)));
+        using SqliteConnection connection = Connect();
+        using SqliteCommand clear = connection.CreateCommand();
+        clear.CommandText = "DELETE FROM events";
+        clear.ExecuteNonQuery();
+    }
+
+    // A second connection that holds the database's write lock until it is disposed, as another program would.
+    private SqliteConnection Lock()
+    {
+        SqliteConnection holder = Connect();
+        using SqliteCommand begin = holder.CreateCommand();
+        begin.CommandText = "BEGIN EXCLUSIVE";
+        begin.ExecuteNonQuery();
+        return holder;
+    }
+
+    private long CountRows()
+    {
+        using SqliteConnection connection = Connect();
+        using SqliteCommand count = connection.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM events";
+        return (long)count.ExecuteScalar()!;
     }
 }
