@@ -225,7 +225,10 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
 
     private void WriteLoop()
     {
+        // The database is opened (and made) at start, on this thread: an unusable one is found, and put aside, before
+        // the first event, and a run that records nothing still leaves its database for the report.
         TimeSpan pause = FirstPause;
+        OpenAtStart();
         while (true)
         {
             if (_batch.Count == 0 && !TakeBatch())
@@ -260,6 +263,24 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
 
             _stop.Token.WaitHandle.WaitOne(pause);
             pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, LongestPause.Ticks));
+        }
+    }
+
+    private void OpenAtStart()
+    {
+        try
+        {
+            Insert();
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            Close();
+            ReplaceUnreadable(ex);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // Locked or unwritable for now: the first batch tries again, and says so.
+            Close();
         }
     }
 
