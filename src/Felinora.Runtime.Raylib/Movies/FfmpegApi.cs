@@ -9,11 +9,8 @@ namespace Felinora.Runtime.Raylib;
 /// </summary>
 internal sealed unsafe class FfmpegApi
 {
-    /// <summary>Errors the libraries return: "end of file" and "try again" (EAGAIN is 35 on macOS, 11 elsewhere).</summary>
+    /// <summary>The error the libraries return at the end of a stream.</summary>
     public const int ErrorEof = -0x20464F45;
-
-    /// <summary>"Try again": the decoder wants more input before it gives a frame.</summary>
-    public static readonly int ErrorAgain = OperatingSystem.IsMacOS() ? -35 : -11;
 
     public const int MediaVideo = 0;
     public const int MediaAudio = 1;

@@ -64,4 +64,26 @@ public sealed class IntroWindowTests : IClassFixture<VirtualDisplay>, IDisposabl
         (byte sr, byte sg, byte sb) = PngPicture.Read(Path.Combine(_work.FullName, "shots", "start.png")).At(20, 20);
         Assert.True(sb > sg + 20 && sb > sr, $"no dusk sky on the title screen after the intro: {sr},{sg},{sb}");
     }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task A_click_through_the_window_system_skips_the_intro_to_the_title_screen()
+    {
+        string script = Path.Combine(_work.FullName, "skip.txt");
+        File.WriteAllText(script, """
+            wait 0.8
+            tap Splash_Movie
+            scene Start
+            expect-active Play_Button true
+            quit
+            """);
+
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--data-dir", Path.Combine(_work.FullName, "data"), "--play", script);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        System.Text.RegularExpressions.Match over = System.Text.RegularExpressions.Regex.Match(run.Output, @"Movie over \(Cancelled at (\d+\.\d+) s\)");
+        Assert.True(over.Success, run.Output);
+        double at = double.Parse(over.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(at, 0.1, 2.0);
+    }
 }
