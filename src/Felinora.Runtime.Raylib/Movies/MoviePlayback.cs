@@ -12,6 +12,9 @@ public sealed class MoviePlayback : IMoviePlayback
     /// <summary>Pictures decoded ahead of the clock.</summary>
     public const int PicturesAhead = 8;
 
+    /// <summary>How far the sound may lag the picture clock before the lag is dropped, in seconds.</summary>
+    public const double SoundSlack = 0.1;
+
     private const double SoundRingSeconds = 2;
 
     private readonly object _gate = new();
@@ -23,6 +26,7 @@ public sealed class MoviePlayback : IMoviePlayback
     private short[] _ring = [];
     private int _ringStart;
     private int _ringCount;
+    private long _soundFramesGone;
     private byte[]? _current;
     private double _currentTime;
     private double _clock;
@@ -163,15 +167,25 @@ public sealed class MoviePlayback : IMoviePlayback
 
     /// <summary>
     /// Copies decoded sound (interleaved 16-bit stereo) into the buffer while the movie plays and returns the
-    /// number of samples copied (left and right count separately); what is not decoded yet is left out.
+    /// number of samples copied (left and right count separately); what is not decoded yet is left out. Sound that
+    /// fell more than <see cref="SoundSlack"/> behind the picture clock (the frames stalled and the device ran dry)
+    /// is dropped first, so sound and picture meet again.
     /// </summary>
     public int ReadSound(Span<short> into)
     {
         lock (_gate)
         {
-            if (_state != MovieState.Playing)
+            if (_state != MovieState.Playing || _ring.Length == 0)
             {
                 return 0;
+            }
+
+            long due = (long)(_clock * SampleRate);
+            long behind = due - _soundFramesGone;
+            if (behind > SoundSlack * SampleRate)
+            {
+                int drop = (int)Math.Min(behind, _ringCount / MovieDecoder.Channels);
+                Consume(drop * MovieDecoder.Channels);
             }
 
             int count = Math.Min(into.Length, _ringCount) & ~1;
@@ -180,9 +194,20 @@ public sealed class MoviePlayback : IMoviePlayback
                 into[i] = _ring[(_ringStart + i) % _ring.Length];
             }
 
-            _ringStart = (_ringStart + count) % Math.Max(1, _ring.Length);
-            _ringCount -= count;
+            Consume(count);
             return count;
+        }
+    }
+
+    /// <summary>Seconds of sound read or dropped so far: where the sound given out has got to.</summary>
+    public double SoundPosition
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return SampleRate == 0 ? 0 : _soundFramesGone / (double)SampleRate;
+            }
         }
     }
 
@@ -335,14 +360,21 @@ public sealed class MoviePlayback : IMoviePlayback
             {
                 if (_ringCount == _ring.Length)
                 {
-                    _ringStart = (_ringStart + 1) % _ring.Length;
-                    _ringCount--;
+                    Consume(MovieDecoder.Channels);
                 }
 
                 _ring[(_ringStart + _ringCount) % _ring.Length] = samples[i];
                 _ringCount++;
             }
         }
+    }
+
+    /// <summary>Takes samples off the ring's start (a whole number of left and right pairs).</summary>
+    private void Consume(int samples)
+    {
+        _ringStart = (_ringStart + samples) % _ring.Length;
+        _ringCount -= samples;
+        _soundFramesGone += samples / MovieDecoder.Channels;
     }
 
     private void Warn(string message)

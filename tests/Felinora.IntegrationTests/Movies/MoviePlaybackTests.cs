@@ -42,7 +42,7 @@ public sealed class MoviePlaybackTests : IDisposable
                 lastVersion = playback.PictureVersion;
             }
 
-            // The sound read so far never runs ahead of the picture clock by more than the decoder's lead.
+            // The sound is read as the clock makes it due, as the window reads it for the device.
             samples += playback.ReadSound(sound.AsSpan(0, Math.Min(sound.Length, (int)((playback.Position * 44100 * 2) - samples) & ~1)));
             Assert.True(playback.Position < 5, "the movie did not end");
         }
@@ -53,6 +53,34 @@ public sealed class MoviePlaybackTests : IDisposable
         Assert.InRange(samples / 2 / 44100.0, 3.8, 4.05);
         Assert.True(playback.WaitForWorker(TimeSpan.FromSeconds(5)));
         Assert.Empty(_log.At(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void After_a_stall_of_the_frames_the_sound_drops_what_it_missed_and_meets_the_picture_again()
+    {
+        var playback = new MoviePlayback(IntroMovie.File);
+        StartPlaying(playback);
+        var sound = new short[4096];
+        WaitDecodedAhead(playback);
+        playback.Advance(0.1);
+        playback.ReadSound(sound);
+        Assert.InRange(playback.SoundPosition, 0.04, 0.1);
+
+        // One frame held up for 1.5 s: the device played silence meanwhile. In the frames after it the decoder
+        // catches up, and the sound read skips to the picture clock.
+        playback.Advance(1.5);
+        int read = 0;
+        for (int frame = 0; frame < 60 && read < sound.Length; frame++)
+        {
+            WaitDecodedAhead(playback);
+            playback.Advance(1 / 60.0);
+            read = playback.ReadSound(sound);
+        }
+
+        Assert.Equal(sound.Length, read);
+        double readFrom = playback.SoundPosition - (read / 2 / 44100.0);
+        Assert.InRange(readFrom, playback.Position - MoviePlayback.SoundSlack, playback.Position);
+        Assert.Contains(sound, s => s != 0);
     }
 
     [Theory]
