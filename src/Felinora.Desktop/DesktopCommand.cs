@@ -39,6 +39,7 @@ internal static class DesktopCommand
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame when the game quits", HelpName = "FILE" };
         var play = new Option<string?>("--play") { Description = "Run a scripted play (one step a line) and quit when it ends; non-zero exit on the first failed step", HelpName = "FILE" };
+        var stats = new Option<string?>("--stats") { Description = "Write each frame's figures (logic, draw and present times, bytes allocated) to a CSV file", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window: 60 Hz frames with a fixed step, as fast as possible" };
 
         var root = new RootCommand("Felinora, a cosy cat game. Without options it opens the game window on the splash (the intro movie), then the title screen. "
@@ -49,6 +50,7 @@ internal static class DesktopCommand
             frames,
             screenshot,
             play,
+            stats,
             headless,
         };
         root.TreatUnmatchedTokensAsErrors = false;
@@ -92,6 +94,7 @@ internal static class DesktopCommand
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),
                 Play = script,
+                StatsPath = parse.GetValue(stats),
                 Headless = parse.GetValue(headless),
             };
             string? problem = options.Problem();

@@ -53,7 +53,7 @@ internal sealed class GameHost
             AppInfo = AppInfo.FromEntryAssembly(),
         });
         TimePageServer? timePage = null;
-        EconomyServices? economy = null;
+        FrameStatsFile? stats = null;
         try
         {
             GameScenes.RegisterAll(runtime.Scenes);
@@ -72,28 +72,50 @@ internal sealed class GameHost
                 return Refuse(shellProblem!);
             }
 
-            economy = EconomyServices.FromConfiguration(_configuration, _options.DataPath, out string? economyProblem);
-            if (economy is null)
-            {
-                return Refuse(economyProblem!);
-            }
-
             GameServices.Analytics = analytics;
-            economy.Wire();
             _logger.LogInformation(
                 "Felinora {Version} starting in {Scene} ({Mode}); data folder {DataPath}",
                 runtime.Options.AppInfo.Version,
                 _options.StartScene,
                 _options.Headless ? "headless" : "window",
                 _options.DataPath);
+            if (!TryFrameRates(out int fps, out int backgroundFps, out problem))
+            {
+                return Refuse(problem!);
+            }
+
+            if (_options.StatsPath is not null)
+            {
+                try
+                {
+                    stats = new FrameStatsFile(_options.StatsPath);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Refuse($"the frame figures can't be written to \"{_options.StatsPath}\": {ex.Message}");
+                }
+            }
+
             runtime.Scenes.LoadSceneNow(_options.StartScene);
-            return _options.Headless ? RunHeadless(runtime, stop) : RunWindow(runtime, stop);
+            return _options.Headless ? RunHeadless(runtime, stats, stop) : RunWindow(runtime, stats, fps, backgroundFps, stop);
         }
         finally
         {
+            if (stats is not null)
+            {
+                stats.Dispose();
+                if (stats.Failure is not null)
+                {
+                    _logger.LogWarning("The frame figures in {Path} are incomplete: {Reason}", stats.Path, stats.Failure);
+                }
+                else
+                {
+                    _logger.LogInformation("Frame figures written to {Path}", stats.Path);
+                }
+            }
+
             runtime.NotifyQuit();
             runtime.Dispose();
-            economy?.Finish();
             analytics.Dispose();
             if (timePage is not null)
             {
@@ -105,7 +127,7 @@ internal sealed class GameHost
         }
     }
 
-    private int RunHeadless(GameRuntime runtime, CancellationToken stop)
+    private int RunHeadless(GameRuntime runtime, FrameStatsFile? stats, CancellationToken stop)
     {
         PlayRunner? runner = _options.Play is null ? null : new PlayRunner(runtime, _options.Play, host: null);
         int frames = 0;
@@ -116,8 +138,16 @@ internal sealed class GameHost
                 break;
             }
 
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             runtime.Step(HeadlessFrameSeconds);
             frames++;
+            if (stats is not null)
+            {
+                double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                stats.Add(new FrameStatsRow(frames, (frames - 1) * HeadlessFrameSeconds, ms, 0, 0, false, false, GC.GetAllocatedBytesForCurrentThread() - allocated));
+            }
+
             if (frames >= _options.Frames)
             {
                 break;
@@ -127,7 +157,7 @@ internal sealed class GameHost
         return Finish(runner, frames);
     }
 
-    private int RunWindow(GameRuntime runtime, CancellationToken stop)
+    private int RunWindow(GameRuntime runtime, FrameStatsFile? stats, int fps, int backgroundFps, CancellationToken stop)
     {
         GameWindow window;
         var movies = new MoviePlayer(Path.Combine(AppContext.BaseDirectory, "assets", "movies"));
@@ -138,6 +168,9 @@ internal sealed class GameHost
                 Title = "Felinora",
                 ArtRoot = Path.Combine(AppContext.BaseDirectory, "assets", "art"),
                 Movies = movies,
+                TargetFps = fps,
+                BackgroundFps = backgroundFps,
+                Stats = stats,
             });
         }
         catch (InvalidOperationException ex)
@@ -265,6 +298,33 @@ internal sealed class GameHost
             mail.Port,
             mail.To);
         problem = null;
+        return true;
+    }
+
+    /// <summary>The frame cap (Window:FrameRate, 60) and the cap while unfocused or minimised (Window:BackgroundFrameRate, 15); 0 for none.</summary>
+    private bool TryFrameRates(out int fps, out int backgroundFps, out string? problem)
+    {
+        IConfigurationSection section = _configuration.GetSection("Window");
+        problem = null;
+        backgroundFps = 0;
+        return TryRate(section, "FrameRate", 60, out fps, ref problem) && TryRate(section, "BackgroundFrameRate", 15, out backgroundFps, ref problem);
+    }
+
+    private static bool TryRate(IConfigurationSection section, string key, int fallback, out int rate, ref string? problem)
+    {
+        string? text = section[key];
+        rate = fallback;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return true;
+        }
+
+        if (!int.TryParse(text.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out rate) || rate > 1000)
+        {
+            problem = $"Window:{key} \"{text}\" is not a frame rate (a whole number from 0, no cap, to 1000)";
+            return false;
+        }
+
         return true;
     }
 

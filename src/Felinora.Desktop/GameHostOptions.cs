@@ -21,6 +21,9 @@ internal sealed class GameHostOptions
     /// <summary>The scripted play to run, or null.</summary>
     public PlayScript? Play { get; init; }
 
+    /// <summary>Where each frame's figures go as CSV, or null.</summary>
+    public string? StatsPath { get; init; }
+
     /// <summary>Run without a window, stepping 60 Hz frames as fast as possible.</summary>
     public bool Headless { get; init; }
 

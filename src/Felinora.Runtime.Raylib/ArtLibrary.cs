@@ -99,8 +99,14 @@ internal sealed class ArtLibrary : IDisposable
         return true;
     }
 
-    /// <summary>Frees textures nobody drew with for a while (checked every few seconds).</summary>
-    public void Trim(long now)
+    /// <summary>Counts the textures made and freed: a change means a frame may look different.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Frees textures not drawn with for a while before <paramref name="shownAt"/>, the time of the frame on
+    /// screen (checked every few seconds): a window at rest keeps what it shows.
+    /// </summary>
+    public void Trim(long shownAt, long now)
     {
         if (now - _lastTrim < TrimEveryTicks)
         {
@@ -113,10 +119,11 @@ internal sealed class ArtLibrary : IDisposable
             List<ArtRaster> rasters = pair.Value.Rasters;
             for (int i = rasters.Count - 1; i >= 0; i--)
             {
-                if (now - rasters[i].LastUsed > IdleTicks)
+                if (shownAt - rasters[i].LastUsed > IdleTicks)
                 {
                     Rl.UnloadTexture(rasters[i].Texture);
                     rasters.RemoveAt(i);
+                    Version++;
                 }
             }
         }
@@ -181,7 +188,7 @@ internal sealed class ArtLibrary : IDisposable
         return entry;
     }
 
-    private static ArtRaster? Rasterize(ArtEntry entry, int longSide)
+    private ArtRaster? Rasterize(ArtEntry entry, int longSide)
     {
         SKRect b = entry.Bounds;
         float scale = longSide / MathF.Max(b.Width, b.Height);
@@ -206,6 +213,7 @@ internal sealed class ArtLibrary : IDisposable
             }
 
             entry.Rasters.Insert(at, raster);
+            Version++;
             return raster;
         }
         catch (Exception ex)

@@ -20,6 +20,9 @@ public sealed class GameWindow : IDisposable
     private const double FirstFrameSeconds = 1.0 / 60;
     private const double CaretHalfPeriod = 0.53;
     private const int SweepEveryFrames = 300;
+
+    /// <summary>How often a resting window shows its last frame again where it can't hear that it was uncovered.</summary>
+    private static readonly long RefreshTicks = Stopwatch.Frequency / 2;
     private static readonly Color DefaultBackground = Color.FromHex("#F6EBDD");
     private static GameWindow? _open;
 
@@ -47,6 +50,15 @@ public sealed class GameWindow : IDisposable
     private InputField? _caretField;
     private int _caretVersion = -1;
     private int _frames;
+    private readonly int _fps;
+    private readonly int _backgroundFps;
+    private readonly FrameStatsFile? _stats;
+    private readonly StatsOverlay _overlay = new();
+    private ulong _drawnPrint;
+    private long _lastDrawTimestamp;
+    private long _lastPresentTimestamp;
+    private long _firstFrameTimestamp;
+    private long _nextFrame;
 
     /// <summary>Opens the window for a runtime.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The size is not positive.</exception>
@@ -58,6 +70,7 @@ public sealed class GameWindow : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Height);
         ArgumentOutOfRangeException.ThrowIfNegative(options.TargetFps);
+        ArgumentOutOfRangeException.ThrowIfNegative(options.BackgroundFps);
         if (_open is not null)
         {
             throw new InvalidOperationException("A game window is already open; dispose it before opening another.");
@@ -85,7 +98,11 @@ public sealed class GameWindow : IDisposable
             // Escape belongs to the game, not to closing the window.
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(320, 180);
-            Rl.SetTargetFPS(FrameCap(options));
+            // The window paces its own frames: at rest it draws nothing, so Raylib's wait inside the drawing can't be used.
+            Rl.SetTargetFPS(0);
+            _fps = FrameCap(options);
+            _backgroundFps = _fps > 0 && options.BackgroundFps > 0 ? Math.Min(options.BackgroundFps, _fps) : options.BackgroundFps;
+            _stats = options.Stats;
             _fonts = new FontLibrary();
             _art = new ArtLibrary(options.ArtRoot);
             _shapes = new ShapeRenderer();
@@ -116,6 +133,16 @@ public sealed class GameWindow : IDisposable
     /// <summary>Number of frames run.</summary>
     public int FrameCount => _frames;
 
+    /// <summary>The last frame's figures: its times, and whether it drew the scene and showed the window.</summary>
+    public FrameStatsRow LastFrame { get; private set; }
+
+    /// <summary>Whether the frame figures show over the game (F3 toggles them).</summary>
+    public bool StatsVisible
+    {
+        get => _overlay.Visible;
+        set => _overlay.Visible = value;
+    }
+
     /// <summary>
     /// Runs one frame: the player's input into the runtime, a runtime step by the real time since the last frame,
     /// pause and resume reported on a change, then the world and the UI drawn and shown. Does nothing once closed.
@@ -135,6 +162,13 @@ public sealed class GameWindow : IDisposable
             return;
         }
 
+        long start = Stopwatch.GetTimestamp();
+        if (_frames == 0)
+        {
+            _firstFrameTimestamp = start;
+        }
+
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _input.Pump(_runtime.Input, Letterbox);
         if (_input.FullscreenToggleRequested)
         {
@@ -142,42 +176,82 @@ public sealed class GameWindow : IDisposable
         }
 
         ReportPause();
-        long now = Stopwatch.GetTimestamp();
-        double dt = _started ? (now - _lastTimestamp) / (double)Stopwatch.Frequency : FirstFrameSeconds;
+        double dt = _started ? (start - _lastTimestamp) / (double)Stopwatch.Frequency : FirstFrameSeconds;
         _started = true;
-        _lastTimestamp = now;
+        _lastTimestamp = start;
         _runtime.Step(dt, dt);
         _movie?.Update(_input.SkipPressedThisFrame);
+        long logicEnd = Stopwatch.GetTimestamp();
 
         Letterbox box = Letterbox;
         bool minimised = Rl.IsWindowMinimized();
+        bool drawn = false, presented = false;
+        long drawEnd = logicEnd;
         if (!minimised)
         {
-            Render(Stopwatch.GetTimestamp(), box);
+            ulong print = Prepare(logicEnd, box, out Camera? camera, out float zoom, out bool caretOn);
+            bool changed = !_drawn || print != _drawnPrint;
+            bool movie = _movie is { Showing: true };
+
+            // A scaled text that has just held still is drawn a few more times before it gets its exact atlas.
+            bool draw = changed || movie || _text.Unsettled || _input.HadInput;
+            bool present = draw || _input.TakeExposed() || _overlay.Due(logicEnd)
+                || (!_input.HearsEachEvent && logicEnd - _lastPresentTimestamp > RefreshTicks);
+            if (draw)
+            {
+                Draw(logicEnd, camera, zoom, caretOn);
+                _drawnPrint = print;
+                drawEnd = Stopwatch.GetTimestamp();
+                drawn = true;
+            }
+
+            if (present)
+            {
+                Present(box, movie, drawEnd);
+                presented = true;
+            }
         }
 
-        Rl.BeginDrawing();
-        Rl.ClearBackground(RlColor.Black);
-        if (_movie is { Showing: true } && !minimised)
+        if (!presented)
         {
-            // A movie fills the whole window, not the letterboxed frame.
-            _movie.Draw(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        }
-        else if (_drawn && !minimised)
-        {
-            var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-            var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
-            Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
+            // At rest nothing is drawn or shown; the window system's events are still taken in.
+            Rl.PollInputEvents();
         }
 
-        Rl.EndDrawing();
+        long presentEnd = Stopwatch.GetTimestamp();
         _frames++;
         _fonts.Trim();
-        _art.Trim(Stopwatch.GetTimestamp());
+
+        // Pictures on screen count as used until the screen changes, however long it rests.
+        _art.Trim(drawn ? presentEnd : _lastDrawTimestamp, presentEnd);
+        if (drawn)
+        {
+            _lastDrawTimestamp = presentEnd;
+        }
+
         if (_frames % SweepEveryFrames == 0)
         {
             _text.Sweep();
         }
+
+        if (_input.StatsToggleRequested)
+        {
+            _overlay.Visible = !_overlay.Visible;
+        }
+
+        var row = new FrameStatsRow(
+            _frames,
+            (start - _firstFrameTimestamp) / (double)Stopwatch.Frequency,
+            Milliseconds(logicEnd - start),
+            Milliseconds(drawEnd - logicEnd),
+            presented ? Milliseconds(presentEnd - drawEnd) : 0,
+            drawn,
+            presented,
+            GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        LastFrame = row;
+        _stats?.Add(row);
+        _overlay.Add(row);
+        Pace(_paused ? _backgroundFps : _fps);
     }
 
     /// <summary>True once the mouse is heard event by event (every press and release, however quick), not as a once-a-frame state.</summary>
@@ -212,7 +286,9 @@ public sealed class GameWindow : IDisposable
 
         if (!_drawn)
         {
-            Render(Stopwatch.GetTimestamp(), Letterbox);
+            long now = Stopwatch.GetTimestamp();
+            _drawnPrint = Prepare(now, Letterbox, out Camera? camera, out float zoom, out bool caretOn);
+            Draw(now, camera, zoom, caretOn);
         }
 
         string full = Path.GetFullPath(path);
@@ -301,12 +377,39 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private void Render(long now, Letterbox box)
-    {
-        float zoom = EnsureTarget(box);
-        Camera? camera = Scan();
-        bool caretOn = CaretVisible(now);
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>
+    /// Finds what this frame would draw (camera, world pictures in order, widgets, caret) and returns its
+    /// fingerprint: the same fingerprint as the last drawn frame means the same picture.
+    /// </summary>
+    private ulong Prepare(long now, Letterbox box, out Camera? camera, out float zoom, out bool caretOn)
+    {
+        zoom = EnsureTarget(box);
+        camera = Scan();
+        caretOn = CaretVisible(now);
+        var print = default(Fingerprint);
+        print.Add(_target.Texture.Width);
+        print.Add(_target.Texture.Height);
+        print.AddIdentity(camera);
+        if (camera is not null)
+        {
+            print.Add(camera.Background);
+            _world.Collect(ref print);
+        }
+
+        _ui.Collect(_runtime.Ui, ref print);
+        print.AddIdentity(_runtime.Ui.Focused);
+        print.Add(caretOn);
+        print.Add(_art.Version);
+        print.Add(_fonts.Generation);
+        return print.Value;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> found into the logical frame's render texture.</summary>
+    private void Draw(long now, Camera? camera, float zoom, bool caretOn)
+    {
+        _text.BeginFrame();
         Rl.BeginTextureMode(_target);
         Rl.ClearBackground(Opaque(camera?.Background ?? DefaultBackground));
         Rl.BeginMode2D(new Camera2D { Offset = Vector2.Zero, Target = Vector2.Zero, Rotation = 0, Zoom = zoom });
@@ -327,6 +430,53 @@ public sealed class GameWindow : IDisposable
         Rl.EndMode2D();
         Rl.EndTextureMode();
         _drawn = true;
+    }
+
+    /// <summary>Shows the logical frame (or the movie) in the window, the frame figures over it when asked; takes in the window system's events.</summary>
+    private void Present(Letterbox box, bool movie, long now)
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RlColor.Black);
+        if (movie)
+        {
+            // A movie fills the whole window, not the letterboxed frame.
+            _movie!.Draw(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        }
+        else if (_drawn)
+        {
+            var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+            var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+            Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
+        }
+
+        _overlay.Draw(now);
+        Rl.EndDrawing();
+        _lastPresentTimestamp = now;
+    }
+
+    /// <summary>Sleeps until the next frame is due at the given rate (none: no wait).</summary>
+    private void Pace(int fps)
+    {
+        if (fps <= 0)
+        {
+            _nextFrame = 0;
+            return;
+        }
+
+        long period = Stopwatch.Frequency / fps;
+        long now = Stopwatch.GetTimestamp();
+        if (_nextFrame == 0 || now - _nextFrame > period)
+        {
+            // Behind by more than a frame (a slow frame, a changed rate): count again from now.
+            _nextFrame = now;
+        }
+
+        _nextFrame += period;
+        long wait = _nextFrame - now;
+        if (wait > 0)
+        {
+            Thread.Sleep((int)(wait * 1000 / Stopwatch.Frequency));
+        }
     }
 
     /// <summary>

@@ -58,6 +58,19 @@ internal sealed class InputPump : IDisposable
     /// <summary>True when this frame asked for the fullscreen toggle (F11, or Alt+Enter).</summary>
     public bool FullscreenToggleRequested { get; private set; }
 
+    /// <summary>True when this frame asked for the frame figures to show or hide (F3).</summary>
+    public bool StatsToggleRequested { get; private set; }
+
+    /// <summary>True when this frame brought any input at all: a key, a typed character, the mouse, the stick.</summary>
+    public bool HadInput { get; private set; }
+
+    /// <summary>True once since the window was last uncovered (its content must be shown again); reading it clears it.</summary>
+    public bool TakeExposed()
+    {
+        bool exposed = _listener?.TakeExposed() ?? false;
+        return exposed;
+    }
+
     /// <summary>True when any mouse button went down during this frame (however quickly it came up again).</summary>
     public bool MousePressedThisFrame { get; private set; }
 
@@ -73,6 +86,8 @@ internal sealed class InputPump : IDisposable
     /// <summary>Reads this frame's input (polled by the last frame's end) into the runtime's input state.</summary>
     public void Pump(InputState input, Letterbox box)
     {
+        HadInput = false;
+        StatsToggleRequested = false;
         PumpKeys(input);
         PumpPointer(input, box);
         PumpGamepad(input);
@@ -152,6 +167,13 @@ internal sealed class InputPump : IDisposable
         while ((code = Rl.GetKeyPressed()) != 0)
         {
             var raylibKey = (KeyboardKey)code;
+            HadInput = true;
+            if (raylibKey == KeyboardKey.F3)
+            {
+                StatsToggleRequested = true;
+                continue;
+            }
+
             bool enter = raylibKey is KeyboardKey.Enter or KeyboardKey.KpEnter;
             if (raylibKey == KeyboardKey.F11 || (alt && enter))
             {
@@ -193,6 +215,7 @@ internal sealed class InputPump : IDisposable
             if (Rl.IsKeyReleased(Keys[i].Raylib))
             {
                 input.SetKey(Keys[i].Key, false);
+                HadInput = true;
             }
         }
 
@@ -200,6 +223,7 @@ internal sealed class InputPump : IDisposable
         while ((codepoint = Rl.GetCharPressed()) != 0)
         {
             TypeCodepoint(input, codepoint);
+            HadInput = true;
         }
 
         if (Rl.IsKeyPressedRepeat(KeyboardKey.Backspace))
@@ -236,6 +260,7 @@ internal sealed class InputPump : IDisposable
         }
 
         MousePressedThisFrame = false;
+        HadInput |= _pending.Count > 0;
         for (int i = 0; i < _pending.Count; i++)
         {
             PointerSample sample = _pending[i];
@@ -305,7 +330,9 @@ internal sealed class InputPump : IDisposable
 
             // Raylib's stick y grows downwards; the runtime's grows upwards.
             var stick = new Vector2(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            input.GamepadStick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+            Vector2 value = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+            HadInput |= _padPressed || value != input.GamepadStick;
+            input.GamepadStick = value;
             _stickReported = true;
         }
         else if (_stickReported)

@@ -38,6 +38,15 @@ internal sealed unsafe class TextRenderer
         _fonts = fonts;
     }
 
+    /// <summary>
+    /// True when a text drawn since the last <see cref="BeginFrame"/> is scaled and still waits for the draws that
+    /// give it an atlas of its exact size: the window must keep drawing although nothing else changes.
+    /// </summary>
+    public bool Unsettled { get; private set; }
+
+    /// <summary>Starts a frame's drawing.</summary>
+    public void BeginFrame() => Unsettled = false;
+
     /// <summary>Draws a text in its rect; with <paramref name="caret"/> a caret follows the last character.</summary>
     public void Draw(Text text, Rect rect, float alpha, float zoom, bool caret, long now)
     {
@@ -138,6 +147,12 @@ internal sealed unsafe class TextRenderer
         }
 
         bool exact = textScale == 1f || layout.SteadyDraws >= SteadyScaleDraws;
+        if (!exact)
+        {
+            // More draws are due before this text gets its exact atlas.
+            Unsettled = true;
+        }
+
         if (!layout.Matches(text.Version, text.FontSize, text.Wrap, rect.Width, textScale, zoom, _fonts.Generation, exact))
         {
             Build(layout, text, rect.Width, textScale, zoom, exact);

@@ -63,9 +63,63 @@ internal sealed class UiRenderer
         }
     }
 
-    public void Draw(UiSystem ui, float zoom, long now, bool caretOn)
+    /// <summary>Gathers this frame's widgets, back to front, and adds everything they will show to the fingerprint.</summary>
+    public void Collect(UiSystem ui, ref Fingerprint print)
     {
         ui.CollectDrawList(_graphics);
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            Graphic g = _graphics[i];
+            print.AddIdentity(g);
+            print.Add(g.EffectiveAlpha);
+            print.Add(g.Color);
+            print.Add(g.RectTransform.ScreenRect);
+            if (_targets.TryGetValue(g, out Selectable? state))
+            {
+                print.Add(state.IsInteractableInHierarchy);
+                print.Add(state.IsPressed);
+            }
+
+            switch (g)
+            {
+                case Image image:
+                    if (image.Sprite is { } sprite)
+                    {
+                        print.Add(sprite.Name.GetHashCode(StringComparison.Ordinal));
+                        print.Add(sprite.Size.X);
+                        print.Add(sprite.Size.Y);
+                    }
+
+                    print.Add((int)image.Type);
+                    print.Add((int)image.FillMethod);
+                    print.Add(image.FillAmount);
+                    print.Add(image.PreserveAspect);
+                    print.Add(image.CornerRadius);
+                    if (_handles.TryGetValue(image, out Scrollbar? handleOf))
+                    {
+                        print.Add(handleOf.HandleRect);
+                    }
+                    else if (image.GetComponent<Scrollbar>() is { IsActiveAndEnabled: true } bar)
+                    {
+                        print.Add(bar.HandleRect);
+                        print.Add(bar.IsPressed);
+                    }
+
+                    break;
+                case Text text:
+                    print.Add(text.Version);
+                    print.Add(text.FontSize);
+                    print.Add((int)text.Alignment);
+                    print.Add(text.Wrap);
+                    print.Add(text.RectTransform.Size.Y);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Draws the widgets <see cref="Collect"/> gathered.</summary>
+    public void Draw(UiSystem ui, float zoom, long now, bool caretOn)
+    {
         InputField? focused = ui.Focused;
         Text? caretText = focused is { IsDestroyed: false, TextComponent: { } tc } ? tc : null;
         for (int i = 0; i < _graphics.Count; i++)

@@ -27,4 +27,10 @@ public sealed class WindowOptions
     /// so a fast display is drawn at its own rate.
     /// </summary>
     public int TargetFps { get; set; } = 60;
+
+    /// <summary>Frame cap while the window is minimised or has lost the focus; 0 for none. Never above <see cref="TargetFps"/>.</summary>
+    public int BackgroundFps { get; set; } = 15;
+
+    /// <summary>Where each frame's figures go (<c>--stats FILE</c>), or null.</summary>
+    public FrameStatsFile? Stats { get; set; }
 }

@@ -80,9 +80,29 @@ internal sealed class WorldRenderer
         }
     }
 
-    public void Draw(ArtLibrary art, float zoom, long now)
+    /// <summary>Puts this frame's pictures in drawing order and adds where and how each is drawn to the fingerprint.</summary>
+    public void Collect(ref Fingerprint print)
     {
         _items.Sort(ByDrawingOrder);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            WorldItem item = _items[i];
+            print.Add(item.Sprite.Name.GetHashCode(StringComparison.Ordinal));
+            print.Add(item.X);
+            print.Add(item.Y);
+            print.Add(item.Width);
+            print.Add(item.Height);
+            print.Add(item.OriginX);
+            print.Add(item.OriginY);
+            print.Add(item.Rotation);
+            print.Add(item.Flip);
+            print.Add(item.Tint);
+        }
+    }
+
+    /// <summary>Draws the pictures <see cref="Collect"/> put in order.</summary>
+    public void Draw(ArtLibrary art, float zoom, long now)
+    {
         for (int i = 0; i < _items.Count; i++)
         {
             WorldItem item = _items[i];

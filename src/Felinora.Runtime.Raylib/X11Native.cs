@@ -10,6 +10,8 @@ internal static unsafe partial class X11Native
 {
     public const int Success = 0;
     public const int GenericEvent = 35;
+    public const int Expose = 12;
+    public const nint ExposureMask = 1 << 15;
     public const int XIAllMasterDevices = 1;
     public const int XIButtonPress = 4;
     public const int XIButtonRelease = 5;
@@ -127,6 +129,9 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(X11)]
     public static partial int XQueryExtension(nint display, byte* name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    [LibraryImport(X11)]
+    public static partial int XSelectInput(nint display, nuint window, nint eventMask);
 
     [LibraryImport(X11)]
     public static partial int XPending(nint display);

@@ -23,6 +23,7 @@ internal sealed unsafe class X11PointerListener : IDisposable
     private readonly int _opcode;
     private readonly bool _canFake;
     private bool _disposed;
+    private bool _exposed;
 
     private X11PointerListener(nint display, nuint window, nuint root, int opcode, bool canFake)
     {
@@ -65,6 +66,12 @@ internal sealed unsafe class X11PointerListener : IDisposable
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, &ev);
+            if (ev.Type == Expose)
+            {
+                _exposed = true;
+                continue;
+            }
+
             if (ev.Type != GenericEvent || ev.Extension != _opcode || XGetEventData(_display, &ev) == 0)
             {
                 continue;
@@ -90,6 +97,14 @@ internal sealed unsafe class X11PointerListener : IDisposable
 
             XFreeEventData(_display, &ev);
         }
+    }
+
+    /// <summary>True once since the window was last uncovered (drained events only); reading it clears it.</summary>
+    public bool TakeExposed()
+    {
+        bool exposed = _exposed;
+        _exposed = false;
+        return exposed;
     }
 
     /// <summary>
@@ -166,6 +181,9 @@ internal sealed unsafe class X11PointerListener : IDisposable
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 1, Mask = bits };
             int errorsBefore = _errors;
             XISelectEvents(display, window, &mask, 1);
+
+            // Exposures are heard by every client that asks: a window at rest shows its last frame again when uncovered.
+            XSelectInput(display, window, ExposureMask);
             XSync(display, 0);
             if (_errors != errorsBefore)
             {

@@ -131,6 +131,8 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     [InlineData("--frmes 3", null, "felinora: unknown option \"--frmes\"")]
     [InlineData("--headless --play {script}", "click Play_Button\nscreenshot home.png", "play: line 2: screenshot home.png: a screenshot needs the window; it can't run with --headless")]
     [InlineData("--headless --play {script}", "click Play_Button\n\njump Home", "play: line 3: jump Home: unknown step \"jump\"")]
+    [InlineData("--headless --frames 1 --Window:FrameRate=fast", null, "felinora: Window:FrameRate \"fast\" is not a frame rate (a whole number from 0, no cap, to 1000)")]
+    [InlineData("--headless --frames 1 --stats /", null, "felinora: the frame figures can't be written to \"/\": ")]
     [InlineData("--headless --frames 1 --TimePage:Url=ftp://example.org/", null, "felinora: TimePage:Url \"ftp://example.org/\" is not an http or https address")]
     [InlineData("--headless --frames 1 --Mail:Password=hunter2", null, "felinora: Mail:Password may only come from the environment (FELINORA__MAIL__PASSWORD) or user secrets")]
     [InlineData("--headless --frames 1 --Mail:Port=smtp", null, "felinora: Mail:Port \"smtp\" is not a whole number from 1 to 65535")]

@@ -32,15 +32,18 @@ internal static class QuickInputScene
         return go;
     }
 
-    /// <summary>Counts the frames in which Enter went down, and keeps the texts the field's edits ended with.</summary>
+    /// <summary>Counts the frames run and those in which Enter went down, and keeps the texts the field's edits ended with.</summary>
     public sealed class KeyProbe : Behaviour
     {
         public List<string> Ended { get; } = new();
 
         public int EnterDowns { get; private set; }
 
+        public int Updates { get; private set; }
+
         protected override void Update()
         {
+            Updates++;
             if (Input.GetKeyDown(Key.Enter))
             {
                 EnterDowns++;

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Felinora.Runtime;
+using Felinora.Runtime.Raylib;
+using Felinora.Scenes;
+
+namespace Felinora.IntegrationTests.Desktop;
+
+/// <summary>
+/// The real game window opened in this process on a test display, over a runtime with every game scene and the
+/// small input scene, stepped frame by frame by the test; xdotool plays the player. Whatever xdotool sends between
+/// two frames reaches the game within one frame.
+/// </summary>
+internal sealed partial class LiveWindow : IDisposable
+{
+    private readonly string _displayName;
+    private readonly string _data = Directory.CreateTempSubdirectory("felinora-live-").FullName;
+    private readonly string _title;
+    private GameWindow? _window;
+    private string _windowId = string.Empty;
+
+    public LiveWindow(VirtualDisplay display, string title)
+    {
+        _displayName = display.Name;
+        _title = title;
+        Runtime = new GameRuntime(new RuntimeOptions { DataPath = _data });
+        GameScenes.RegisterAll(Runtime.Scenes);
+        Runtime.Scenes.Register(QuickInputScene.Name, QuickInputScene.Build);
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public GameWindow Window => _window ?? throw new InvalidOperationException("the window is not open");
+
+    public string DataPath => _data;
+
+    public void Dispose()
+    {
+        _window?.Dispose();
+        Runtime.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    /// <summary>Loads a scene and opens the window on it (three frames run).</summary>
+    public void Open(string scene, WindowOptions? options = null)
+    {
+        Runtime.Scenes.LoadSceneNow(scene);
+        SetDisplay(_displayName);
+        options ??= new WindowOptions { VSync = false };
+        options.Title = _title;
+        _window = new GameWindow(Runtime, options);
+        Frames(3);
+        Assert.True(_window.HearsEachPointerEvent, "the window does not hear the X server's pointer events");
+        _windowId = Run("search", "--name", "^" + _title + "$").Trim().Split('\n')[0];
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Window.Frame();
+        }
+    }
+
+    public GameObject Find(string name) =>
+        GameObject.Find(name) ?? throw new InvalidOperationException($"no active object named \"{name}\"");
+
+    public string TextOf(string name) => Find(name).GetComponentInChildren<Text>()!.Value;
+
+    public void MoveTo(string name) => MoveToLogical(Find(name).GetComponent<RectTransform>()!.ScreenRect.Center);
+
+    public void MoveToLogical(Vector2 logical)
+    {
+        Vector2 at = Window.Letterbox.ToWindow(logical);
+        Xdotool("mousemove", "--window", _windowId, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Runs xdotool to its end (no frames run meanwhile).</summary>
+    public void Xdotool(params string[] arguments) => Run(arguments);
+
+    /// <summary>Types while the frames keep running, a key every 5 ms.</summary>
+    public void TypeWhileRunning(string text)
+    {
+        using Process typing = Start("type", "--delay", "5", text);
+        var waited = Stopwatch.StartNew();
+        while (!typing.HasExited)
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "xdotool type did not end");
+            Frames(1);
+        }
+
+        Assert.Equal(0, typing.ExitCode);
+        Frames(2);
+    }
+
+    private string Run(params string[] arguments)
+    {
+        using Process process = Start(arguments);
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    private Process Start(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["DISPLAY"] = _displayName;
+        try
+        {
+            return Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            throw new InvalidOperationException("These tests need xdotool (apt-get install xdotool): " + ex.Message, ex);
+        }
+    }
+
+    // The window library reads the display from the process's own environment, which .NET's setter leaves alone.
+    private static void SetDisplay(string name)
+    {
+        if (setenv("DISPLAY", name, 1) != 0)
+        {
+            throw new InvalidOperationException("DISPLAY could not be set for the window");
+        }
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+}
