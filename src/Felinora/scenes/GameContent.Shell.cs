@@ -65,6 +65,11 @@ public static partial class GameContent
         "The toy. Playtime comes from the toy gauge. Enough comfort brings the cat a new level!",
     ];
 
+    /// <summary>The town map's three hints: moving, the first cat, the skills.</summary>
+    public const string MoveHint = "Drag the joystick (or use the arrow keys) to walk Lina through town. Stray cats roam the streets!",
+        CatHint = "A cat! Win its trust: every skill you use moves this slider. Fill it before your presses run out.",
+        SkillsHint = "Soft call, Treat or Wiggle: each cat likes them differently. Watch its mood and choose well.";
+
     /// <summary>The Settings panel's questions and its note.</summary>
     public const string ResetTutorialQuestion = "Show every tutorial hint again, from the first one?",
         ResetSettingsQuestion = "Remove every setting? The tutorial, your privacy answer, the rating prompt, used gift codes and the daily gift's day start over. Your cats and saves stay.",

@@ -69,6 +69,7 @@ public static partial class MapScene
         UiKit.Joystick(hud, "Joystick", new Vector2(40, 500), size: 190);
 
         MatchObjects match = BuildMatch(loader);
+        MapTutorial.Build(rig, joystick: new Rect(40, 500, 190, 190), sliderPanel: new Rect(300, 84, 680, 186), skillPanel: new Rect(236, 552, 808, 152));
         BuildPassersBy(world);
         BuildStrays(world, match);
     }
