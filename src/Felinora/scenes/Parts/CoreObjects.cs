@@ -59,6 +59,7 @@ public static class CoreObjects
         new GameObject("AnalyticsKpiManager").AddComponent<AnalyticsKpiManager>();
         ShopObjects.Build();
         TimeObjects.Build();
+        SaveNoticeObjects.Build();
     }
 
     /// <summary>The template of a skin's walking figure on the town map, built from its parts.</summary>
