@@ -22,6 +22,9 @@ public sealed class HttpRequest : CustomYieldInstruction
         ConnectTimeout = TimeSpan.FromSeconds(10),
         // Bodies are inflated here, as they are read, so the cap counts inflated bytes and an encoding is seen.
         AutomaticDecompression = DecompressionMethods.None,
+
+        // A body given up at the cap closes its connection instead of being read on to the end in the background.
+        MaxResponseDrainSize = 0,
     })
     {
         // Each request carries its own time-out through a cancellation token.

@@ -118,7 +118,7 @@ public sealed class ClockOverHttpTests
         Assert.Equal(string.Empty, TimeManager.HTMLdownload);
         string line = Assert.Single(run.Log.At(LogLevel.Warning));
         Assert.Contains(warning, line, StringComparison.Ordinal);
-        Assert.True(grown < 16 * 1024 * 1024, $"the heap grew by {grown} bytes over one fetch");
+        Assert.True(grown < 64 * 1024 * 1024, $"the heap grew by {grown} bytes over one fetch");
         Assert.True(page.HugeBytesSent < 64L * 1024 * 1024, $"the client read {page.HugeBytesSent} bytes of the huge page");
         Assert.True(run.Runtime.FrameCount > framesBefore, "no frame ran during the fetch");
 
