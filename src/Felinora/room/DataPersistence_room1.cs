@@ -488,7 +488,7 @@ public sealed class DataPersistence_room1 : SaveStore
 
     private void LoadImages()
     {
-        string? activeSkin = SkinManager.datastore_skins!.ActiveSkinName;
+        string activeSkin = SkinManager.datastore_skins!.WornFigureName();
         for (int i = 0; i < availableSkin.Count; i++)
         {
             GameObject? figure = availableSkin[i];

@@ -63,6 +63,24 @@ public sealed class SkinManager : SaveStore
         index >= 0 && index < AvailableSkinsName.Length ? AvailableSkinsName[index] : DEFAULT_SKIN_NAME;
 
     /// <summary>
+    /// The home figure the lady shows: the worn skin's, or the first skin's when no skin is worn (a wardrobe file
+    /// may name none) or the worn name is not one of the skins, as the map's spawn does.
+    /// </summary>
+    public string WornFigureName()
+    {
+        string? worn = ActiveSkinName;
+        for (int i = 0; i < AvailableSkinsName.Length; i++)
+        {
+            if (string.Equals(AvailableSkinsName[i], worn, StringComparison.Ordinal))
+            {
+                return worn!;
+            }
+        }
+
+        return GetSkinName(0);
+    }
+
+    /// <summary>
     /// Shows the home figure of a name and hides every other one, looking among hidden objects too.
     /// A name that finds no object is skipped with an info line.
     /// </summary>

@@ -10,12 +10,13 @@ public sealed class WornSkinFigure : Behaviour
     protected override void Start()
     {
         SkinManager? wardrobe = SkinManager.datastore_skins;
-        if (!IsAlive(wardrobe) || string.IsNullOrEmpty(wardrobe.ActiveSkinName))
+        if (!IsAlive(wardrobe))
         {
-            Log.Error("The home figure needs the wardrobe and its worn skin.");
+            Log.Error("The home figure needs the wardrobe.");
             return;
         }
 
-        wardrobe.ActivateHomeSkin(wardrobe.ActiveSkinName);
+        // With no skin worn the first skin's figure shows, never all of them at once.
+        wardrobe.ActivateHomeSkin(wardrobe.WornFigureName());
     }
 }

@@ -56,6 +56,33 @@ public sealed class HomeSceneTests : IDisposable
         Assert.Equal(60, SceneWorld.Player.Energy);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("lady_pirate")]
+    public void With_no_skin_worn_the_home_and_the_room_show_the_first_skins_figure_alone(string? worn)
+    {
+        // A wardrobe file whose skins are all taken off, as the wardrobe's own rules allow.
+        var record = new SavedSkin { ActiveSkinName = worn };
+        record.skin![0] = new SkinStatus { IsBought = true };
+        SaveFiles.Save(_world.Game.DataPath, CoreObjects.WardrobeFile, record);
+
+        _world.Open(HomeScene.Name);
+        _world.Game.Frames(1);
+
+        foreach (string figure in GameContent.HomeFigures)
+        {
+            Assert.True((figure == "lady_classic") == _world.Any(figure).ActiveInHierarchy, figure);
+        }
+
+        _world.Click(HomeScene.CatsButton);
+        Assert.Equal("Room_Cat_0", _world.ActiveScene);
+        foreach (string figure in GameContent.HomeFigures)
+        {
+            Assert.True((figure == "lady_classic") == _world.Any(figure).ActiveInHierarchy, "room " + figure);
+        }
+    }
+
     [Fact]
     public void The_buttons_of_screens_still_to_come_take_no_press()
     {
