@@ -293,7 +293,17 @@ public sealed class RoomSceneTests : IDisposable
         _world.Click(DataPersistence_room1.CONFIRM_BUTTON);
         Assert.Equal(100, SceneWorld.Player.Crunchies);
 
+        // The arrow appears while the room is still open and leads to the kitten's room.
+        _world.Click("Decorate_Button");
+        Assert.True(_world.Drawn("Next_Cat_Button"));
+        Assert.False(_world.Drawn("Previous_Cat_Button"));
+        _world.Click("Next_Cat_Button");
+        Assert.Equal("Room_Cat_1", _world.ActiveScene);
+        _world.Click("Previous_Cat_Button");
+        Assert.Equal("Room_Cat_0", _world.ActiveScene);
+
         // The adopted kitten's card opens its room; back in the first room, the next-cat button leads there too.
+        OpenMenu("Tab_Button_Adopt", null);
         _world.Click("Menu_Cat_1");
         Assert.Equal("Room_Cat_1", _world.ActiveScene);
         Assert.Equal("Pepe", _world.TextOf("Cat_Name_Text"));
