@@ -221,8 +221,8 @@ public sealed class RoomStoreTests : IDisposable
     [Theory]
     [InlineData(0, "lady_classic")]
     [InlineData(2, "lady_winter")]
-    [InlineData(-1, null)]
-    public void Only_the_home_figure_of_the_active_skin_stands_in_the_room(int activeSkin, string? shown)
+    [InlineData(-1, "lady_classic")]
+    public void Only_the_home_figure_of_the_active_skin_stands_in_the_room_and_the_first_when_none_is_worn(int activeSkin, string? shown)
     {
         _world.ActiveSkin = Math.Max(activeSkin, 0);
         _world.Game.Runtime.Scenes.LoadSceneNow(RoomWorld.RoomScene);
@@ -235,7 +235,7 @@ public sealed class RoomStoreTests : IDisposable
         _world.Game.Frames(1);
 
         Assert.Equal(shown, _world.Figures.SingleOrDefault(f => f.ActiveSelf)?.Name);
-        Assert.Equal(activeSkin < 0 ? 3 : 2, _world.Figures.Count(f => !f.ActiveSelf));
+        Assert.Equal(2, _world.Figures.Count(f => !f.ActiveSelf));
     }
 
     [Fact]
