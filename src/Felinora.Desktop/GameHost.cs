@@ -53,6 +53,7 @@ internal sealed class GameHost
             AppInfo = AppInfo.FromEntryAssembly(),
         });
         TimePageServer? timePage = null;
+        EconomyServices? economy = null;
         FrameStatsFile? stats = null;
         try
         {
@@ -72,7 +73,14 @@ internal sealed class GameHost
                 return Refuse(shellProblem!);
             }
 
+            economy = EconomyServices.FromConfiguration(_configuration, _options.DataPath, out string? economyProblem);
+            if (economy is null)
+            {
+                return Refuse(economyProblem!);
+            }
+
             GameServices.Analytics = analytics;
+            economy.Wire();
             _logger.LogInformation(
                 "Felinora {Version} starting in {Scene} ({Mode}); data folder {DataPath}",
                 runtime.Options.AppInfo.Version,
@@ -116,6 +124,7 @@ internal sealed class GameHost
 
             runtime.NotifyQuit();
             runtime.Dispose();
+            economy?.Finish();
             analytics.Dispose();
             if (timePage is not null)
             {

@@ -138,7 +138,11 @@ public sealed class TimePageServerTests
 
         Assert.True(secondsAdvanced >= 10, $"answered after {secondsAdvanced} s of a 10 s delay");
         DateTime shown = PageReading.Parse(PageReading.TimeText(await answer));
-        Assert.Equal(new DateTime(2026, 12, 22, 10, 0, 0).AddSeconds(secondsAdvanced), shown);
+
+        // The answer is written when the delay ends; on a busy machine it can reach the client after one more tick
+        // of the fake clock, so the time shown lies between the end of the delay and the last tick.
+        var start = new DateTime(2026, 12, 22, 10, 0, 0);
+        Assert.InRange(shown, start.AddSeconds(10), start.AddSeconds(secondsAdvanced));
     }
 
     [Fact]
