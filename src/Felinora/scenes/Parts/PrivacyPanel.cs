@@ -41,14 +41,15 @@ public static class PrivacyPanel
         const float w = 900, h = 470;
         GameObject panel = UiKit.PopUp(canvas, PanelName, new Vector2(w, h));
         UiKit.Label(panel, PanelName + "_Heading", GameContent.ConsentTitle, new Rect(0, 3, w, 86), font: 34, colour: Palette.Cream);
-        Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummary, new Rect(60, 108, w - 120, 170), font: 24, align: TextAnchor.UpperLeft);
+        Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummary, new Rect(60, 106, w - 120, 150), font: 23, align: TextAnchor.UpperLeft);
         summary.Wrap = true;
 
-        Text notice = UiKit.Label(panel, NoticeName, GameContent.ConsentRefused, new Rect(60, 280, w - 120, 54), font: 21, colour: GameContent.NoticeColour);
+        Text notice = UiKit.Label(panel, NoticeName, GameContent.ConsentRefused, new Rect(60, 322, w - 120, 60), font: 21, colour: GameContent.NoticeColour);
         notice.Wrap = true;
         notice.GameObject.SetActive(Settings.HasKey(PlayerPrefSavePolicy.AcceptedPrivacyPolicy) && Settings.GetInt(PlayerPrefSavePolicy.AcceptedPrivacyPolicy) == 0);
 
-        Button read = UiKit.Button(panel, ReadButton, "Read the full policy", new Rect(270, 336, 360, 52), ButtonStyle.Secondary);
+        // Play lies under the panel's body, not under one of its buttons: a press there is taken by the panel.
+        Button read = UiKit.Button(panel, ReadButton, "Read the full policy", new Rect(270, 262, 360, 50), ButtonStyle.Secondary);
         Button refuse = UiKit.Button(panel, RefuseButton, "Refuse", new Rect(150, 396, 260, 62), ButtonStyle.Secondary);
         Button accept = UiKit.Button(panel, AcceptButton, "Accept", new Rect(490, 396, 260, 62));
 
