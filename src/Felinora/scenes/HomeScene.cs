@@ -7,8 +7,8 @@ namespace Felinora.Scenes;
 /// <summary>
 /// The lady's living room: the top bar, the lady in the skin she wears with Miele beside her, the Cats button to the
 /// first cat's room, the Town map button with its chooser of start points (and the pop-up for too little milk) and
-/// the daily gift, with the shell's tutorial hints, Settings and rating window. The shop and the gift code have their buttons in place, switched off until those
-/// screens open.
+/// the daily gift, with the shell's tutorial hints, Settings and rating window, and the Shop and Gift code buttons with
+/// their screens.
 /// </summary>
 public static class HomeScene
 {
@@ -20,13 +20,6 @@ public static class HomeScene
 
     /// <summary>The Cats button's name.</summary>
     public const string CatsButton = "Cats_Button";
-
-    /// <summary>The buttons of the screens still to come, by object name, with their icons and captions.</summary>
-    public static readonly (string Name, string Icon, string Caption)[] ComingButtons =
-    [
-        ("Shop_Button", "icons/shop", "Shop"),
-        ("GiftCode_Button", "icons/code", "Gift code"),
-    ];
 
     private const float ButtonRow = 600;
 
@@ -66,16 +59,7 @@ public static class HomeScene
         GameObject mapPlate = UiKit.Box(canvas, MapButton + "_Plate", new Rect(14, ButtonRow + 82, 120, 30), Palette.Cream.WithAlpha(0.92f), corner: 15).GameObject;
         UiKit.Label(mapPlate, MapButton + "_Caption", "Town map", new Rect(0, 0, 120, 30), font: 18);
 
-        float[] xs = [154, 274];
-        for (int i = 0; i < ComingButtons.Length; i++)
-        {
-            (string name, string icon, string caption) = ComingButtons[i];
-            // Switched off while its screen is still closed: its icon and caption fade with it.
-            UiKit.IconButton(canvas, name, icon, new Vector2(xs[i], ButtonRow), size: 80, available: false);
-            GameObject plate = UiKit.Box(canvas, name + "_Plate", new Rect(xs[i] - 20, ButtonRow + 82, 120, 30), Palette.Cream.WithAlpha(0.92f), corner: 15).GameObject;
-            UiKit.Label(plate, name + "_Caption", caption, new Rect(0, 0, 120, 30), font: 18, colour: Palette.Brown.WithAlpha(UiKit.FadedAlpha));
-        }
-
+        HomeEconomy.Build(canvas, shopAt: new Vector2(154, ButtonRow), codeAt: new Vector2(274, ButtonRow));
         DailyGiftPanel.Build(canvas);
         HomeShell.Build(canvas, cats.GameObject, map.GameObject);
     }

@@ -82,16 +82,4 @@ public sealed class HomeSceneTests : IDisposable
             Assert.True((figure == "lady_classic") == _world.Any(figure).ActiveInHierarchy, "room " + figure);
         }
     }
-
-    [Fact]
-    public void The_buttons_of_screens_still_to_come_take_no_press()
-    {
-        _world.Open(HomeScene.Name);
-        foreach ((string name, _, _) in HomeScene.ComingButtons)
-        {
-            Assert.False(_world.Get(name).GetComponent<Button>()!.IsInteractableInHierarchy);
-            _world.Click(name);
-            Assert.Equal(HomeScene.Name, _world.ActiveScene);
-        }
-    }
 }

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using Felinora.Analytics;
+using Felinora.Economy;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// Home's shop: "Shop_Panel" with the six pack cards (stars 100, 500, 2500 over milk 200, 650, 1500), each with its
+/// picture, amount and a buy button ("Buy_Stars_Small" … "Buy_Milk_Large") that shows the store's price. A press
+/// opens the store's own purchase flow; the line under the cards says how the last purchase went.
+/// </summary>
+public static class ShopScreen
+{
+    /// <summary>The panel's name.</summary>
+    public const string PanelName = "Shop_Panel";
+
+    /// <summary>The close button's name.</summary>
+    public const string CloseButton = "Shop_Close";
+
+    /// <summary>The line that says how the last purchase went.</summary>
+    public const string StatusName = "Shop_Status";
+
+    /// <summary>The store's label.</summary>
+    public const string StoreLabelName = "Shop_Store_Label";
+
+    // A deep coral that reads on the cream panel, and a deep teal for a good outcome.
+    private static readonly Color ProblemColour = Color.FromHex("#B5473F");
+    private static readonly Color GoodColour = Color.FromHex("#2E7D6F");
+
+    /// <summary>Builds the shop (hidden) on a canvas of its own; returns the panel, which the Shop button opens.</summary>
+    public static GameObject Build(int sortingOrder)
+    {
+        GameObject canvas = UiKit.Canvas("Shop_Canvas", sortingOrder);
+        var size = new Vector2(1120, 640);
+        GameObject panel = UiKit.PopUp(canvas, PanelName, size);
+        UiKit.Label(panel, PanelName + "_Heading", "Shop", UiKit.HeaderBand(size), font: 38, colour: Palette.Cream);
+        GameObject label = UiKit.Pill(panel, "Shop_Store_Pill", new Rect(360, 128, 400, 38), face: Palette.Butter);
+        Text storeLabel = UiKit.Label(label, StoreLabelName, string.Empty, new Rect(0, 0, 400, 38), font: 19);
+
+        ShopCard[] cards = GameContent.ShopCards;
+        var prices = new Text[cards.Length];
+        var ids = new string[cards.Length];
+        Row row = Row.Centred(size.X, 3, cellWidth: 330, gap: 24);
+        for (int i = 0; i < cards.Length; i++)
+        {
+            ShopCard card = cards[i];
+            ids[i] = card.Pack.ProductId;
+            Rect at = row.Cell(i % 3, 178 + ((i / 3) * 196), 182);
+            prices[i] = Card(panel, card, at);
+        }
+
+        Text status = UiKit.Label(panel, StatusName, string.Empty, new Rect(60, 566, size.X - 380, 56), font: 22);
+        status.Wrap = true;
+        Button close = UiKit.Button(panel, CloseButton, "Close", new Rect(size.X - 290, 566, 230, 60), ButtonStyle.Secondary);
+        close.OnClick.AddPersistentListener(() => panel.SetActive(false));
+
+        panel.AddComponent<ShopPanel>(s =>
+        {
+            s.productIds = ids;
+            s.priceTexts = prices;
+            s.storeLabel = storeLabel;
+            s.status = status;
+            s.goodColour = GoodColour;
+            s.problemColour = ProblemColour;
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Wires the Home's Shop button: it opens the panel and counts and reports the press.</summary>
+    public static void Wire(Button shopButton, GameObject panel)
+    {
+        ArgumentNullException.ThrowIfNull(shopButton);
+        OnClickCallAnalytics analytics = shopButton.GameObject.AddComponent<OnClickCallAnalytics>();
+        shopButton.OnClick.AddPersistentListener(() => panel.SetActive(true));
+        shopButton.OnClick.AddPersistentListener(analytics.OnClick_AddClickShopButton);
+        shopButton.OnClick.AddPersistentListener(analytics.OnClick_ReportSingleClickShopButton);
+    }
+
+    // One card: the picture, its title, the amount with its icon and the buy button with the store's price.
+    private static Text Card(GameObject panel, ShopCard card, Rect at)
+    {
+        GameObject face = UiKit.Box(panel, card.ButtonName + "_Card", at, Palette.Brown, corner: 24).GameObject;
+        UiKit.Box(face, card.ButtonName + "_Card_Face", new Rect(3, 3, at.Width - 6, at.Height - 6), Color.White, corner: 21);
+        UiKit.Image(face, card.ButtonName + "_Art", card.Art, new Rect(14, 14, 130, 130), keepAspect: true);
+        UiKit.Label(face, card.ButtonName + "_Title", card.Title, new Rect(150, 14, 170, 40), font: 21, align: TextAnchor.MiddleLeft);
+        string icon = card.Pack.Kind == rewardType.STAR ? "icons/star" : "icons/milk";
+        UiKit.Image(face, card.ButtonName + "_Icon", icon, new Rect(150, 58, 40, 40), keepAspect: true);
+        UiKit.Label(face, card.ButtonName + "_Amount", card.Pack.Quantity.ToString(CultureInfo.InvariantCulture), new Rect(194, 54, 126, 48), font: 34, align: TextAnchor.MiddleLeft);
+        Button buy = UiKit.Button(face, card.ButtonName, string.Empty, new Rect(150, 112, 166, 58));
+        string productId = card.Pack.ProductId;
+        buy.OnClick.AddPersistentListener(() => ShopStore.shopStore?.Buy(productId));
+        return buy.GameObject.Transform.Find(card.ButtonName + "_Label")!.GameObject.GetComponent<Text>()!;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Text.Json.Nodes;
+using Felinora.Desktop.Store;
+using Felinora.IntegrationTests.Desktop;
+using Felinora.State;
+
+namespace Felinora.IntegrationTests.Economy;
+
+/// <summary>
+/// The real program in a window, played by script: the Shop sells the medium star pack through the test store's
+/// sheet, the code BENVENUTO gives its 100 stars once, and after a restart the stars, the used code and the
+/// confirmed transaction are all still there.
+/// </summary>
+public sealed class ShopPlayTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-shop-");
+
+    public ShopPlayTests(VirtualDisplay display)
+    {
+        _display = display;
+    }
+
+    private string DataDir => Path.Combine(_work.FullName, "data");
+
+    public void Dispose() => _work.Delete(recursive: true);
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task A_pack_bought_and_a_code_redeemed_in_the_window_are_kept_across_a_restart()
+    {
+        string first = Script("""
+            scene Home
+            frames 5
+            expect-text Crunchies_Text 100
+            click Shop_Button
+            frames 3
+            expect-active Shop_Panel true
+            expect-text Buy_Stars_Medium €3.99
+            screenshot shots/shop.png
+            click Buy_Stars_Medium
+            frames 3
+            expect-active Store_Sheet true
+            expect-text Store_Price €3.99
+            screenshot shots/sheet.png
+            click Store_Confirm
+            wait 1
+            expect-text Crunchies_Text 600
+            expect-text Shop_Status Thank you! 500 stars added.
+            click Shop_Close
+            # the code is checked against the network clock's date: its first reading comes a few seconds in
+            wait 3
+            click GiftCode_Button
+            type GiftCode_Input benvenuto
+            click GiftCode_Confirm
+            frames 3
+            expect-active GiftPopUpStar true
+            expect-text StarQntText 100
+            screenshot shots/gift.png
+            click Collect_Gift_Stars
+            frames 3
+            expect-text Crunchies_Text 700
+            click GiftCode_Button
+            type GiftCode_Input benvenuto
+            click GiftCode_Confirm
+            frames 3
+            expect-active AlreadyUsedPopUp true
+            screenshot shots/used.png
+            quit
+            """);
+
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Home", "--data-dir", DataDir, "--play", first);
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+
+        foreach (string shot in new[] { "shop", "sheet", "gift", "used" })
+        {
+            PngPicture picture = PngPicture.Read(Path.Combine(_work.FullName, "shots", shot + ".png"));
+            Assert.True(picture.DistinctColours() > 50, $"the {shot} screenshot looks blank");
+        }
+
+        // The sheet's Buy button is coral, right of the middle of the sheet.
+        (byte r, byte g, byte b) = PngPicture.Read(Path.Combine(_work.FullName, "shots", "sheet.png")).At(785, 520);
+        Assert.True(Math.Abs(r - 0xF4) < 40 && Math.Abs(g - 0x97) < 40 && Math.Abs(b - 0x8E) < 40, $"no coral Buy button at (785,520): {r},{g},{b}");
+
+        string second = Script("""
+            scene Home
+            frames 5
+            expect-text Crunchies_Text 700
+            click GiftCode_Button
+            type GiftCode_Input BENVENUTO
+            click GiftCode_Confirm
+            frames 3
+            expect-active AlreadyUsedPopUp true
+            expect-active GiftPopUpStar false
+            quit
+            """);
+        DesktopRun again = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Home", "--data-dir", DataDir, "--play", second);
+        Assert.True(again.ExitCode == 0, again.AllOutput);
+
+        Assert.Equal(700, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
+        JsonArray ledger = JsonNode.Parse(await File.ReadAllTextAsync(Path.Combine(DataDir, TestStoreLedger.FILENAME)))!["transactions"]!.AsArray();
+        Assert.Equal([TestStoreLedger.Confirmed], ledger.Select(t => t!["state"]!.GetValue<string>()));
+        Assert.Equal("redeemed", JsonNode.Parse(await File.ReadAllTextAsync(Path.Combine(DataDir, "settings.json")))!["BENVENUTO"]!.GetValue<string>());
+    }
+
+    private string Script(string text)
+    {
+        string path = Path.Combine(_work.FullName, $"play-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
