@@ -27,6 +27,9 @@ public sealed class StrayMeeting : Behaviour
     /// <summary>This cat's look (scene data).</summary>
     public string look = string.Empty;
 
+    /// <summary>A picture of the cat that the match's panels show (scene data, may be missing).</summary>
+    public Image? portrait;
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -49,6 +52,11 @@ public sealed class StrayMeeting : Behaviour
         }
 
         LastLook = look;
+        if (portrait is not null)
+        {
+            portrait.Sprite = Sprite.Named("cats/" + look + "_walk");
+        }
+
         match.SetActive(true);
     }
 }

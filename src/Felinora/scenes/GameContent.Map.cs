@@ -39,7 +39,7 @@ public static partial class GameContent
     /// </summary>
     public static readonly StrayContent[] Strays =
     [
-        new("Biscotto", "stray_biscotto", MaxActions: 5, new Vector2(8.6f, -4.4f), new Vector2(10.4f, -2.4f), Speed: 0.7f, Wait: 8f),
+        new("Biscotto", "stray_biscotto", MaxActions: 5, new Vector2(8.1f, -3.5f), new Vector2(8.7f, -2.9f), Speed: 0.4f, Wait: 8f),
         new("Ombra", "stray_ombra", MaxActions: 6, new Vector2(-13f, -7f), new Vector2(-10.2f, -1f), Speed: 1.1f, Wait: 6f),
         new("Nuvola", "stray_nuvola", MaxActions: 7, new Vector2(3.6f, -7.5f), new Vector2(7.5f, -6f), Speed: 1.0f, Wait: 7f),
         new("Peperoncino", "stray_peperoncino", MaxActions: 8, new Vector2(-9f, 1.2f), new Vector2(9f, 4.6f), Speed: 1.3f, Wait: 5f),

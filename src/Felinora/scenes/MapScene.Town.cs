@@ -32,7 +32,7 @@ public static partial class MapScene
         ("town/stall_0", 8.2f, -1.2f, 1f), ("town/stall_1", 11.6f, -1.6f, 1f), ("town/stall_2", 10.0f, -5.6f, 1f),
         ("town/bench", -5.2f, -5.2f, 1f), ("town/bench", 1.6f, -0.2f, 1f), ("town/lamp_post", -9.6f, 0.4f, 1f),
         ("town/lamp_post", 6.2f, 0.4f, 1f), ("town/lamp_post", -0.8f, -6.0f, 1f), ("town/flowers", -3.4f, 4.6f, 1f),
-        ("town/flowers", 6.8f, 4.6f, 1f), ("town/boat", -6.0f, -9.0f, 1f), ("town/boat", 8.4f, -9.4f, 1f),
+        ("town/flowers", 6.8f, 4.6f, 1f), ("town/boat", -6.0f, -10.3f, 1f), ("town/boat", 8.4f, -10.6f, 1f),
     ];
 
     // Obstacle footprints (half width in x, depth in z behind the foot) of the standing things, in world units.
@@ -196,6 +196,7 @@ public static partial class MapScene
                 r.Pivot = new Vector2(0.5f, 232f / 240f);
             });
             Roamer(go, point, walker, GameContent.PasserBySpeed);
+            Shadow(go, 0.8f);
             go.AddComponent<RoamerLook>(l => l.animator = go.GetComponent<Animator>());
             go.AddComponent<ConfigureOrderInLayer>(c => c.lockSortOrder = false);
         }
@@ -232,6 +233,7 @@ public static partial class MapScene
             figure.Parts.Add(body);
             figure.Parts.Add(bubble);
             NPC_roam roam = Roamer(go, point, MapFigures.StrayController(), stray.Speed);
+            Shadow(go, 0.7f);
             Animator animator = go.GetComponent<Animator>()!;
             go.AddComponent<RoamerLook>(l =>
             {
@@ -261,6 +263,7 @@ public static partial class MapScene
                 m.catAnimator = animator;
                 m.maxActions = stray.MaxActions;
                 m.look = stray.Look;
+                m.portrait = match.Portrait;
             });
             go.AddComponent<ActivateObjOnTriggerEnter>(a =>
             {
@@ -268,6 +271,19 @@ public static partial class MapScene
                 a.npcRoamScript = roam;
             });
         }
+    }
+
+    /// <summary>A soft shadow on the ground under a figure, moving with it.</summary>
+    internal static void Shadow(GameObject figure, float width)
+    {
+        var shadow = new GameObject(figure.Name + "_Shadow", figure);
+        shadow.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Sprite.Named("ui/shadow");
+            r.Size = new Vector2(width, width * 0.18f);
+            r.Pivot = new Vector2(0.5f, 0.5f);
+            r.SortingOrder = GroundOrder + 1;
+        });
     }
 
     private static NPC_roam Roamer(GameObject go, Transform point, AnimatorController controller, float speed)

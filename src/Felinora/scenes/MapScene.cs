@@ -31,6 +31,7 @@ public static partial class MapScene
         // The camera rig carries the lady: the movement moves it, and it turns her facing child left or right.
         var rig = new GameObject("Player_Rig") { Tag = ActivateObjOnTriggerEnter.MainCameraTag };
         var facing = new GameObject("Lady_Facing", rig);
+        Shadow(rig, 0.8f);
         (Vector2 min, Vector2 max) = GameContent.TownArea;
         rig.AddComponent<Camera>(c =>
         {
@@ -78,28 +79,28 @@ public static partial class MapScene
     {
         // The slider's panel, tagged "Slider", fades in when a stray is met.
         GameObject sliderCanvas = FadingCanvas("Match_Slider", ActivateOnTriggerEnter.SliderTag, "SliderFadein", "SliderFadeOut");
-        GameObject sliderPanel = UiKit.Panel(sliderCanvas, "Slider_Panel", new Rect(300, 84, 680, 186), "ui/match_panel");
-        UiKit.Label(sliderPanel, "Slider_Title", "Win the cat over!", new Rect(0, 10, 680, 40), font: 30);
-        UiKit.Image(sliderPanel, "Slider_Lady_Icon", "icons/lady", new Rect(22, 52, 56, 56), keepAspect: true);
-        UiKit.Image(sliderPanel, "Slider_Cat_Icon", "icons/cat", new Rect(602, 52, 56, 56), keepAspect: true);
-        Scrollbar tug = UiKit.Scrollbar(sliderPanel, "Tug_Slider", new Rect(90, 62, 500, 36), value: GameContent.TugStart, handleSize: 0.1f);
+        GameObject sliderPanel = UiKit.Panel(sliderCanvas, "Slider_Panel", new Rect(330, 78, 620, 96), "ui/match_panel");
+        UiKit.Label(sliderPanel, "Slider_Title", "Win the cat over!", new Rect(0, 6, 620, 30), font: 22);
+        UiKit.Image(sliderPanel, "Slider_Lady_Icon", "icons/lady", new Rect(20, 30, 56, 56), keepAspect: true);
+        UiKit.Image(sliderPanel, "Slider_Cat_Icon", "icons/cat", new Rect(544, 30, 56, 56), keepAspect: true);
+        Scrollbar tug = UiKit.Scrollbar(sliderPanel, "Tug_Slider", new Rect(88, 42, 444, 32), value: GameContent.TugStart, handleSize: 0.1f);
         tug.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-
-        // The strip under it: the crowd of the cat's admirers between the lady and the cat.
-        GameObject track = UiKit.Box(sliderPanel, "Strip_Track", new Rect(90, 116, 500, 46), Palette.Cream, corner: 23).GameObject;
-        UiKit.Box(track, "Strip_Zone", new Rect(500 * 4.5f / 12, 6, 500 * 4f / 12, 34), Palette.Teal.WithAlpha(0.35f), corner: 17);
-        Image crowdIcon = UiKit.Image(track, "Strip_Crowd", "icons/crowd", new Rect(250, 2, 42, 42), keepAspect: true);
-        Image ladyIcon = UiKit.Image(track, "Strip_Lady", "icons/lady", new Rect(20, 2, 42, 42), keepAspect: true);
-        UiKit.Image(track, "Strip_Cat", "icons/cat", new Rect(458, 2, 42, 42), keepAspect: true);
-        GameObject intro = UiKit.Label(sliderPanel, "Strip_Intro", "Keep the crowd in the middle", new Rect(90, 116, 500, 46), font: 20).GameObject;
 
         // The skill panel, tagged "ButtonUI", with the presses left.
         GameObject skillCanvas = FadingCanvas("Match_Skills", CatCatchStep.ButtonUiTag, "ButtonUIFadeIn", "ButtonUIFadeOut");
-        GameObject skillPanel = UiKit.Panel(skillCanvas, "Skill_Panel", new Rect(236, 552, 808, 152), "ui/match_panel");
+        GameObject skillPanel = UiKit.Panel(skillCanvas, "Skill_Panel", new Rect(236, 500, 808, 206), "ui/match_panel");
+
+        // The strip along the top of the panel: the crowd of the cat's admirers between the lady and the cat.
+        GameObject track = UiKit.Pill(skillPanel, "Strip_Track", new Rect(120, 14, 568, 48), Palette.Cream);
+        UiKit.Box(track, "Strip_Zone", new Rect(568 * 4.5f / 12, 7, 568 * 4f / 12, 34), Palette.Teal.WithAlpha(0.35f), corner: 17);
+        Image crowdIcon = UiKit.Image(track, "Strip_Crowd", "icons/crowd", new Rect(260, 3, 42, 42), keepAspect: true);
+        Image ladyIcon = UiKit.Image(track, "Strip_Lady", "icons/lady", new Rect(20, 3, 42, 42), keepAspect: true);
+        UiKit.Image(track, "Strip_Cat", "icons/cat", new Rect(520, 3, 42, 42), keepAspect: true);
+        GameObject intro = UiKit.Label(skillPanel, "Strip_Intro", "Keep the crowd in the middle", new Rect(120, 14, 568, 48), font: 20).GameObject;
         var buttons = new Button[3];
         for (int k = 0; k < 3; k++)
         {
-            buttons[k] = UiKit.Button(skillPanel, "Skill_" + k, GameContent.SkillNames[k], new Rect(22 + (k * 212), 40, 200, 84), k == 1 ? ButtonStyle.Secondary : ButtonStyle.Primary);
+            buttons[k] = UiKit.Button(skillPanel, "Skill_" + k, GameContent.SkillNames[k], new Rect(22 + (k * 212), 92, 200, 84), k == 1 ? ButtonStyle.Secondary : ButtonStyle.Primary);
             Text caption = buttons[k].GameObject.Transform.Find("Skill_" + k + "_Label")!.GameObject.GetComponent<Text>()!;
             caption.RectTransform.Position = new Vector2(58, 0);
             caption.RectTransform.Size = new Vector2(136, 76);
@@ -107,8 +108,8 @@ public static partial class MapScene
             UiKit.Image(buttons[k].GameObject, "Skill_" + k + "_Icon", GameContent.SkillIcons[k], new Rect(12, 14, 48, 48), keepAspect: true);
         }
 
-        UiKit.Label(skillPanel, "Presses_Caption", "Presses left", new Rect(660, 20, 130, 40), font: 22);
-        GameObject badge = UiKit.Box(skillPanel, "Presses_Badge", new Rect(690, 62, 72, 72), Palette.Butter, corner: 36).GameObject;
+        UiKit.Label(skillPanel, "Presses_Caption", "Presses left", new Rect(660, 72, 130, 40), font: 22);
+        GameObject badge = UiKit.Box(skillPanel, "Presses_Badge", new Rect(690, 114, 72, 72), Palette.Butter, corner: 36).GameObject;
         UiKit.Widget(badge, "Presses_Left", new Rect(0, 0, 72, 68)).AddComponent<RichText>(t =>
         {
             t.Value = string.Empty;
@@ -119,7 +120,7 @@ public static partial class MapScene
         // Out of presses: the defeat panel.
         GameObject defeat = UiKit.Canvas("CanvasDefeat", sortingOrder: 30);
         GameObject popup = UiKit.PopUp(defeat, "Defeat_PopUp", new Vector2(560, 340), GameContent.DefeatText);
-        UiKit.Image(popup, "Defeat_Cat", "cats/" + GameContent.Strays[0].Look + "_walk", new Rect(190, 84, 180, 160), keepAspect: true);
+        Image portrait = UiKit.Image(popup, "Defeat_Cat", "cats/" + GameContent.Strays[0].Look + "_walk", new Rect(190, 84, 180, 160), keepAspect: true);
         UiKit.Label(popup, "Defeat_Text", "It wandered off. Another stray may be friendlier.", new Rect(20, 224, 520, 40), font: 22);
         Button defeatHome = UiKit.Button(popup, "Defeat_Home_Button", "Home", new Rect(160, 262, 240, 64));
         defeatHome.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
@@ -165,7 +166,7 @@ public static partial class MapScene
         }
 
         BuildStrip(root, loader, tug, intro, track.GetComponent<RectTransform>()!, ladyIcon.RectTransform, crowdIcon.RectTransform);
-        return new MatchObjects(root, steps, moods);
+        return new MatchObjects(root, steps, moods, portrait);
     }
 
     // The strip's bodies live in their own plane far from the town: the lady on the left, the crowd in the middle
