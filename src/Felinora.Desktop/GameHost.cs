@@ -44,6 +44,19 @@ internal sealed class GameHost
     /// <returns>The exit code: 0, 1 when a play step failed or the window couldn't open, 2 for an unusable setting.</returns>
     public int Run(CancellationToken stop)
     {
+        // A fixed seed of the shared random generator makes a run repeatable (checks, scripted plays).
+        string? seedText = _configuration["Game:RandomSeed"];
+        int? seed = null;
+        if (!string.IsNullOrWhiteSpace(seedText))
+        {
+            if (!int.TryParse(seedText, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int parsed))
+            {
+                return Refuse($"the setting Game:RandomSeed must be a whole number; \"{seedText}\" is not");
+            }
+
+            seed = parsed;
+        }
+
         var sink = new RuntimeLogSink(_loggerFactory.CreateLogger("Felinora"));
         Log.AddSink(sink);
         var analytics = new SqliteAnalyticsService(_options.DataPath);
@@ -51,6 +64,7 @@ internal sealed class GameHost
         {
             DataPath = _options.DataPath,
             AppInfo = AppInfo.FromEntryAssembly(),
+            RandomSeed = seed,
         });
         TimePageServer? timePage = null;
         EconomyServices? economy = null;
