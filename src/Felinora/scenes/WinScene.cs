@@ -43,6 +43,7 @@ public static class WinScene
         GameObject slot = UiKit.Widget(panel, VideoButtonSlot, new Rect(60, 232, 400, 76));
         Text multiplier = UiKit.Label(slot, "Multiply_Text", GameContent.VideoMultiplier.ToString(CultureInfo.InvariantCulture), new Rect(0, 0, 400, 76), font: 24);
         multiplier.Enabled = false;
+        VideoButton.Build(slot, multiplier);
 
         panel.AddComponent<GenerateReward>(g =>
         {

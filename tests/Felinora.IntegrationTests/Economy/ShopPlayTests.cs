@@ -102,6 +102,70 @@ public sealed class ShopPlayTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Equal("redeemed", JsonNode.Parse(await File.ReadAllTextAsync(Path.Combine(DataDir, "settings.json")))!["BENVENUTO"]!.GetValue<string>());
     }
 
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task A_video_watched_to_the_end_in_the_window_doubles_the_win_and_the_stars_are_kept()
+    {
+        string play = Script("""
+            scene Win_Scene
+            wait 1
+            expect-text Reward_Text 5
+            expect-text Video_Button Watch a video ×2
+            click Video_Button
+            wait 1
+            expect-active Ad_Clip true
+            screenshot shots/clip.png
+            wait 6
+            expect-active Ad_Clip false
+            expect-text Reward_Text 10
+            click Collect_Stars
+            scene Home
+            frames 3
+            expect-text Crunchies_Text 110
+            quit
+            """);
+
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Win_Scene", "--data-dir", DataDir, "--play", play);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        Assert.Equal(110, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
+
+        // The clip's sky fills the window under its band.
+        (byte r, byte g, byte b) = PngPicture.Read(Path.Combine(_work.FullName, "shots", "clip.png")).At(200, 300);
+        Assert.True(Math.Abs(r - 0xBF) < 30 && Math.Abs(g - 0xE4) < 30 && Math.Abs(b - 0xF4) < 30, $"no clip sky at (200,300): {r},{g},{b}");
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task With_ads_set_to_fail_the_video_grants_nothing_and_the_reward_stays()
+    {
+        string play = Script("""
+            scene Win_Scene
+            wait 1
+            click Video_Button
+            wait 1
+            expect-active Ad_Clip false
+            expect-text Reward_Text 5
+            quit
+            """);
+
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Win_Scene", "--data-dir", DataDir, "--play", play, "--Ads:Fault=fail");
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        Assert.Contains("Video failed to show", await File.ReadAllTextAsync(Path.Combine(DataDir, "felinora.log")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--Ads:Fault=sometimes", "felinora: Ads:Fault \"sometimes\" is not one of none, fail, never-ready")]
+    [InlineData("--Store:Fault=refund", "felinora: Store:Fault \"refund\" is not one of none, decline")]
+    public async Task An_unknown_fault_setting_is_refused_with_exit_code_2(string setting, string reason)
+    {
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--frames", "1", "--data-dir", DataDir, setting);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(reason, run.Error, StringComparison.Ordinal);
+    }
+
     private string Script(string text)
     {
         string path = Path.Combine(_work.FullName, $"play-{Guid.NewGuid():N}.txt");

@@ -1,0 +1,45 @@
+using Felinora.Economy;
+using Felinora.Platform;
+using Felinora.Scenes;
+using Felinora.Tests.Economy;
+
+namespace Felinora.Tests.Scenes;
+
+/// <summary>
+/// The real Win_Scene's video button, in the place its reward panel keeps for it: switched off until its placement
+/// is ready, a watched video doubles the 5 stars shown and the collect pays 10; a skipped one leaves 5.
+/// </summary>
+[Collection("Game")]
+public sealed class WinVideoTests : IDisposable
+{
+    private readonly SceneWorld _world = new();
+    private readonly ScriptedAds _ads = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData(ShowResult.Finished, "10", 110)]
+    [InlineData(ShowResult.Skipped, "5", 105)]
+    public void The_video_button_multiplies_the_reward_only_for_a_video_watched_to_the_end(ShowResult result, string shown, int stars)
+    {
+        GameServices.Ads = _ads;
+        _world.Open(WinScene.Name);
+        Button video = _world.Get(VideoButton.Name).GetComponent<Button>()!;
+        Assert.Equal(WinScene.VideoButtonSlot, video.Transform.Parent!.GameObject.Name);
+        Assert.Equal("Watch a video ×2", _world.TextOf(VideoButton.Name));
+        Assert.False(video.Interactable);
+        Assert.Equal([(AdSettings.Default.GameId, true)], _ads.Initialized);
+
+        RewardedAdsButton ads = video.GameObject.GetComponent<RewardedAdsButton>()!;
+        ads.OnAdReady(AdSettings.Default.PlacementId);
+        _world.Click(VideoButton.Name);
+        Assert.Equal([AdSettings.Default.PlacementId], _ads.Shows);
+        ads.OnAdFinished(AdSettings.Default.PlacementId, result);
+        _world.Game.Frames(1);
+
+        Assert.Equal(shown, _world.TextOf("Reward_Text"));
+        _world.Click("Collect_Stars");
+        Assert.Equal(HomeScene.Name, _world.ActiveScene);
+        Assert.Equal(stars, SceneWorld.Player.Crunchies);
+    }
+}
