@@ -20,6 +20,12 @@ public sealed class DataPersistence_room1 : SaveStore
     /// <summary>The pop-up's text when the stars are fewer than the price.</summary>
     public const string NOT_ENOUGH_STARS = "Sorry, you don't have enough stars.";
 
+    /// <summary>The pop-up's title over a price.</summary>
+    public const string SHOP_TITLE = "Shop";
+
+    /// <summary>The pop-up's title over the not-enough-stars message.</summary>
+    public const string NOT_ENOUGH_TITLE = "Not enough stars";
+
     /// <summary>The store of the room that is open.</summary>
     public static DataPersistence_room1? dataStoreRoom1;
 
@@ -70,6 +76,15 @@ public sealed class DataPersistence_room1 : SaveStore
 
     /// <summary>The purchase confirmation pop-up: a text and a confirm button named "Button_TRUE" with an event trigger.</summary>
     public GameObject? popUpWindow;
+
+    /// <summary>The pop-up's title: "Shop" over a price, "Not enough stars" over that message (scene data; optional).</summary>
+    public Text? popUpTitle;
+
+    /// <summary>The pop-up's confirm and cancel pair, shown over a price (scene data; optional).</summary>
+    public GameObject? purchaseButtons;
+
+    /// <summary>The pop-up's single OK, shown over a plain message; it carries its own "Button_TRUE" (scene data; optional).</summary>
+    public GameObject? messageButtons;
 
     /// <summary>Item shown in the bedside table slot.</summary>
     public string? _comodinoStringName = string.Empty;
@@ -256,10 +271,12 @@ public sealed class DataPersistence_room1 : SaveStore
         var pending = new PendingPurchase(this, _itemToUnlock);
         int price = PriceOf(_itemToUnlock);
         GameObject popUp = PopUp();
-        string message = DataPersistence.datastore!.Crunchies < price
+        bool isShort = DataPersistence.datastore!.Crunchies < price;
+        string message = isShort
             ? NOT_ENOUGH_STARS
             : "This will cost: " + price.ToString(CultureInfo.InvariantCulture) + " stars. Are you sure?";
         SetPopUpText(popUp, message);
+        ShowAsMessage(isShort);
         popUp.SetActive(true);
         AttachToConfirmButtons(popUp, pending.Listener);
     }
@@ -324,6 +341,7 @@ public sealed class DataPersistence_room1 : SaveStore
         GameObject popUp = PopUp();
         RemoveEventTrigger();
         SetPopUpText(popUp, message);
+        ShowAsMessage(true);
         popUp.SetActive(true);
         _closeListener ??= _ => ClosePopUp();
         AttachToConfirmButtons(popUp, _closeListener);
@@ -432,6 +450,22 @@ public sealed class DataPersistence_room1 : SaveStore
         SetDrawn(slot, drawn: false);
         SetDrawn(newName, drawn: true);
         slot = newName;
+    }
+
+    // A plain message has its own title and one OK that only closes; a price has "Shop" with OK and Cancel. The
+    // buttons switch after any pending listener was detached and before the shown OK gets the new one.
+    private void ShowAsMessage(bool message)
+    {
+        if (popUpTitle is not null)
+        {
+            popUpTitle.Value = message ? NOT_ENOUGH_TITLE : SHOP_TITLE;
+        }
+
+        if (purchaseButtons is not null && messageButtons is not null)
+        {
+            purchaseButtons.SetActive(!message);
+            messageButtons.SetActive(message);
+        }
     }
 
     private GameObject PopUp() =>

@@ -263,6 +263,82 @@ public sealed class RoomSceneTests : IDisposable
         Assert.True(_world.Any("Furniture_Menu").ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData("Lock_Picture_1")]
+    [InlineData("Buy_CatLitter")]
+    public void The_not_enough_stars_pop_up_has_its_own_title_and_one_ok_and_the_shop_title_comes_back_over_a_price(string pressed)
+    {
+        _world.SavePlayer(5);
+        _world.Open("Room_Cat_0");
+        if (pressed.StartsWith("Lock_", StringComparison.Ordinal))
+        {
+            OpenMenuOn("Kind_Button_Picture");
+        }
+
+        _world.Click(pressed);
+
+        Assert.Equal("Sorry, you don't have enough stars.", _world.TextOf("PopUp_Message"));
+        Assert.Equal("Not enough stars", _world.TextOf("PopUp_Title"));
+        Assert.False(_world.Any(PurchasePopUp.CloseButton).ActiveInHierarchy);
+        Assert.Single(_world.Game.Runtime.Objects, o => o.Name == DataPersistence_room1.CONFIRM_BUTTON && o.ActiveInHierarchy);
+        _world.Click(DataPersistence_room1.CONFIRM_BUTTON);
+        Assert.False(_world.Any("PopUp_Purchase").ActiveSelf);
+        Assert.Equal(5, SceneWorld.Player.Crunchies);
+
+        SceneWorld.Player.Crunchies = 100;
+        if (!pressed.StartsWith("Lock_", StringComparison.Ordinal))
+        {
+            OpenMenuOn("Kind_Button_Picture");
+        }
+
+        _world.Click("Lock_Picture_1");
+        Assert.Equal("Shop", _world.TextOf("PopUp_Title"));
+        Assert.True(_world.Any(PurchasePopUp.CloseButton).ActiveInHierarchy);
+        _world.Click(DataPersistence_room1.CONFIRM_BUTTON);
+        Assert.Equal(70, SceneWorld.Player.Crunchies);
+    }
+
+    [Theory]
+    // the menu's tab, its row tab (or none), the lock bought, the card picked, the room object that changes
+    [InlineData("Tab_Button_CatItems", "Kind_Button_Rug", "Lock_Rug_1", "Menu_Rug_1", "Rug_1")]
+    [InlineData("Tab_Button_CatItems", "Kind_Button_Cushion", "Lock_Cushion_1", "Menu_Cushion_1", "Cushion_1")]
+    [InlineData("Tab_Button_CatItems", "Kind_Button_FoodBowl", "Lock_FoodBowl_2", "Menu_FoodBowl_2", "FoodBowl_2")]
+    [InlineData("Tab_Button_CatItems", "Kind_Button_Litter", "Lock_Litter_1", "Menu_Litter_1", "Litter_1")]
+    [InlineData("Tab_Button_CatItems", "Kind_Button_Toy", "Lock_Toy_1", "Menu_Toy_1", "Toy_1")]
+    [InlineData("Tab_Button_Wardrobe", null, "Lock_Skin_1", "Menu_Skin_1", "lady_summer")]
+    [InlineData("Tab_Button_Furniture", "Kind_Button_Picture", "Lock_Picture_1", "Menu_Picture_1", "Picture_1")]
+    [InlineData("Tab_Button_Furniture", "Kind_Button_Lamp", "Lock_Lamp_1", "Menu_Lamp_1", "Lamp_1")]
+    public void The_open_menu_leaves_in_sight_what_its_page_changes_in_the_room(string tab, string? row, string lockName, string card, string shown)
+    {
+        _world.SavePlayer(1000);
+        _world.Open("Room_Cat_0");
+        OpenMenu(tab, row);
+        _world.Click(lockName);
+        _world.Click(DataPersistence_room1.CONFIRM_BUTTON);
+
+        _world.Click(card);
+
+        Assert.True(_world.Any("Furniture_Menu").ActiveInHierarchy, "the menu stays open");
+        Assert.True(_world.Drawn(shown));
+        Rect menu = _world.Get("Furniture_Menu").GetComponent<RectTransform>()!.ScreenRect;
+        Rect item = _world.Any(shown).GetComponent<RectTransform>()!.ScreenRect;
+        bool overlaps = menu.X < item.Right && item.X < menu.Right && menu.Y < item.Bottom && item.Y < menu.Bottom;
+        Assert.False(overlaps, $"the menu {menu} covers {shown} at {item}");
+    }
+
+    [Theory]
+    [InlineData("Tab_Button_Wardrobe", "Menu_Skin_0_InUse", "Wardrobe_Title")]
+    [InlineData("Tab_Button_Adopt", "Menu_Cat_0_Here", "Adopt_Title")]
+    public void A_cards_mark_keeps_clear_of_its_pages_title(string tab, string mark, string title)
+    {
+        _world.Open("Room_Cat_0");
+        OpenMenu(tab, null);
+
+        Rect badge = _world.Get(mark).GetComponent<RectTransform>()!.ScreenRect;
+        Rect heading = _world.Get(title).GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(badge.Y >= heading.Bottom + 4, $"the mark at {badge} touches the title at {heading}");
+    }
+
     [Fact]
     public void Cancelling_a_purchase_leaves_nothing_behind_for_the_next_lock()
     {

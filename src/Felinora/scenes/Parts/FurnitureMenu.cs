@@ -20,8 +20,12 @@ public static class FurnitureMenu
     private const float CardGap = 34;
     private const float TabGap = 8;
 
-    // Where a page's title runs, above its cards.
-    private static readonly Rect PageTitle = new(0, 12, SheetWidth, 36);
+    // The menu's top edge while raised: just under the top bar.
+    private const float RaisedTop = 62;
+
+    // Where a page's title runs, above its cards; the marks over the cards' top edges keep clear of it.
+    private static readonly Rect PageTitle = new(0, 8, SheetWidth, 34);
+    private const float TitledCardsTop = 64;
 
     /// <summary>Builds the menu on its canvas.</summary>
     public static GameObject Build(
@@ -32,7 +36,8 @@ public static class FurnitureMenu
         SceneManagerCustom loader,
         int currentCat)
     {
-        GameObject menu = UiKit.Widget(canvas, "Furniture_Menu", new Rect(300, 712 - SheetTop - SheetHeight, SheetWidth, SheetTop + SheetHeight));
+        const float low = 712 - SheetTop - SheetHeight;
+        GameObject menu = UiKit.Widget(canvas, "Furniture_Menu", new Rect(300, low, SheetWidth, SheetTop + SheetHeight));
         GameObject sheet = UiKit.Panel(menu, "Furniture_Menu_Sheet", new Rect(0, SheetTop, SheetWidth, SheetHeight));
 
         var pages = new List<GameObject>
@@ -43,6 +48,15 @@ public static class FurnitureMenu
             Adoption(sheet, loader, currentCat),
         };
         Tabs(menu, "Tab_Button_", new Row(Left: 16, CellWidth: 176, Gap: TabGap), y: 0, height: 56, ["Furniture", "Cat items", "Wardrobe", "Adopt"], ["Furniture", "CatItems", "Wardrobe", "Adopt"], pages, tabArt: true);
+
+        // The cat's things stand on the floor and the lady stands there too: their pages lift the menu over the
+        // wall, under the top bar, so the floor shows each pick.
+        menu.AddComponent<MenuPlacement>(p =>
+        {
+            p.RaisedPages = [pages[1], pages[2]];
+            p.LowY = low;
+            p.HighY = RaisedTop;
+        });
 
         Button close = UiKit.Button(menu, "Furniture_Menu_Close", "Close", new Rect(SheetWidth - 136, 4, 120, 44), ButtonStyle.Secondary);
         close.GameObject.AddComponent<OnClickButtonMenu>(b => b.mainMenu = menu);
@@ -123,7 +137,7 @@ public static class FurnitureMenu
             }
 
             int skin = i;
-            Rect at = cards.Cell(i, y: 52, height: 180);
+            Rect at = cards.Cell(i, y: TitledCardsTop, height: 172);
             GameObject card = Card(page, "Menu_Skin_" + Digit(i), "lady/" + figure.Name, GameContent.Skins[i].Label, at);
             InUse(card, figure, "Wearing", at.Width);
 
@@ -152,7 +166,7 @@ public static class FurnitureMenu
         for (int i = 0; i < GameContent.Cats.Length; i++)
         {
             RoomCat cat = GameContent.Cats[i];
-            Rect at = cards.Cell(i, y: 60, height: CardSize);
+            Rect at = cards.Cell(i, y: TitledCardsTop, height: CardSize);
             GameObject card = Card(page, "Menu_Cat_" + Digit(i), "cats/" + cat.Look + "_sit", cat.Name, at);
             if (i == currentCat)
             {

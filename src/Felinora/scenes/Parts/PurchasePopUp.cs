@@ -4,9 +4,10 @@ using Felinora.Room;
 namespace Felinora.Scenes;
 
 /// <summary>
-/// The room's purchase pop-up: the message (the first text of the pop-up, which the room store writes), the confirm
-/// button "Button_TRUE" that the room store gives the pending purchase, and a cancel button that detaches it and
-/// closes the pop-up. Starts hidden.
+/// The room's purchase pop-up: the message (the first text of the pop-up, which the room store writes), its title,
+/// the confirm button "Button_TRUE" that the room store gives the pending purchase beside a cancel button that
+/// detaches it and closes the pop-up, and a single centred OK ("Button_TRUE" too) for a plain message such as "not
+/// enough stars". Starts hidden.
 /// </summary>
 public static class PurchasePopUp
 {
@@ -21,14 +22,22 @@ public static class PurchasePopUp
         // The message comes before every other text of the pop-up: the room store writes the first one it finds.
         Text message = UiKit.Label(popUp, "PopUp_Message", string.Empty, new Rect(40, 78, 480, 120), font: 28);
         message.Wrap = true;
-        UiKit.Label(popUp, "PopUp_Title", "Shop", new Rect(0, 3, 560, 59), font: 30, colour: Palette.Cream);
+        room.popUpTitle = UiKit.Label(popUp, "PopUp_Title", DataPersistence_room1.SHOP_TITLE, new Rect(0, 3, 560, 59), font: 30, colour: Palette.Cream);
 
-        Button confirm = UiKit.Button(popUp, DataPersistence_room1.CONFIRM_BUTTON, "OK", new Rect(50, 220, 220, 70));
+        // Over a price: OK and Cancel. Over a plain message (not enough stars): one OK in the middle.
+        GameObject purchase = UiKit.Widget(popUp, "PopUp_Purchase_Buttons", new Rect(0, 0, 560, 320));
+        Button confirm = UiKit.Button(purchase, DataPersistence_room1.CONFIRM_BUTTON, "OK", new Rect(50, 220, 220, 70));
         confirm.GameObject.AddComponent<EventTrigger>();
-
-        Button close = UiKit.Button(popUp, CloseButton, "Cancel", new Rect(290, 220, 220, 70), ButtonStyle.Secondary);
+        Button close = UiKit.Button(purchase, CloseButton, "Cancel", new Rect(290, 220, 220, 70), ButtonStyle.Secondary);
         close.OnClick.AddPersistentListener(room.ClosePopUp);
 
+        GameObject single = UiKit.Widget(popUp, "PopUp_Message_Buttons", new Rect(0, 0, 560, 320));
+        Button ok = UiKit.Button(single, DataPersistence_room1.CONFIRM_BUTTON, "OK", new Rect(170, 220, 220, 70));
+        ok.GameObject.AddComponent<EventTrigger>();
+        single.SetActive(false);
+
+        room.purchaseButtons = purchase;
+        room.messageButtons = single;
         popUp.SetActive(false);
         return popUp;
     }
