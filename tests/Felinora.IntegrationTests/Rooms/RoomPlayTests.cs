@@ -12,6 +12,11 @@ public sealed class RoomPlayTests : IClassFixture<VirtualDisplay>, IDisposable
     // Where the picture hangs on the wall, clear of every panel and of the furniture menu once it is closed.
     private const int PictureLeft = 845, PictureTop = 100, PictureRight = 1005, PictureBottom = 220;
 
+    private static readonly (int, int, int, int) PictureArea = (PictureLeft, PictureTop, PictureRight, PictureBottom);
+
+    // The middle of the floor, where the rug, the cushion and the bowls lie, clear of the cat and the lady.
+    private static readonly (int, int, int, int) FloorArea = (800, 640, 1260, 712);
+
     private readonly VirtualDisplay _display;
     private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-rooms-");
 
@@ -151,14 +156,65 @@ public sealed class RoomPlayTests : IClassFixture<VirtualDisplay>, IDisposable
         Shot("slid.png");
     }
 
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task The_menu_leaves_the_floor_in_sight_for_the_cats_things_and_a_short_purse_gets_one_ok()
+    {
+        string script = Script("floor.txt", """
+            click Accept_Button
+            click Play_Button
+            scene Home
+            click Cats_Button
+            scene Room_Cat_0
+            frames 5
+            screenshot shots/floor_closed.png
+            click Decorate_Button
+            click Tab_Button_CatItems
+            click Kind_Button_Rug
+            frames 3
+            screenshot shots/floor_menu.png
+            click Tab_Button_Furniture
+            frames 3
+            screenshot shots/wall_menu.png
+            click Tab_Button_Adopt
+            click Lock_Cat_1
+            frames 2
+            expect-text PopUp_Title Not enough stars
+            expect-active Button_Close false
+            screenshot shots/short.png
+            click Button_TRUE
+            frames 2
+            expect-active PopUp_Purchase false
+            expect-text Crunchies_Text 100
+            quit
+            """);
+
+        DesktopRun run = await Play(script);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        PngPicture closed = Shot("floor_closed.png"), floorMenu = Shot("floor_menu.png"), wallMenu = Shot("wall_menu.png");
+        Shot("short.png");
+
+        // The rug, the bowls and the cushion lie on the floor: the cat items' page leaves them as they were, while
+        // the furniture's page covers the floor and leaves the wall.
+        double floorCovered = Difference(closed, floorMenu, FloorArea);
+        double floorUnderWallMenu = Difference(closed, wallMenu, FloorArea);
+        Assert.True(floorCovered < 3, $"the cat items' page changed the floor by {floorCovered:0.0}");
+        Assert.True(floorUnderWallMenu > 20, $"the furniture page changed the floor by only {floorUnderWallMenu:0.0}");
+        Assert.True(Difference(closed, wallMenu, PictureArea) < 3, "the furniture page covers the picture on the wall");
+    }
+
     // The mean difference of the red, green and blue of the pictures' pixels where the picture hangs.
-    private static double Difference(PngPicture a, PngPicture b)
+    private static double Difference(PngPicture a, PngPicture b) => Difference(a, b, PictureArea);
+
+    // The mean difference of the red, green and blue of the pictures' pixels in an area (left, top, right, bottom).
+    private static double Difference(PngPicture a, PngPicture b, (int Left, int Top, int Right, int Bottom) area)
     {
         long sum = 0;
         int count = 0;
-        for (int y = PictureTop; y < PictureBottom; y++)
+        for (int y = area.Top; y < area.Bottom; y++)
         {
-            for (int x = PictureLeft; x < PictureRight; x++)
+            for (int x = area.Left; x < area.Right; x++)
             {
                 (byte r1, byte g1, byte b1) = a.At(x, y);
                 (byte r2, byte g2, byte b2) = b.At(x, y);
