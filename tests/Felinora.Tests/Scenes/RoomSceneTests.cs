@@ -1,3 +1,4 @@
+using Felinora.Care;
 using Felinora.Room;
 using Felinora.Scenes;
 using Felinora.State;
@@ -337,6 +338,26 @@ public sealed class RoomSceneTests : IDisposable
         Rect badge = _world.Get(mark).GetComponent<RectTransform>()!.ScreenRect;
         Rect heading = _world.Get(title).GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(badge.Y >= heading.Bottom + 4, $"the mark at {badge} touches the title at {heading}");
+    }
+
+    [Fact]
+    public void The_needs_panel_explains_itself_on_first_sight_until_the_note_is_put_away()
+    {
+        _world.Open("Room_Cat_0");
+        Assert.True(_world.Any("Needs_Hint").ActiveInHierarchy);
+        Assert.Equal(NeedsPanel.HintText, _world.TextOf("Needs_Hint"));
+
+        // The note leaves the panel free: the gauge still feeds the cat while it shows.
+        _world.Click("Gauge_Food");
+        Assert.Equal(11, SceneWorld.Cat.Food);
+
+        _world.Click("Needs_Hint_OK");
+        Assert.False(_world.Any("Needs_Hint").ActiveSelf);
+        Assert.Equal(1, Settings.GetInt(NeedsHint.SEEN_KEY));
+
+        _world.Restart();
+        _world.Open("Room_Cat_0");
+        Assert.False(_world.Any("Needs_Hint").ActiveSelf);
     }
 
     [Fact]

@@ -29,6 +29,8 @@ public static class NeedsPanel
         Text litter = Row<ButtonCatLitter_cat1>(panel, 2, GameContent.Litter, static b => b.CatLitter());
         Text toy = Row<ButtonToy_cat1>(panel, 3, GameContent.Toy, static b => b.Toy());
 
+        Hint(hud);
+
         Countdown<TimeFood_cat1>(countdowns, food, GameContent.Food);
         Countdown<TimeWater_cat1>(countdowns, water, GameContent.Water);
         Countdown<TimeCatLitter_cat1>(countdowns, litter, GameContent.Litter);
@@ -90,6 +92,21 @@ public static class NeedsPanel
         });
         shopButton.OnClick.AddPersistentListener(() => buy(item));
         return timer;
+    }
+
+    /// <summary>The note that explains the panel on first sight: what a press on a gauge and a pack button do.</summary>
+    public const string HintText =
+        "Tap a bar to care for your cat: one refill goes from its red badge to the cat.\n"
+        + "The +5 button beside it buys more refills into that badge for the stars shown.";
+
+    // The note beside the panel, pointing at the first row; it shows until the player puts it away.
+    private static void Hint(GameObject hud)
+    {
+        var at = new Rect(Area.Right + 22, Area.Y + 40, 430, 200);
+        GameObject note = TutorialHints.Bubble(hud, "Needs_Hint", at, HintText, HintTip.Left, along: 62);
+        NeedsHint hint = note.AddComponent<NeedsHint>(h => h.Hint = note);
+        Button ok = UiKit.Button(note, "Needs_Hint_OK", "Got it", TutorialHints.OkOn(at));
+        ok.OnClick.AddPersistentListener(hint.OnClick_GotIt);
     }
 
     private static void Countdown<TCountdown>(GameObject parent, Text label, NeedContent need)
