@@ -16,6 +16,12 @@ public static partial class GameContent
         new("Buy_Milk_Large", ShopOnline.Packs[5], "shop/milk_large", "A dairy cart", "€5.99"),
     ];
 
+    /// <summary>
+    /// Seconds the six buy buttons stay locked after a press, so a quick second press can't ask the store for a
+    /// second purchase while the first one's sheet is still coming up.
+    /// </summary>
+    public const float BuyLockSeconds = 1f;
+
     /// <summary>The gift codes: BENVENUTO 100 stars and LATTE 50 milk until the end of 2030; MIAO2020 ended with 2020.</summary>
     public static readonly (string Code, string ExpirationDate, int Reward, rewardType Kind)[] GiftCodes =
     [

@@ -3,7 +3,8 @@ namespace Felinora.Shell;
 /// <summary>
 /// Locks three buttons for a while, so a quick second press can't act twice (a purchase, a skill). Each call locks
 /// them at once and unlocks them <see cref="waitingTime"/> seconds of game time later; a call made while the buttons
-/// are locked starts its own wait, and each wait unlocks the buttons at its own end.
+/// are locked starts its own wait, and each wait unlocks the buttons at its own end. Hidden or destroyed while
+/// locks are waiting, it unlocks the buttons at once: its waits stop with it, and the buttons would stay dead.
 /// </summary>
 public sealed class ButtonInteractable : Behaviour
 {
@@ -19,13 +20,31 @@ public sealed class ButtonInteractable : Behaviour
     /// <summary>Seconds of game time the buttons stay locked.</summary>
     public float waitingTime;
 
+    private int _waiting;
+
     /// <summary>Locks the three buttons, then unlocks them after <see cref="waitingTime"/> seconds.</summary>
     public void DisableButton() => StartCoroutine(LockForAWhile());
 
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (_waiting > 0)
+        {
+            _waiting = 0;
+            SetInteractable(true);
+        }
+    }
+
     private IEnumerator<Wait> LockForAWhile()
     {
+        _waiting++;
         SetInteractable(false);
         yield return Wait.Seconds(waitingTime);
+        if (_waiting > 0)
+        {
+            _waiting--;
+        }
+
         SetInteractable(true);
     }
 

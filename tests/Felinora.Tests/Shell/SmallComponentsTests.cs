@@ -63,6 +63,20 @@ public sealed class SmallComponentsTests : IDisposable
     }
 
     [Fact]
+    public void Hidden_while_its_buttons_are_locked_it_unlocks_them_at_once_as_its_waits_stop_with_it()
+    {
+        (ButtonInteractable locker, Button[] buttons, int[] clicks) = LockedTrio(waitingTime: 1.5f);
+        locker.DisableButton();
+        _game.Frames(1);
+
+        locker.GameObject.SetActive(false);
+
+        Assert.All(buttons, b => Assert.True(b.Interactable));
+        ClickAll(buttons);
+        Assert.Equal([1, 1, 1], clicks);
+    }
+
+    [Fact]
     public void An_empty_button_slot_still_locks_the_others()
     {
         (ButtonInteractable locker, Button[] buttons, _) = LockedTrio(waitingTime: 0.5f);

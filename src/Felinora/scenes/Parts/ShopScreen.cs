@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Felinora.Analytics;
 using Felinora.Economy;
+using Felinora.Shell;
 
 namespace Felinora.Scenes;
 
@@ -41,14 +42,17 @@ public static class ShopScreen
         ShopCard[] cards = GameContent.ShopCards;
         var prices = new Text[cards.Length];
         var ids = new string[cards.Length];
+        var buys = new Button[cards.Length];
         Row row = Row.Centred(size.X, 3, cellWidth: 330, gap: 24);
         for (int i = 0; i < cards.Length; i++)
         {
             ShopCard card = cards[i];
             ids[i] = card.Pack.ProductId;
             Rect at = row.Cell(i % 3, 178 + ((i / 3) * 196), 182);
-            prices[i] = Card(panel, card, at);
+            (prices[i], buys[i]) = Card(panel, card, at);
         }
+
+        LockTogether(canvas, buys);
 
         Text status = UiKit.Label(panel, StatusName, string.Empty, new Rect(60, 566, size.X - 380, 56), font: 22);
         status.Wrap = true;
@@ -78,8 +82,34 @@ public static class ShopScreen
         shopButton.OnClick.AddPersistentListener(analytics.OnClick_ReportSingleClickShopButton);
     }
 
+    // A press on any buy button locks all of them a moment: the stars row and the milk row have a lock each. The locks
+    // sit on the canvas, which stays up when the panel closes, so their waits run on.
+    private static void LockTogether(GameObject holder, Button[] buys)
+    {
+        var locks = new ButtonInteractable[(buys.Length + 2) / 3];
+        for (int l = 0; l < locks.Length; l++)
+        {
+            int first = l * 3;
+            locks[l] = holder.AddComponent<ButtonInteractable>(b =>
+            {
+                b.button1 = buys[first];
+                b.button2 = first + 1 < buys.Length ? buys[first + 1] : null;
+                b.button3 = first + 2 < buys.Length ? buys[first + 2] : null;
+                b.waitingTime = GameContent.BuyLockSeconds;
+            });
+        }
+
+        foreach (Button buy in buys)
+        {
+            foreach (ButtonInteractable locker in locks)
+            {
+                buy.OnClick.AddPersistentListener(locker.DisableButton);
+            }
+        }
+    }
+
     // One card: the picture, its title, the amount with its icon and the buy button with the store's price.
-    private static Text Card(GameObject panel, ShopCard card, Rect at)
+    private static (Text Price, Button Buy) Card(GameObject panel, ShopCard card, Rect at)
     {
         GameObject face = UiKit.Box(panel, card.ButtonName + "_Card", at, Palette.Brown, corner: 24).GameObject;
         UiKit.Box(face, card.ButtonName + "_Card_Face", new Rect(3, 3, at.Width - 6, at.Height - 6), Color.White, corner: 21);
@@ -91,6 +121,6 @@ public static class ShopScreen
         Button buy = UiKit.Button(face, card.ButtonName, string.Empty, new Rect(150, 112, 166, 58));
         string productId = card.Pack.ProductId;
         buy.OnClick.AddPersistentListener(() => ShopStore.shopStore?.Buy(productId));
-        return buy.GameObject.Transform.Find(card.ButtonName + "_Label")!.GameObject.GetComponent<Text>()!;
+        return (buy.GameObject.Transform.Find(card.ButtonName + "_Label")!.GameObject.GetComponent<Text>()!, buy);
     }
 }
