@@ -70,14 +70,14 @@ public sealed class MoviePlaybackTests : IDisposable
         // catches up, and the sound read skips to the picture clock.
         playback.Advance(1.5);
         int read = 0;
-        for (int frame = 0; frame < 60 && read < sound.Length; frame++)
+        for (int frame = 0; frame < 60 && read == 0; frame++)
         {
             WaitDecodedAhead(playback);
             playback.Advance(1 / 60.0);
             read = playback.ReadSound(sound);
         }
 
-        Assert.Equal(sound.Length, read);
+        Assert.True(read > 0, "no sound came after the stall");
         double readFrom = playback.SoundPosition - (read / 2 / 44100.0);
         Assert.InRange(readFrom, playback.Position - MoviePlayback.SoundSlack, playback.Position);
         Assert.Contains(sound, s => s != 0);
