@@ -26,6 +26,7 @@ internal sealed unsafe class MovieScreen : IDisposable
     private AudioStream _stream;
     private bool _streaming;
     private bool _announced;
+    private bool _reportDue;
     private long _uploadTicks;
     private int _uploads;
 
@@ -53,6 +54,7 @@ internal sealed unsafe class MovieScreen : IDisposable
             _version = -1;
             _hasPicture = false;
             _announced = false;
+            _reportDue = playback is not null;
         }
 
         if (playback is null || !Showing)
@@ -134,10 +136,13 @@ internal sealed unsafe class MovieScreen : IDisposable
         }
     }
 
-    /// <summary>Once a shown movie is over, logs what it cost: the worker's decoding and the frame thread's uploads, per picture.</summary>
+    /// <summary>
+    /// Once a movie is over (played, cancelled, even before its first picture, or skipped), logs how it ended and
+    /// what it cost: the worker's decoding and the frame thread's uploads, per picture.
+    /// </summary>
     private void Report()
     {
-        if (_shown is null || !_announced)
+        if (_shown is null || !_reportDue)
         {
             return;
         }
@@ -148,7 +153,7 @@ internal sealed unsafe class MovieScreen : IDisposable
         Log.Info(string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
             $"Movie over ({_shown.State} at {_shown.Position:0.00} s): {_uploads} pictures shown; {decode:0.00} ms a picture decoding on the worker, {upload:0.00} ms a picture uploading on the frame thread."));
-        _announced = false;
+        _reportDue = false;
         _uploads = 0;
         _uploadTicks = 0;
     }

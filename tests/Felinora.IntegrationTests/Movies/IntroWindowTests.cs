@@ -84,6 +84,7 @@ public sealed class IntroWindowTests : IClassFixture<VirtualDisplay>, IDisposabl
         System.Text.RegularExpressions.Match over = System.Text.RegularExpressions.Regex.Match(run.Output, @"Movie over \(Cancelled at (\d+\.\d+) s\)");
         Assert.True(over.Success, run.Output);
         double at = double.Parse(over.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(at, 0.1, 2.0);
+        // Cancelled before it ended; on a slow machine the tap may even come before the first picture.
+        Assert.InRange(at, 0.0, 2.0);
     }
 }
