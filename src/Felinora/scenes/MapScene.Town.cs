@@ -82,7 +82,7 @@ public static partial class MapScene
         _ => "town/water",
     };
 
-    private static void BuildTown(GameObject world)
+    private static void BuildTown(GameObject world, int crowd)
     {
         for (float z = -14f; z < 14f; z += TileSize)
         {
@@ -110,6 +110,26 @@ public static partial class MapScene
         }
 
         Standing(world, "Fountain", "town/fountain", -7.6f, -3.4f);
+
+        // A busier town: more houses behind the row, and more trees and stalls spread over the squares.
+        (Vector2 lo, Vector2 hi) = GameContent.TownArea;
+        for (int c = 1; c < crowd; c++)
+        {
+            foreach ((string sprite, float x, float z) in Houses)
+            {
+                Standing(world, "House", sprite, x + (1.3f * c), 7.6f + (1.4f * c));
+            }
+
+            foreach ((string sprite, float x, float z) in Trees)
+            {
+                Standing(world, "Tree", sprite, Wrap(x + (3.7f * c), lo.X, hi.X), Wrap(z + (1.9f * c), lo.Y, hi.Y));
+            }
+
+            foreach ((string sprite, float x, float z, float scale) in Props)
+            {
+                Standing(world, "Prop", sprite, Wrap(x + (5.3f * c), lo.X, hi.X), Wrap(z + (2.3f * c), lo.Y, hi.Y), scale);
+            }
+        }
 
         var market = new List<GameObject>();
         foreach ((string sprite, float x, float z, float scale) in Props)
@@ -140,6 +160,8 @@ public static partial class MapScene
         Wall(world, new Vector3(min.X - 0.5f, 0, (min.Y + max.Y) / 2), new Vector3(1, 4, max.Y - min.Y + 4));
         Wall(world, new Vector3(max.X + 0.5f, 0, (min.Y + max.Y) / 2), new Vector3(1, 4, max.Y - min.Y + 4));
     }
+
+    private static float Wrap(float v, float min, float max) => min + (((v - min) % (max - min)) + (max - min)) % (max - min);
 
     private static GameObject Standing(GameObject world, string name, string sprite, float x, float z, float scale = 0)
     {
@@ -178,16 +200,17 @@ public static partial class MapScene
         });
     }
 
-    private static void BuildPassersBy(GameObject world)
+    private static void BuildPassersBy(GameObject world, int crowd)
     {
         (Vector2 min, Vector2 max) = GameContent.TownArea;
         AnimatorController walker = MapFigures.WalkerController();
-        for (int i = 0; i < GameContent.PassersBy; i++)
+        int count = GameContent.PassersBy * crowd;
+        for (int i = 0; i < count; i++)
         {
-            float wait = GameContent.PasserByWait.Min + ((GameContent.PasserByWait.Max - GameContent.PasserByWait.Min) * i / (GameContent.PassersBy - 1));
+            float wait = GameContent.PasserByWait.Min + ((GameContent.PasserByWait.Max - GameContent.PasserByWait.Min) * (i % GameContent.PassersBy) / (GameContent.PassersBy - 1));
             Transform point = Destination(world, "PasserBy_" + i + "_Destination", min, max, wait);
             var go = new GameObject("PasserBy_" + i, world);
-            go.Transform.Position = new Vector3(min.X + 2 + ((max.X - min.X - 4) * i / (GameContent.PassersBy - 1)), 0, i % 2 == 0 ? 2.6f : -4.2f);
+            go.Transform.Position = new Vector3(min.X + 2 + ((max.X - min.X - 4) * i / Math.Max(1, count - 1)), 0, i % 2 == 0 ? 2.6f : -4.2f);
             Vector2 size = new Vector2(110, 240) / 100f * MapFigures.PasserByScale;
             go.AddComponent<SpriteRenderer>(r =>
             {
@@ -202,12 +225,12 @@ public static partial class MapScene
         }
     }
 
-    private static void BuildStrays(GameObject world, MatchObjects match)
+    private static void BuildStrays(GameObject world, MatchObjects match, int crowd)
     {
         Sprite[] moods = MapFigures.MoodSprites();
-        for (int i = 0; i < GameContent.Strays.Length; i++)
+        for (int i = 0; i < GameContent.Strays.Length * crowd; i++)
         {
-            StrayContent stray = GameContent.Strays[i];
+            StrayContent stray = GameContent.Strays[i % GameContent.Strays.Length];
             Transform point = Destination(world, "Stray_" + i + "_Destination", stray.RoamMin, stray.RoamMax, stray.Wait);
             var go = new GameObject("Stray_" + i, world) { Tag = ActivateOnTriggerEnter.CatTag };
             go.Transform.Position = new Vector3((stray.RoamMin.X + stray.RoamMax.X) / 2, 0, (stray.RoamMin.Y + stray.RoamMax.Y) / 2);

@@ -20,13 +20,25 @@ public static partial class MapScene
     public const float PixelsPerUnit = 90f;
 
     /// <summary>Builds the scene.</summary>
-    public static void Build()
+    public static void Build() => Build(crowd: 1);
+
+    /// <summary>
+    /// A builder of the town with <paramref name="crowd"/> times its roamers and props, to see how the map copes with
+    /// a busier town; the game's own map is the one of <see cref="Build()"/>.
+    /// </summary>
+    internal static Action Builder(int crowd)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(crowd, 1);
+        return () => Build(crowd);
+    }
+
+    private static void Build(int crowd)
     {
         CoreObjects.Build();
         SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>(s => s.tutorial = Name);
 
         var world = new GameObject("Town");
-        BuildTown(world);
+        BuildTown(world, crowd);
 
         // The camera rig carries the lady: the movement moves it, and it turns her facing child left or right.
         var rig = new GameObject("Player_Rig") { Tag = ActivateObjOnTriggerEnter.MainCameraTag };
@@ -71,8 +83,8 @@ public static partial class MapScene
 
         MatchObjects match = BuildMatch(loader);
         MapTutorial.Build(rig, joystick: new Rect(40, 500, 190, 190), sliderPanel: new Rect(300, 84, 680, 186), skillPanel: new Rect(236, 552, 808, 152));
-        BuildPassersBy(world);
-        BuildStrays(world, match);
+        BuildPassersBy(world, crowd);
+        BuildStrays(world, match, crowd);
     }
 
     private static MatchObjects BuildMatch(SceneManagerCustom loader)
