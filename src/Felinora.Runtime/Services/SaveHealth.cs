@@ -32,10 +32,14 @@ public sealed class SaveHealth
     /// Holds a file back for the rest of the run: it could not be read and could not be moved aside, so it may hold the
     /// player's real data and no save writes over it.
     /// </summary>
+    /// <remarks>Holding a file counts as a failing save of it at once, so the player is told now, not at the first save.</remarks>
     public void Hold(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        _held.Add(path);
+        if (_held.Add(path))
+        {
+            Failed(path, new SaveFileHeldException(HeldMessage(path)));
+        }
     }
 
     /// <summary>True when the file is held back in this run.</summary>
@@ -46,9 +50,12 @@ public sealed class SaveHealth
     {
         if (_held.Contains(path))
         {
-            throw new SaveFileHeldException($"\"{path}\" could not be read and could not be moved aside, so it is not saved over in this run.");
+            throw new SaveFileHeldException(HeldMessage(path));
         }
     }
+
+    private static string HeldMessage(string path) =>
+        $"\"{path}\" could not be read and could not be moved aside, so it is not saved over in this run.";
 
     /// <summary>Records that a save of <paramref name="path"/> failed with <paramref name="failure"/>.</summary>
     /// <returns>The problem the failure stands for.</returns>

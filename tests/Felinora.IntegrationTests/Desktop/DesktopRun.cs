@@ -15,11 +15,19 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Error)
         StartAsync(workingDirectory, display, new Dictionary<string, string?>(), arguments);
 
     /// <summary>Runs the program as above with some environment variables set (a null value removes one).</summary>
-    public static async Task<DesktopRun> StartAsync(string workingDirectory, string? display, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
+    public static Task<DesktopRun> StartAsync(string workingDirectory, string? display, IReadOnlyDictionary<string, string?> environment, params string[] arguments) =>
+        StartThroughAsync([], workingDirectory, display, environment, arguments);
+
+    /// <summary>
+    /// Runs the program through a launcher (such as setpriv, to run it as another user) with some environment
+    /// variables set, and waits for it to end.
+    /// </summary>
+    public static async Task<DesktopRun> StartThroughAsync(IReadOnlyList<string> launcher, string workingDirectory, string? display, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Felinora.Desktop.dll");
         Assert.True(File.Exists(program), $"the program was not built beside the tests: {program}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(launcher.Count > 0 ? launcher[0] : host)
         {
             WorkingDirectory = workingDirectory,
             UseShellExecute = false,
@@ -27,6 +35,16 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Error)
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        for (int i = 1; i < launcher.Count; i++)
+        {
+            start.ArgumentList.Add(launcher[i]);
+        }
+
+        if (launcher.Count > 0)
+        {
+            start.ArgumentList.Add(host);
+        }
+
         start.ArgumentList.Add(program);
         foreach (string argument in arguments)
         {
