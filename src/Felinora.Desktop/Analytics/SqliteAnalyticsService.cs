@@ -116,7 +116,8 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
                 return false;
             }
 
-            if (_queue.Count >= _capacity)
+            // The batch in the writer's hand still counts: the bound is on every event not yet written.
+            if (_queue.Count + _writing >= _capacity)
             {
                 if (Interlocked.Increment(ref _dropped) == 1)
                 {
