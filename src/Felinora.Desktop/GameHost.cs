@@ -217,6 +217,12 @@ internal sealed class GameHost
 
                 window.Frame();
                 frames++;
+                if (frames == 1)
+                {
+                    double shown = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    _logger.LogInformation("First frame shown {Milliseconds:0} ms after the program started", shown);
+                }
+
                 if (frames >= _options.Frames)
                 {
                     break;

@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Threading.Channels;
 using Raylib_cs;
 using SkiaSharp;
 using Svg.Skia;
@@ -7,38 +10,81 @@ using Rl = Raylib_cs.Raylib;
 namespace Felinora.Runtime.Raylib;
 
 /// <summary>
-/// The art: SVG files under the art folder, named by sprite name plus ".svg", parsed once and rasterized by Skia
-/// at the size they are drawn at (rounded up to a multiple of 32 pixels, at most 2048), so they stay crisp at any
-/// window size. A texture serves every draw down to half its size (it is mipmapped); textures unused for
-/// a while are freed. A missing or broken file is logged once and drawn as a plain placeholder.
+/// The art: SVG files under the art folder, named by sprite name plus ".svg", rasterized by Skia at the size they
+/// are drawn at (rounded up to a multiple of 32 pixels, at most 2048), so they stay crisp at any window size.
+/// Reading, parsing and drawing happen on worker threads, which also keep every raster in a disk cache keyed by
+/// the file's content and the size; the frame thread only uploads finished rasters, a few each frame. A picture
+/// still coming is not drawn (nothing waits for it); one drawn at a new size keeps showing its old raster until
+/// the new one is there. Textures are mipmapped only where they are drawn well below their size; textures unused
+/// for a while are freed, and a picture's other sizes soon after it got a new one. A missing or broken file is
+/// logged once and drawn as a plain placeholder.
 /// </summary>
 internal sealed class ArtLibrary : IDisposable
 {
     public const int Bucket = 32;
     public const int MaxSide = 2048;
 
+    /// <summary>Below this share of its size a texture gets mipmaps, so it stays smooth drawn small.</summary>
+    private const float MipmapBelow = 0.7f;
+
     private static readonly long IdleTicks = Stopwatch.Frequency * 30;
-    private static readonly long TrimEveryTicks = Stopwatch.Frequency * 5;
+    private static readonly long ReplacedTicks = Stopwatch.Frequency * 2;
+    private static readonly long TrimEveryTicks = Stopwatch.Frequency;
+    private static readonly long UploadBudgetTicks = Stopwatch.Frequency * 4 / 1000;
 
     private readonly string _root;
+    private readonly ArtCache _cache;
     private readonly Dictionary<string, ArtEntry> _entries = new(StringComparer.Ordinal);
+    private readonly Channel<ArtJob> _jobs = Channel.CreateUnbounded<ArtJob>(new UnboundedChannelOptions { SingleReader = false, SingleWriter = true });
+    private readonly ConcurrentQueue<ArtResult> _done = new();
+    private readonly ConcurrentQueue<string> _warnings = new();
+    private readonly SemaphoreSlim _arrived = new(0);
+    private readonly Task[] _workers;
+    private readonly CancellationTokenSource _stop = new();
     private long _lastTrim = Stopwatch.GetTimestamp();
+    private int _inFlight;
 
-    public ArtLibrary(string root)
+    /// <summary>A library over an art folder, with its raster cache in <paramref name="cacheFolder"/> (null: none).</summary>
+    public ArtLibrary(string root, string? cacheFolder)
     {
         _root = Path.GetFullPath(root);
         if (!Directory.Exists(_root))
         {
             Log.Warning($"The art folder '{_root}' does not exist; pictures are drawn as placeholders.");
         }
+
+        _cache = new ArtCache(cacheFolder, _warnings.Enqueue);
+        int count = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        _workers = new Task[count];
+        for (int i = 0; i < count; i++)
+        {
+            _workers[i] = Task.Factory.StartNew(Work, TaskCreationOptions.LongRunning).Unwrap();
+        }
     }
 
-    /// <summary>The picture of a sprite name, parsed on first use.</summary>
+    /// <summary>Counts the pictures read and the textures made and freed: a change means a frame may look different.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>True while pictures asked for are still being read or drawn.</summary>
+    public bool Busy => Volatile.Read(ref _inFlight) > 0 || !_done.IsEmpty;
+
+    /// <summary>The picture of a sprite name; its file is read by a worker on first use.</summary>
     public ArtEntry Entry(string name)
     {
         if (!_entries.TryGetValue(name, out ArtEntry? entry))
         {
-            entry = Load(name);
+            string path = Path.GetFullPath(Path.Combine(_root, name + ".svg"));
+            if (!path.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                Log.Warning($"The sprite name '{name}' points outside the art folder; a placeholder is drawn.");
+                entry = new ArtEntry(name, null) { Loading = false, Broken = true };
+            }
+            else
+            {
+                entry = new ArtEntry(name, path);
+                Post(new ArtJob(entry, 0, 0, 0));
+            }
+
             _entries.Add(name, entry);
         }
 
@@ -57,11 +103,14 @@ internal sealed class ArtLibrary : IDisposable
     public static int BucketFor(float longSide) =>
         Math.Clamp((int)MathF.Ceiling(longSide / Bucket) * Bucket, Bucket, MaxSide);
 
-    /// <summary>A texture good for drawing the picture at a pixel size, rasterizing one when none fits.</summary>
+    /// <summary>
+    /// A texture to draw the picture at a pixel size with: one that fits, else (while the fitting one is made) the
+    /// nearest one there is; false while the picture has none yet or is broken.
+    /// </summary>
     public bool TryTexture(ArtEntry entry, float pixelWidth, float pixelHeight, long now, out Texture2D texture)
     {
         texture = default;
-        if (entry.Broken || !(pixelWidth > 0) || !(pixelHeight > 0))
+        if (entry.Loading || entry.Broken || !(pixelWidth > 0) || !(pixelHeight > 0))
         {
             return false;
         }
@@ -87,11 +136,19 @@ internal sealed class ArtLibrary : IDisposable
                 target = Math.Max(target, BucketFor(1.5f * rasters[^1].LongSide));
             }
 
-            best = Rasterize(entry, target);
+            Ask(entry, target);
+            best ??= rasters.Count > 0 ? rasters[^1] : null;
             if (best is null)
             {
                 return false;
             }
+        }
+
+        if (!best.Mipmapped && need < best.LongSide * MipmapBelow)
+        {
+            Rl.GenTextureMipmaps(ref best.Texture);
+            Rl.SetTextureFilter(best.Texture, TextureFilter.Trilinear);
+            best.Mipmapped = true;
         }
 
         best.LastUsed = now;
@@ -99,12 +156,53 @@ internal sealed class ArtLibrary : IDisposable
         return true;
     }
 
-    /// <summary>Counts the textures made and freed: a change means a frame may look different.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Takes in what the workers finished: pictures read, and rasters uploaded as textures for up to a few
+    /// milliseconds (all of them when <paramref name="all"/>). Called once a frame on the frame thread.
+    /// </summary>
+    public void Pump(bool all = false)
+    {
+        while (_warnings.TryDequeue(out string? warning))
+        {
+            Log.Warning(warning);
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        while ((all || Stopwatch.GetTimestamp() - start < UploadBudgetTicks) && _done.TryDequeue(out ArtResult? result))
+        {
+            Apply(result);
+            Interlocked.Decrement(ref _inFlight);
+        }
+    }
+
+    /// <summary>Waits (up to <paramref name="timeout"/>) until the pictures asked for so far are in; true when they are.</summary>
+    public bool WaitForPictures(TimeSpan timeout)
+    {
+        var waited = Stopwatch.StartNew();
+        while (Busy)
+        {
+            Pump(all: true);
+            if (!Busy)
+            {
+                break;
+            }
+
+            TimeSpan left = timeout - waited.Elapsed;
+            if (left <= TimeSpan.Zero)
+            {
+                return false;
+            }
+
+            _arrived.Wait(left < TimeSpan.FromMilliseconds(50) ? left : TimeSpan.FromMilliseconds(50));
+        }
+
+        return true;
+    }
 
     /// <summary>
     /// Frees textures not drawn with for a while before <paramref name="shownAt"/>, the time of the frame on
-    /// screen (checked every few seconds): a window at rest keeps what it shows.
+    /// screen, and a picture's other sizes soon after it is drawn at one size only (checked every second):
+    /// a window at rest keeps what it shows.
     /// </summary>
     public void Trim(long shownAt, long now)
     {
@@ -117,9 +215,17 @@ internal sealed class ArtLibrary : IDisposable
         foreach (KeyValuePair<string, ArtEntry> pair in _entries)
         {
             List<ArtRaster> rasters = pair.Value.Rasters;
+            long newest = 0;
+            for (int i = 0; i < rasters.Count; i++)
+            {
+                newest = Math.Max(newest, rasters[i].LastUsed);
+            }
+
             for (int i = rasters.Count - 1; i >= 0; i--)
             {
-                if (shownAt - rasters[i].LastUsed > IdleTicks)
+                long unused = shownAt - rasters[i].LastUsed;
+                bool replaced = rasters.Count > 1 && newest - rasters[i].LastUsed > ReplacedTicks;
+                if (unused > IdleTicks || replaced)
                 {
                     Rl.UnloadTexture(rasters[i].Texture);
                     rasters.RemoveAt(i);
@@ -131,6 +237,21 @@ internal sealed class ArtLibrary : IDisposable
 
     public void Dispose()
     {
+        _stop.Cancel();
+        _jobs.Writer.TryComplete();
+        try
+        {
+            Task.WaitAll(_workers, TimeSpan.FromSeconds(10));
+        }
+        catch (AggregateException)
+        {
+        }
+
+        while (_done.TryDequeue(out ArtResult? result))
+        {
+            result.Bitmap?.Dispose();
+        }
+
         foreach (ArtEntry entry in _entries.Values)
         {
             foreach (ArtRaster raster in entry.Rasters)
@@ -139,89 +260,229 @@ internal sealed class ArtLibrary : IDisposable
             }
 
             entry.Rasters.Clear();
-            entry.Svg?.Dispose();
-            entry.Svg = null;
+            lock (entry.SvgLock)
+            {
+                entry.Svg?.Dispose();
+                entry.Svg = null;
+            }
         }
 
         _entries.Clear();
+        _stop.Dispose();
+        _arrived.Dispose();
     }
 
-    private ArtEntry Load(string name)
+    private void Ask(ArtEntry entry, int longSide)
     {
-        var entry = new ArtEntry(name);
-        string path = Path.GetFullPath(Path.Combine(_root, name + ".svg"));
-        if (!path.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (entry.Pending.Contains(longSide))
         {
-            Log.Warning($"The sprite name '{name}' points outside the art folder; a placeholder is drawn.");
-            return entry;
+            return;
         }
 
-        if (!File.Exists(path))
-        {
-            Log.Warning($"The picture '{name}' is missing ({path}); a placeholder is drawn.");
-            return entry;
-        }
-
-        SKSvg? svg = null;
-        try
-        {
-            svg = SKSvg.CreateFromFile(path);
-            SKPicture? picture = svg.Picture;
-            SKRect bounds = picture?.CullRect ?? SKRect.Empty;
-            // A document without a size comes back as a 1×1 picture.
-            if (picture is null || !(bounds.Width > 0) || !(bounds.Height > 0) || (bounds.Width <= 1 && bounds.Height <= 1))
-            {
-                Log.Warning($"The picture '{name}' ({path}) has nothing to draw or no size; a placeholder is drawn.");
-                svg.Dispose();
-                return entry;
-            }
-
-            entry.Svg = svg;
-            entry.Bounds = bounds;
-        }
-        catch (Exception ex)
-        {
-            svg?.Dispose();
-            Log.Warning($"The picture '{name}' ({path}) couldn't be read: {ex.GetType().Name}: {ex.Message}; a placeholder is drawn.");
-        }
-
-        return entry;
-    }
-
-    private ArtRaster? Rasterize(ArtEntry entry, int longSide)
-    {
         SKRect b = entry.Bounds;
         float scale = longSide / MathF.Max(b.Width, b.Height);
         int width = Math.Max(1, (int)MathF.Ceiling(b.Width * scale));
         int height = Math.Max(1, (int)MathF.Ceiling(b.Height * scale));
-        try
+        entry.Pending.Add(longSide);
+        Post(new ArtJob(entry, longSide, width, height));
+    }
+
+    private void Post(ArtJob job)
+    {
+        Interlocked.Increment(ref _inFlight);
+        if (!_jobs.Writer.TryWrite(job))
         {
-            using SKBitmap bitmap = TextureUpload.NewBitmap(width, height);
-            using (var canvas = new SKCanvas(bitmap))
+            Interlocked.Decrement(ref _inFlight);
+        }
+    }
+
+    private void Apply(ArtResult result)
+    {
+        ArtEntry entry = result.Job.Entry;
+        if (result.Job.LongSide == 0)
+        {
+            entry.Loading = false;
+            entry.Broken = result.Problem is not null;
+            entry.Bounds = result.Bounds;
+            entry.Hash = result.Hash;
+            if (result.Problem is not null)
             {
-                canvas.Scale(width / b.Width, height / b.Height);
-                canvas.Translate(-b.Left, -b.Top);
-                canvas.DrawPicture(entry.Svg!.Picture);
-                canvas.Flush();
+                Log.Warning(result.Problem);
             }
 
-            var raster = new ArtRaster { LongSide = longSide, Texture = TextureUpload.Upload(bitmap) };
+            Version++;
+            return;
+        }
+
+        entry.Pending.Remove(result.Job.LongSide);
+        if (result.Bitmap is null)
+        {
+            if (result.Problem is not null)
+            {
+                Log.Warning(result.Problem);
+                entry.Broken = true;
+                Version++;
+            }
+
+            return;
+        }
+
+        using (result.Bitmap)
+        {
+            var raster = new ArtRaster { LongSide = result.Job.LongSide, Texture = TextureUpload.Upload(result.Bitmap), LastUsed = Stopwatch.GetTimestamp() };
             int at = 0;
-            while (at < entry.Rasters.Count && entry.Rasters[at].LongSide < longSide)
+            while (at < entry.Rasters.Count && entry.Rasters[at].LongSide < raster.LongSide)
             {
                 at++;
             }
 
             entry.Rasters.Insert(at, raster);
             Version++;
-            return raster;
         }
-        catch (Exception ex)
+    }
+
+    private async Task Work()
+    {
+        try
         {
-            Log.Warning($"The picture '{entry.Name}' couldn't be drawn at {width}×{height}: {ex.GetType().Name}: {ex.Message}; a placeholder is drawn.");
-            entry.Svg?.Dispose();
-            entry.Svg = null;
+            while (await _jobs.Reader.WaitToReadAsync(_stop.Token).ConfigureAwait(false))
+            {
+                while (_jobs.Reader.TryRead(out ArtJob? job))
+                {
+                    ArtResult result = job.LongSide == 0 ? Read(job) : Draw(job);
+                    _done.Enqueue(result);
+                    _arrived.Release();
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>Reads a file: its content hash, and its drawing's area from the cache or from parsing it.</summary>
+    private ArtResult Read(ArtJob job)
+    {
+        ArtEntry entry = job.Entry;
+        string path = entry.Path!;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return new ArtResult(job) { Problem = $"The picture '{entry.Name}' is missing ({path}); a placeholder is drawn." };
+            }
+
+            string hash = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)), 0, 16);
+            if (_cache.TryReadBounds(hash, out SKRect cached))
+            {
+                return new ArtResult(job) { Hash = hash, Bounds = cached };
+            }
+
+            SKSvg? svg = Parse(entry, out string? problem);
+            if (svg is null)
+            {
+                return new ArtResult(job) { Problem = problem };
+            }
+
+            SKRect bounds = svg.Picture!.CullRect;
+            lock (entry.SvgLock)
+            {
+                entry.Svg ??= svg;
+            }
+
+            _cache.WriteBounds(hash, bounds);
+            return new ArtResult(job) { Hash = hash, Bounds = bounds };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new ArtResult(job) { Problem = $"The picture '{entry.Name}' ({path}) couldn't be read: {ex.Message}; a placeholder is drawn." };
+        }
+    }
+
+    /// <summary>Makes one raster: from the cache when it has it, else drawn from the parsed SVG (and then cached).</summary>
+    private ArtResult Draw(ArtJob job)
+    {
+        ArtEntry entry = job.Entry;
+        SKBitmap? cached = _cache.TryReadRaster(entry.Hash, job.Width, job.Height);
+        if (cached is not null)
+        {
+            return new ArtResult(job) { Bitmap = cached };
+        }
+
+        SKBitmap? bitmap = null;
+        try
+        {
+            lock (entry.SvgLock)
+            {
+                if (entry.Svg is null)
+                {
+                    entry.Svg = Parse(entry, out string? problem);
+                    if (entry.Svg is null)
+                    {
+                        return new ArtResult(job) { Problem = problem };
+                    }
+                }
+
+                SKRect b = entry.Bounds;
+                bitmap = TextureUpload.NewBitmap(job.Width, job.Height);
+                using var canvas = new SKCanvas(bitmap);
+                canvas.Scale(job.Width / b.Width, job.Height / b.Height);
+                canvas.Translate(-b.Left, -b.Top);
+                canvas.DrawPicture(entry.Svg.Picture);
+                canvas.Flush();
+            }
+
+            _cache.WriteRaster(entry.Hash, bitmap);
+            return new ArtResult(job) { Bitmap = bitmap };
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            bitmap?.Dispose();
+            return new ArtResult(job) { Problem = $"The picture '{entry.Name}' couldn't be drawn at {job.Width}×{job.Height}: {ex.GetType().Name}: {ex.Message}; a placeholder is drawn." };
+        }
+    }
+
+    private static SKSvg? Parse(ArtEntry entry, out string? problem)
+    {
+        problem = null;
+        SKSvg? svg = null;
+        try
+        {
+            svg = SKSvg.CreateFromFile(entry.Path!);
+            SKPicture? picture = svg.Picture;
+            SKRect bounds = picture?.CullRect ?? SKRect.Empty;
+
+            // A document without a size comes back as a 1×1 picture.
+            if (picture is null || !(bounds.Width > 0) || !(bounds.Height > 0) || (bounds.Width <= 1 && bounds.Height <= 1))
+            {
+                problem = $"The picture '{entry.Name}' ({entry.Path}) has nothing to draw or no size; a placeholder is drawn.";
+                svg.Dispose();
+                return null;
+            }
+
+            return svg;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            svg?.Dispose();
+            problem = $"The picture '{entry.Name}' ({entry.Path}) couldn't be read: {ex.GetType().Name}: {ex.Message}; a placeholder is drawn.";
             return null;
         }
+    }
+
+    /// <summary>A worker's task: read a file (<see cref="LongSide"/> 0) or draw a raster of a size.</summary>
+    private sealed record ArtJob(ArtEntry Entry, int LongSide, int Width, int Height);
+
+    private sealed class ArtResult(ArtJob job)
+    {
+        public ArtJob Job { get; } = job;
+
+        public string Hash { get; init; } = string.Empty;
+
+        public SKRect Bounds { get; init; }
+
+        public SKBitmap? Bitmap { get; init; }
+
+        public string? Problem { get; init; }
     }
 }

@@ -8,4 +8,7 @@ internal sealed class ArtRaster
     public int LongSide;
     public Texture2D Texture;
     public long LastUsed;
+
+    /// <summary>True once mipmaps were made for it (it is drawn well below its size somewhere).</summary>
+    public bool Mipmapped;
 }

@@ -21,6 +21,12 @@ public sealed class GameWindow : IDisposable
     private const double CaretHalfPeriod = 0.53;
     private const int SweepEveryFrames = 300;
 
+    /// <summary>Longest a new scene's first frame waits, showing the last one, for the pictures it shows.</summary>
+    private static readonly long HoldTicks = Stopwatch.Frequency / 2;
+
+    /// <summary>How long the last frame fades into a new scene's first.</summary>
+    private static readonly long FadeTicks = Stopwatch.Frequency * 15 / 100;
+
     /// <summary>How often a resting window shows its last frame again where it can't hear that it was uncovered.</summary>
     private static readonly long RefreshTicks = Stopwatch.Frequency / 2;
     private static readonly Color DefaultBackground = Color.FromHex("#F6EBDD");
@@ -59,6 +65,12 @@ public sealed class GameWindow : IDisposable
     private long _lastPresentTimestamp;
     private long _firstFrameTimestamp;
     private long _nextFrame;
+    private RenderTexture2D _previous;
+    private bool _hasPrevious;
+    private int _sceneHandle;
+    private long _holdSince;
+    private long _revealSince;
+    private bool _holding;
 
     /// <summary>Opens the window for a runtime.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The size is not positive.</exception>
@@ -104,7 +116,7 @@ public sealed class GameWindow : IDisposable
             _backgroundFps = _fps > 0 && options.BackgroundFps > 0 ? Math.Min(options.BackgroundFps, _fps) : options.BackgroundFps;
             _stats = options.Stats;
             _fonts = new FontLibrary();
-            _art = new ArtLibrary(options.ArtRoot);
+            _art = new ArtLibrary(options.ArtRoot, options.ArtCacheFolder is null ? ArtCache.DefaultFolder() : options.ArtCacheFolder.Length == 0 ? null : options.ArtCacheFolder);
             _shapes = new ShapeRenderer();
             _grey = new GreyShader();
             _text = new TextRenderer(_fonts);
@@ -183,6 +195,7 @@ public sealed class GameWindow : IDisposable
         _movie?.Update(_input.SkipPressedThisFrame);
         long logicEnd = Stopwatch.GetTimestamp();
 
+        _art.Pump();
         Letterbox box = Letterbox;
         bool minimised = Rl.IsWindowMinimized();
         bool drawn = false, presented = false;
@@ -192,10 +205,11 @@ public sealed class GameWindow : IDisposable
             ulong print = Prepare(logicEnd, box, out Camera? camera, out float zoom, out bool caretOn);
             bool changed = !_drawn || print != _drawnPrint;
             bool movie = _movie is { Showing: true };
+            bool revealing = NoteScene(logicEnd, box, movie);
 
             // A scaled text that has just held still is drawn a few more times before it gets its exact atlas.
-            bool draw = changed || movie || _text.Unsettled || _input.HadInput;
-            bool present = draw || _input.TakeExposed() || _overlay.Due(logicEnd)
+            bool draw = changed || movie || _text.Unsettled || _input.HadInput || _holding;
+            bool present = draw || revealing || _input.TakeExposed() || _overlay.Due(logicEnd)
                 || (!_input.HearsEachEvent && logicEnd - _lastPresentTimestamp > RefreshTicks);
             if (draw)
             {
@@ -203,6 +217,12 @@ public sealed class GameWindow : IDisposable
                 _drawnPrint = print;
                 drawEnd = Stopwatch.GetTimestamp();
                 drawn = true;
+                if (_holding && (!_art.Busy || logicEnd - _holdSince > HoldTicks))
+                {
+                    // The new scene's first pictures are in (or waited for long enough): fade it in.
+                    _holding = false;
+                    _revealSince = logicEnd;
+                }
             }
 
             if (present)
@@ -284,11 +304,18 @@ public sealed class GameWindow : IDisposable
             throw new ArgumentException($"A screenshot is a PNG file; '{path}' does not end in \".png\".", nameof(path));
         }
 
-        if (!_drawn)
+        // A screenshot shows the scene with all its pictures: it waits for those still coming (frames never do).
+        var waited = Stopwatch.StartNew();
+        while (!_drawn || _art.Busy)
         {
+            _art.WaitForPictures(TimeSpan.FromSeconds(20) - waited.Elapsed);
             long now = Stopwatch.GetTimestamp();
             _drawnPrint = Prepare(now, Letterbox, out Camera? camera, out float zoom, out bool caretOn);
             Draw(now, camera, zoom, caretOn);
+            if (waited.Elapsed > TimeSpan.FromSeconds(20))
+            {
+                break;
+            }
         }
 
         string full = Path.GetFullPath(path);
@@ -340,6 +367,12 @@ public sealed class GameWindow : IDisposable
         {
             Rl.UnloadRenderTexture(_target);
             _target = default;
+        }
+
+        if (_previous.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_previous);
+            _previous = default;
         }
 
         Rl.CloseWindow();
@@ -444,14 +477,78 @@ public sealed class GameWindow : IDisposable
         }
         else if (_drawn)
         {
-            var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
             var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
-            Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
+            float reveal = _holding ? 0 : _revealSince == 0 ? 1 : Math.Clamp((now - _revealSince) / (float)FadeTicks, 0, 1);
+            if (reveal < 1)
+            {
+                // A new scene: the last frame (or the background) until its pictures are in, then a short fade.
+                if (_hasPrevious)
+                {
+                    Rl.DrawTexturePro(_previous.Texture, new Rectangle(0, 0, _previous.Texture.Width, -_previous.Texture.Height), dest, Vector2.Zero, 0, RlColor.White);
+                }
+                else
+                {
+                    Rl.DrawRectangleRec(dest, Opaque(DefaultBackground));
+                }
+            }
+
+            if (reveal > 0)
+            {
+                var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+                Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, new RlColor((byte)255, (byte)255, (byte)255, (byte)MathF.Round(255 * reveal)));
+            }
         }
 
         _overlay.Draw(now);
         Rl.EndDrawing();
         _lastPresentTimestamp = now;
+    }
+
+    /// <summary>
+    /// Notices a new active scene: the frame on screen is kept to show while the new scene's pictures come in.
+    /// Returns true while the new scene is being held back or faded in (the window must be shown every frame).
+    /// </summary>
+    private bool NoteScene(long now, Letterbox box, bool movie)
+    {
+        int handle = _runtime.Scenes.ActiveScene.Handle;
+        if (handle != _sceneHandle)
+        {
+            _sceneHandle = handle;
+            if (!movie)
+            {
+                KeepShownFrame(box);
+                _holding = true;
+                _holdSince = now;
+                _revealSince = 0;
+            }
+        }
+
+        return _holding || (_revealSince != 0 && now - _revealSince < FadeTicks);
+    }
+
+    /// <summary>Copies the frame on screen (when there is one) to show it while the next scene gets ready.</summary>
+    private void KeepShownFrame(Letterbox box)
+    {
+        _hasPrevious = false;
+        if (!_drawn || _target.Id == 0)
+        {
+            return;
+        }
+
+        if (_previous.Id == 0 || _previous.Texture.Width != _target.Texture.Width || _previous.Texture.Height != _target.Texture.Height)
+        {
+            if (_previous.Id != 0)
+            {
+                Rl.UnloadRenderTexture(_previous);
+            }
+
+            _previous = Rl.LoadRenderTexture(_target.Texture.Width, _target.Texture.Height);
+        }
+
+        Rl.BeginTextureMode(_previous);
+        Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), new Rectangle(0, 0, _target.Texture.Width, _target.Texture.Height), Vector2.Zero, 0, RlColor.White);
+        Rl.EndTextureMode();
+        _hasPrevious = true;
     }
 
     /// <summary>Sleeps until the next frame is due at the given rate (none: no wait).</summary>

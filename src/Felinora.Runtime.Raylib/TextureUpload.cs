@@ -5,7 +5,7 @@ using RlImage = Raylib_cs.Image;
 
 namespace Felinora.Runtime.Raylib;
 
-/// <summary>Turns Skia pictures into Raylib textures: premultiplied RGBA, mipmapped so they stay smooth when drawn smaller.</summary>
+/// <summary>Turns Skia pictures into Raylib textures: premultiplied RGBA, bilinear (the art library adds mipmaps where a texture is drawn small).</summary>
 internal static unsafe class TextureUpload
 {
     /// <summary>A new premultiplied RGBA bitmap cleared to transparent.</summary>
@@ -16,7 +16,7 @@ internal static unsafe class TextureUpload
         return bitmap;
     }
 
-    /// <summary>Uploads a premultiplied RGBA bitmap as a trilinear-filtered, mipmapped texture.</summary>
+    /// <summary>Uploads a premultiplied RGBA bitmap as a bilinear-filtered texture.</summary>
     public static Texture2D Upload(SKBitmap bitmap)
     {
         var image = new RlImage
@@ -34,8 +34,7 @@ internal static unsafe class TextureUpload
             throw new InvalidOperationException($"The graphics driver refused a {bitmap.Width}×{bitmap.Height} texture.");
         }
 
-        Rl.GenTextureMipmaps(ref texture);
-        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -196,7 +196,7 @@ internal sealed class UiRenderer
         Rect placed = rect;
         if (image.PreserveAspect)
         {
-            float aspect = sprite.Size.X > 0 && sprite.Size.Y > 0 ? sprite.Size.X / sprite.Size.Y : entry.Broken ? rect.Width / rect.Height : entry.Aspect;
+            float aspect = sprite.Size.X > 0 && sprite.Size.Y > 0 ? sprite.Size.X / sprite.Size.Y : entry.Broken || entry.Loading ? rect.Width / rect.Height : entry.Aspect;
             placed = Fit(rect, aspect);
         }
 
@@ -211,7 +211,7 @@ internal sealed class UiRenderer
             var source = new Rectangle(fraction.X * texture.Width, fraction.Y * texture.Height, fraction.Width * texture.Width, fraction.Height * texture.Height);
             Rl.DrawTexturePro(texture, source, new Rectangle(shown.X, shown.Y, shown.Width, shown.Height), Vector2.Zero, 0, Premultiplied.From(color, alpha));
         }
-        else
+        else if (entry.Broken)
         {
             _shapes.RoundedRect(shown, MathF.Min(8, MathF.Min(shown.Width, shown.Height) / 4), Premultiplied.From(PlaceholderColor, alpha * 0.85f));
         }

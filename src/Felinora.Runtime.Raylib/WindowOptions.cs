@@ -18,6 +18,9 @@ public sealed class WindowOptions
     /// <summary>The movie player whose movies the window shows full window while they play, or null for none.</summary>
     public MoviePlayer? Movies { get; set; }
 
+    /// <summary>The folder of the art's raster cache; null for the user's cache folder, empty for no cache.</summary>
+    public string? ArtCacheFolder { get; set; }
+
     /// <summary>Wait for the display's refresh before showing each frame.</summary>
     public bool VSync { get; set; } = true;
 

@@ -114,7 +114,7 @@ internal sealed class WorldRenderer
                 var source = new Rectangle(0, 0, item.Flip ? -texture.Width : texture.Width, texture.Height);
                 Rl.DrawTexturePro(texture, source, dest, origin, item.Rotation, Premultiplied.From(item.Tint));
             }
-            else
+            else if (entry.Broken)
             {
                 Rl.DrawRectanglePro(dest, origin, item.Rotation, Premultiplied.From(PlaceholderColor, 0.85f * item.Tint.A));
             }

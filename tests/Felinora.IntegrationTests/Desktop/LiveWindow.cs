@@ -55,6 +55,16 @@ internal sealed partial class LiveWindow : IDisposable
         _windowId = Run("search", "--name", "^" + _title + "$").Trim().Split('\n')[0];
     }
 
+    /// <summary>Closes the window and opens a new one on the same scene and runtime.</summary>
+    public void Reopen(WindowOptions options)
+    {
+        _window?.Dispose();
+        _window = null;
+        options.Title = _title;
+        _window = new GameWindow(Runtime, options);
+        Frames(3);
+    }
+
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++)

@@ -2,7 +2,7 @@ using Felinora.Runtime;
 
 namespace Felinora.IntegrationTests.Desktop;
 
-/// <summary>A small scene for the window's input: a scrollbar to drag, an input field to type into, a probe of keys.</summary>
+/// <summary>A small scene for the window: a scrollbar to drag, an input field to type into, a picture, a probe of keys.</summary>
 internal static class QuickInputScene
 {
     public const string Name = "Quick_Input_Scene";
@@ -20,6 +20,9 @@ internal static class QuickInputScene
         field.AddComponent<Image>();
         Text typed = Widget("Quick_Input_Text", field, 10, 0, 680, 60).AddComponent<Text>();
         InputField input = field.AddComponent<InputField>(f => (f.TextComponent, f.CharacterLimit) = (typed, 64));
+
+        // A picture for tests that bring an art folder of their own.
+        Widget("Quick_Dot", canvas, 900, 100, 120, 120).AddComponent<Image>(i => (i.Sprite, i.RaycastTarget) = (Sprite.Named("test/dot"), false));
 
         var probe = new GameObject("Quick_Probe").AddComponent<KeyProbe>();
         input.OnEndEdit.AddListener(probe.Ended.Add);

@@ -29,7 +29,9 @@ public sealed class RestingWindowTests : IClassFixture<VirtualDisplay>, IDisposa
     {
         _live.Open(QuickInputScene.Name);
         QuickInputScene.KeyProbe probe = _live.Find("Quick_Probe").GetComponent<QuickInputScene.KeyProbe>()!;
-        _live.Frames(5);
+
+        // A new scene fades in over its first frames.
+        _live.Frames(20);
 
         int updatesBefore = probe.Updates;
         double clockBefore = Felinora.Runtime.Time.RealtimeSinceStartup;
@@ -53,7 +55,7 @@ public sealed class RestingWindowTests : IClassFixture<VirtualDisplay>, IDisposa
     public void A_change_or_the_player_s_input_draws_at_once_and_the_screen_shows_the_change()
     {
         _live.Open(QuickInputScene.Name);
-        _live.Frames(5);
+        _live.Frames(20);
         string before = Path.Combine(_live.DataPath, "before.png"), after = Path.Combine(_live.DataPath, "after.png");
         _live.Window.SaveScreenshot(before);
 

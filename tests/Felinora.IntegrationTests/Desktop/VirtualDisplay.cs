@@ -57,7 +57,8 @@ public sealed class VirtualDisplay : IDisposable
             while (waited.Elapsed < TimeSpan.FromSeconds(15) && !server.HasExited)
             {
                 // Two test classes may try the same number at once: the display is ours only when its lock names our server.
-                if (File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, server))
+                // A socket left by a killed server is there before ours listens: the display is up once it answers.
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, server) && Answers(n))
                 {
                     _server = server;
                     Name = $":{n}";
@@ -109,6 +110,20 @@ public sealed class VirtualDisplay : IDisposable
         catch (UnauthorizedAccessException)
         {
             return true;
+        }
+    }
+
+    private static bool Answers(int n)
+    {
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
         }
     }
 
