@@ -114,8 +114,11 @@ internal sealed class FontLibrary : IDisposable
         return face;
     }
 
-    /// <summary>Frees faces that drew nothing for a while (checked every few seconds).</summary>
-    public void Trim()
+    /// <summary>
+    /// Frees faces that drew nothing for a while before <paramref name="shownAt"/>, the time of the frame on screen
+    /// (checked every few seconds): a window at rest keeps the faces of the text it shows.
+    /// </summary>
+    public void Trim(long shownAt)
     {
         long now = Stopwatch.GetTimestamp();
         if (now - _lastTrim < TrimEveryTicks)
@@ -126,7 +129,7 @@ internal sealed class FontLibrary : IDisposable
         _lastTrim = now;
         foreach (KeyValuePair<int, FontFace> pair in _faces)
         {
-            if (now - pair.Value.LastUsed > IdleTicks)
+            if (shownAt - pair.Value.LastUsed > IdleTicks)
             {
                 _evict.Add(pair.Key);
             }

@@ -240,9 +240,8 @@ public sealed class GameWindow : IDisposable
 
         long presentEnd = Stopwatch.GetTimestamp();
         _frames++;
-        _fonts.Trim();
-
-        // Pictures on screen count as used until the screen changes, however long it rests.
+        // Faces and pictures on screen count as used until the screen changes, however long it rests.
+        _fonts.Trim(drawn ? presentEnd : _lastDrawTimestamp);
         _art.Trim(drawn ? presentEnd : _lastDrawTimestamp, presentEnd);
         if (drawn)
         {
