@@ -8,6 +8,7 @@ using Felinora.Scenes;
 using Felinora.State;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
+using Serilog;
 
 namespace Felinora.Desktop;
 
@@ -152,9 +153,13 @@ internal static class DesktopCommand
             return Refuse($"the data folder \"{options.DataPath}\" can't be used: {ex.Message}");
         }
 
-        using (loggerFactory)
+        try
         {
             return new GameHost(options, configuration, loggerFactory).Run(stop.Token);
+        }
+        finally
+        {
+            CloseLogging(loggerFactory);
         }
 
         void Stop(PosixSignalContext context)
@@ -164,9 +169,22 @@ internal static class DesktopCommand
         }
     }
 
+    // The log file flushes what it still holds when it closes: on a full disk that fails, and a normal quit must not
+    // turn into a crash for it (the console had every line).
+    private static void CloseLogging(ILoggerFactory loggerFactory)
+    {
+        try
+        {
+            loggerFactory.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+    }
+
     private static ILoggerFactory CreateLogging(IConfiguration configuration, string logFile)
     {
-        var file = new FileLoggerProvider(logFile);
+        Serilog.Core.Logger file = LogFile.Open(logFile);
         return LoggerFactory.Create(logging =>
         {
             logging.AddConfiguration(configuration.GetSection("Logging"));
@@ -175,7 +193,7 @@ internal static class DesktopCommand
                 console.SingleLine = true;
                 console.TimestampFormat = "HH:mm:ss ";
             });
-            logging.AddProvider(file);
+            logging.AddSerilog(file, dispose: true);
         });
     }
 
