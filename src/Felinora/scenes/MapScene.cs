@@ -177,6 +177,18 @@ public static partial class MapScene
             buttons[k].OnClick.AddPersistentListener(skillLock.DisableButton);
         }
 
+        // The skills from the keyboard too (left, down, right) while the panel shows, and Enter on the defeat panel.
+        skillCanvas.AddComponent<KeyClicks>(c =>
+        {
+            c.keys = [Key.Left, Key.Down, Key.Right];
+            c.buttons = buttons;
+        });
+        defeat.AddComponent<KeyClicks>(c =>
+        {
+            c.keys = [Key.Enter];
+            c.buttons = [defeatHome];
+        });
+
         BuildStrip(root, loader, tug, intro, track.GetComponent<RectTransform>()!, ladyIcon.RectTransform, crowdIcon.RectTransform);
         return new MatchObjects(root, steps, moods, portrait);
     }

@@ -190,4 +190,21 @@ public sealed class MapSceneTests : IDisposable
         Assert.True(rig.Position.X < start.X - 0.8f);
         Assert.True(World.Get(MapFigures.LadyName).GetComponent<SpriteFigure>()!.FlipX);
     }
+
+    [Fact]
+    public void The_skills_and_the_reward_can_be_played_from_the_keyboard()
+    {
+        _map.EnterFromHome(startPoint: 1);
+        _map.Meet(stray: 0);
+        MapWorld.Tug.Value = 0.92f;
+        int best = MapWorld.Best(towardsCatch: true);
+        World.Game.Runtime.Input.PressKey(new[] { Key.Left, Key.Down, Key.Right }[best]);
+        World.Game.Seconds(0.8);
+        Assert.Equal(WinScene.Name, World.ActiveScene);
+
+        World.Game.Runtime.Input.PressKey(Key.Space);
+        World.Game.Frames(3);
+        Assert.Equal(HomeScene.Name, World.ActiveScene);
+        Assert.Equal((100, 95), (SceneWorld.Player.Crunchies, SceneWorld.Player.Energy));
+    }
 }
