@@ -14,19 +14,12 @@ namespace Felinora.IntegrationTests.Catch;
 /// its match as the run needs.
 /// </summary>
 [Collection("Game")]
-public sealed class TownPlayTests : IClassFixture<VirtualDisplay>, IDisposable
+public sealed class TownPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisplay>
 {
-    private readonly VirtualDisplay _display;
-    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-town-");
-
     public TownPlayTests(VirtualDisplay display)
+        : base(display, "felinora-town-")
     {
-        _display = display;
     }
-
-    private string DataDir => Path.Combine(_work.FullName, "data");
-
-    public void Dispose() => _work.Delete(recursive: true);
 
     [Fact]
     [Trait("Category", "Window")]
@@ -119,7 +112,7 @@ public sealed class TownPlayTests : IClassFixture<VirtualDisplay>, IDisposable
         // The pictures are the town, not a blank frame: many colours on the map, the match and both end screens.
         foreach (string shot in new[] { "chooser.png", "map.png", "match.png", "win.png", "lose.png" })
         {
-            PngPicture picture = PngPicture.Read(Path.Combine(_work.FullName, "shots", shot));
+            PngPicture picture = PngPicture.Read(Path.Combine(Work.FullName, "shots", shot));
             Assert.True(picture.DistinctColours() > 500, $"{shot} has only {picture.DistinctColours()} colours");
         }
     }
@@ -136,12 +129,5 @@ public sealed class TownPlayTests : IClassFixture<VirtualDisplay>, IDisposable
     }
 
     private Task<DesktopRun> Play(string script, int seed) =>
-        DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Home", "--data-dir", DataDir, "--play", script, "--Game:RandomSeed=" + seed.ToString(CultureInfo.InvariantCulture));
-
-    private string Script(string name, string text)
-    {
-        string path = Path.Combine(_work.FullName, name);
-        File.WriteAllText(path, text);
-        return path;
-    }
+        DesktopRun.StartAsync(Work.FullName, Display.Name, "--scene", "Home", "--data-dir", DataDir, "--play", script, "--Game:RandomSeed=" + seed.ToString(CultureInfo.InvariantCulture));
 }

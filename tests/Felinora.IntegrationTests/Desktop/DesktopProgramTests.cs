@@ -1,19 +1,12 @@
 namespace Felinora.IntegrationTests.Desktop;
 
 /// <summary>The real program, started as a player or a check would start it, in a fresh data folder.</summary>
-public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDisposable
+public sealed class DesktopProgramTests : ScriptedPlayTests, IClassFixture<VirtualDisplay>
 {
-    private readonly VirtualDisplay _display;
-    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-desktop-");
-
     public DesktopProgramTests(VirtualDisplay display)
+        : base(display, "felinora-desktop-")
     {
-        _display = display;
     }
-
-    private string DataDir => Path.Combine(_work.FullName, "data");
-
-    public void Dispose() => _work.Delete(recursive: true);
 
     [Fact]
     [Trait("Category", "Window")]
@@ -31,10 +24,10 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
             quit
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script);
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, Display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
-        AssertScreen(Path.Combine(_work.FullName, "shots", "home.png"));
+        AssertScreen(Path.Combine(Work.FullName, "shots", "home.png"));
 
         // Quitting told the stores, which saved their files; the log went to the data folder.
         Assert.True(File.Exists(Path.Combine(DataDir, "data.dt")), "the player's save file was not written on quit");
@@ -54,11 +47,11 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
             """);
         ConsentGiven(DataDir);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script);
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, Display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("play: line 4: expect-text Crunchies_Text 90: found \"100\"", run.Error, StringComparison.Ordinal);
-        Assert.False(File.Exists(Path.Combine(_work.FullName, "never.png")), "a step after the failed one ran");
+        Assert.False(File.Exists(Path.Combine(Work.FullName, "never.png")), "a step after the failed one ran");
     }
 
     [Fact]
@@ -67,10 +60,10 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     {
         ConsentGiven(DataDir);
         DesktopRun run = await DesktopRun.StartAsync(
-            _work.FullName, _display.Name, "--scene", "Start", "--frames", "120", "--screenshot", "shot.png", "--data-dir", DataDir);
+            Work.FullName, Display.Name, "--scene", "Start", "--frames", "120", "--screenshot", "shot.png", "--data-dir", DataDir);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
-        PngPicture shot = AssertScreen(Path.Combine(_work.FullName, "shot.png"));
+        PngPicture shot = AssertScreen(Path.Combine(Work.FullName, "shot.png"));
 
         // The coral Play button sits in the middle of the lower half.
         (byte r, byte g, byte b) = shot.At(530, 445);
@@ -90,7 +83,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
             expect-active Play_Button false
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--scene", "Start", "--data-dir", DataDir, "--play", script);
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, display: null, "--headless", "--scene", "Start", "--data-dir", DataDir, "--play", script);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
     }
@@ -100,7 +93,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     {
         string script = Script("frames 2\nwait 5\nquit");
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--frames", "30", "--data-dir", DataDir, "--play", script);
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, display: null, "--headless", "--frames", "30", "--data-dir", DataDir, "--play", script);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("play: line 2: wait 5: the game stopped before this step finished", run.Error, StringComparison.Ordinal);
@@ -109,12 +102,12 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
     [Fact]
     public async Task The_tools_read_what_a_headless_run_left_in_the_data_folder()
     {
-        DesktopRun game = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--scene", "Start", "--frames", "5", "--data-dir", DataDir);
+        DesktopRun game = await DesktopRun.StartAsync(Work.FullName, display: null, "--headless", "--scene", "Start", "--frames", "5", "--data-dir", DataDir);
         Assert.True(game.ExitCode == 0, game.AllOutput);
 
-        DesktopRun save = await DesktopRun.StartAsync(_work.FullName, display: null, "saves", "show", Path.Combine(DataDir, "data.dt"));
-        DesktopRun missing = await DesktopRun.StartAsync(_work.FullName, display: null, "saves", "show", Path.Combine(DataDir, "none.dt"));
-        DesktopRun report = await DesktopRun.StartAsync(_work.FullName, display: null, "analytics", "report", "--data-dir", DataDir);
+        DesktopRun save = await DesktopRun.StartAsync(Work.FullName, display: null, "saves", "show", Path.Combine(DataDir, "data.dt"));
+        DesktopRun missing = await DesktopRun.StartAsync(Work.FullName, display: null, "saves", "show", Path.Combine(DataDir, "none.dt"));
+        DesktopRun report = await DesktopRun.StartAsync(Work.FullName, display: null, "analytics", "report", "--data-dir", DataDir);
 
         Assert.Equal(0, save.ExitCode);
         Assert.StartsWith("{\"class\":\"PlayerData\",\"members\":{\"playerName\":\"Lina\",\"crunchies\":100,", save.Output, StringComparison.Ordinal);
@@ -141,7 +134,7 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
         string? file = script is null ? null : Script(script);
         string[] words = arguments.Replace("{script}", file, StringComparison.Ordinal).Split(' ');
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, [.. words, "--data-dir", DataDir]);
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, display: null, [.. words, "--data-dir", DataDir]);
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(reason, run.Error, StringComparison.Ordinal);
@@ -162,12 +155,5 @@ public sealed class DesktopProgramTests : IClassFixture<VirtualDisplay>, IDispos
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 50, $"the screenshot looks blank: {picture.DistinctColours()} colours");
         return picture;
-    }
-
-    private string Script(string text)
-    {
-        string path = Path.Combine(_work.FullName, $"play-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(path, text);
-        return path;
     }
 }

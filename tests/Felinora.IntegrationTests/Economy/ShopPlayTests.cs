@@ -10,19 +10,12 @@ namespace Felinora.IntegrationTests.Economy;
 /// sheet, the code BENVENUTO gives its 100 stars once, and after a restart the stars, the used code and the
 /// confirmed transaction are all still there.
 /// </summary>
-public sealed class ShopPlayTests : IClassFixture<VirtualDisplay>, IDisposable
+public sealed class ShopPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisplay>
 {
-    private readonly VirtualDisplay _display;
-    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-shop-");
-
     public ShopPlayTests(VirtualDisplay display)
+        : base(display, "felinora-shop-")
     {
-        _display = display;
     }
-
-    private string DataDir => Path.Combine(_work.FullName, "data");
-
-    public void Dispose() => _work.Delete(recursive: true);
 
     [Fact]
     [Trait("Category", "Window")]
@@ -68,17 +61,17 @@ public sealed class ShopPlayTests : IClassFixture<VirtualDisplay>, IDisposable
             quit
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Home", "--data-dir", DataDir, "--play", first);
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, Display.Name, "--scene", "Home", "--data-dir", DataDir, "--play", first);
         Assert.True(run.ExitCode == 0, run.AllOutput);
 
         foreach (string shot in new[] { "shop", "sheet", "gift", "used" })
         {
-            PngPicture picture = PngPicture.Read(Path.Combine(_work.FullName, "shots", shot + ".png"));
+            PngPicture picture = PngPicture.Read(Path.Combine(Work.FullName, "shots", shot + ".png"));
             Assert.True(picture.DistinctColours() > 50, $"the {shot} screenshot looks blank");
         }
 
         // The sheet's Buy button is coral, right of the middle of the sheet.
-        (byte r, byte g, byte b) = PngPicture.Read(Path.Combine(_work.FullName, "shots", "sheet.png")).At(785, 520);
+        (byte r, byte g, byte b) = PngPicture.Read(Path.Combine(Work.FullName, "shots", "sheet.png")).At(785, 520);
         Assert.True(Math.Abs(r - 0xF4) < 40 && Math.Abs(g - 0x97) < 40 && Math.Abs(b - 0x8E) < 40, $"no coral Buy button at (785,520): {r},{g},{b}");
 
         string second = Script("""
@@ -93,7 +86,7 @@ public sealed class ShopPlayTests : IClassFixture<VirtualDisplay>, IDisposable
             expect-active GiftPopUpStar false
             quit
             """);
-        DesktopRun again = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Home", "--data-dir", DataDir, "--play", second);
+        DesktopRun again = await DesktopRun.StartAsync(Work.FullName, Display.Name, "--scene", "Home", "--data-dir", DataDir, "--play", second);
         Assert.True(again.ExitCode == 0, again.AllOutput);
 
         Assert.Equal(700, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
@@ -125,13 +118,13 @@ public sealed class ShopPlayTests : IClassFixture<VirtualDisplay>, IDisposable
             quit
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Win_Scene", "--data-dir", DataDir, "--play", play);
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, Display.Name, "--scene", "Win_Scene", "--data-dir", DataDir, "--play", play);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.Equal(110, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
 
         // The clip's sky fills the window under its band.
-        (byte r, byte g, byte b) = PngPicture.Read(Path.Combine(_work.FullName, "shots", "clip.png")).At(200, 300);
+        (byte r, byte g, byte b) = PngPicture.Read(Path.Combine(Work.FullName, "shots", "clip.png")).At(200, 300);
         Assert.True(Math.Abs(r - 0xBF) < 30 && Math.Abs(g - 0xE4) < 30 && Math.Abs(b - 0xF4) < 30, $"no clip sky at (200,300): {r},{g},{b}");
     }
 
@@ -149,7 +142,7 @@ public sealed class ShopPlayTests : IClassFixture<VirtualDisplay>, IDisposable
             quit
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Win_Scene", "--data-dir", DataDir, "--play", play, "--Ads:Fault=fail");
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, Display.Name, "--scene", "Win_Scene", "--data-dir", DataDir, "--play", play, "--Ads:Fault=fail");
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.Contains("Video failed to show", await File.ReadAllTextAsync(Path.Combine(DataDir, "felinora.log")), StringComparison.Ordinal);
@@ -160,16 +153,9 @@ public sealed class ShopPlayTests : IClassFixture<VirtualDisplay>, IDisposable
     [InlineData("--Store:Fault=refund", "felinora: Store:Fault \"refund\" is not one of none, decline")]
     public async Task An_unknown_fault_setting_is_refused_with_exit_code_2(string setting, string reason)
     {
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, "--headless", "--frames", "1", "--data-dir", DataDir, setting);
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, display: null, "--headless", "--frames", "1", "--data-dir", DataDir, setting);
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(reason, run.Error, StringComparison.Ordinal);
-    }
-
-    private string Script(string text)
-    {
-        string path = Path.Combine(_work.FullName, $"play-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(path, text);
-        return path;
     }
 }

@@ -3,24 +3,18 @@ using Felinora.IntegrationTests.Desktop;
 namespace Felinora.IntegrationTests.Movies;
 
 /// <summary>The real program from its default start, in a real window: the intro movie, then the title screen by itself.</summary>
-public sealed class IntroWindowTests : IClassFixture<VirtualDisplay>, IDisposable
+public sealed class IntroWindowTests : ScriptedPlayTests, IClassFixture<VirtualDisplay>
 {
-    private readonly VirtualDisplay _display;
-    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-intro-");
-
     public IntroWindowTests(VirtualDisplay display)
+        : base(display, "felinora-intro-")
     {
-        _display = display;
     }
-
-    public void Dispose() => _work.Delete(recursive: true);
 
     [Fact]
     [Trait("Category", "Window")]
     public async Task The_game_opens_on_the_intro_movie_then_the_title_screen_appears_by_itself()
     {
-        string script = Path.Combine(_work.FullName, "intro.txt");
-        File.WriteAllText(script, """
+        string script = Script("intro.txt", """
             # halfway through the intro: the cat has come in
             wait 1.6
             screenshot shots/movie.png
@@ -31,11 +25,11 @@ public sealed class IntroWindowTests : IClassFixture<VirtualDisplay>, IDisposabl
             quit
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--data-dir", Path.Combine(_work.FullName, "data"), "--play", script);
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, Display.Name, "--data-dir", DataDir, "--play", script);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.Contains("Movie playing: 1280×720", run.Output, StringComparison.Ordinal);
-        PngPicture movie = PngPicture.Read(Path.Combine(_work.FullName, "shots", "movie.png"));
+        PngPicture movie = PngPicture.Read(Path.Combine(Work.FullName, "shots", "movie.png"));
 
         // The movie's warm cream fills the frame (the splash behind it is white, the title screen a dusk sky) ...
         foreach ((int x, int y) in new[] { (20, 20), (1260, 20), (20, 700), (1260, 700) })
@@ -61,7 +55,7 @@ public sealed class IntroWindowTests : IClassFixture<VirtualDisplay>, IDisposabl
         Assert.True(ginger > 2000, $"no ginger cat in the movie's picture ({ginger} ginger pixels)");
 
         // After it, the title screen's dusk sky (its privacy panel may stand in the middle).
-        (byte sr, byte sg, byte sb) = PngPicture.Read(Path.Combine(_work.FullName, "shots", "start.png")).At(20, 20);
+        (byte sr, byte sg, byte sb) = PngPicture.Read(Path.Combine(Work.FullName, "shots", "start.png")).At(20, 20);
         Assert.True(sb > sg + 20 && sb > sr, $"no dusk sky on the title screen after the intro: {sr},{sg},{sb}");
     }
 
@@ -69,8 +63,7 @@ public sealed class IntroWindowTests : IClassFixture<VirtualDisplay>, IDisposabl
     [Trait("Category", "Window")]
     public async Task A_click_through_the_window_system_skips_the_intro_to_the_title_screen()
     {
-        string script = Path.Combine(_work.FullName, "skip.txt");
-        File.WriteAllText(script, """
+        string script = Script("skip.txt", """
             wait 0.8
             tap Splash_Movie
             scene Start
@@ -78,7 +71,7 @@ public sealed class IntroWindowTests : IClassFixture<VirtualDisplay>, IDisposabl
             quit
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, _display.Name, "--data-dir", Path.Combine(_work.FullName, "data"), "--play", script);
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, Display.Name, "--data-dir", DataDir, "--play", script);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
         System.Text.RegularExpressions.Match over = System.Text.RegularExpressions.Regex.Match(run.Output, @"Movie over \(Cancelled at (\d+\.\d+) s\)");

@@ -7,7 +7,7 @@ namespace Felinora.IntegrationTests.Rooms;
 /// The care loop played in the real window from a fresh data folder, with the time page's clock running 600 times
 /// faster than real time (the food period of 30 minutes passes in 3 seconds), and played again after a restart.
 /// </summary>
-public sealed class RoomPlayTests : IClassFixture<VirtualDisplay>, IDisposable
+public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisplay>
 {
     // Where the picture hangs on the wall, clear of every panel and of the furniture menu once it is closed.
     private const int PictureLeft = 845, PictureTop = 100, PictureRight = 1005, PictureBottom = 220;
@@ -17,17 +17,10 @@ public sealed class RoomPlayTests : IClassFixture<VirtualDisplay>, IDisposable
     // The middle of the floor, where the rug, the cushion and the bowls lie, clear of the cat and the lady.
     private static readonly (int, int, int, int) FloorArea = (800, 640, 1260, 712);
 
-    private readonly VirtualDisplay _display;
-    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-rooms-");
-
     public RoomPlayTests(VirtualDisplay display)
+        : base(display, "felinora-rooms-")
     {
-        _display = display;
     }
-
-    private string DataDir => Path.Combine(_work.FullName, "data");
-
-    public void Dispose() => _work.Delete(recursive: true);
 
     [Fact]
     [Trait("Category", "Window")]
@@ -227,19 +220,12 @@ public sealed class RoomPlayTests : IClassFixture<VirtualDisplay>, IDisposable
     }
 
     private Task<DesktopRun> Play(string script) =>
-        DesktopRun.StartAsync(_work.FullName, _display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script, "--TimePage:Rate=600");
+        DesktopRun.StartAsync(Work.FullName, Display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script, "--TimePage:Rate=600");
 
     private PngPicture Shot(string name)
     {
-        string path = Path.Combine(_work.FullName, "shots", name);
+        string path = Path.Combine(Work.FullName, "shots", name);
         Assert.True(File.Exists(path), $"no screenshot at {path}");
         return PngPicture.Read(path);
-    }
-
-    private string Script(string name, string text)
-    {
-        string path = Path.Combine(_work.FullName, name);
-        File.WriteAllText(path, text);
-        return path;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Felinora.IntegrationTests.Desktop;
@@ -8,20 +7,14 @@ using Felinora.TimePage;
 namespace Felinora.IntegrationTests.Time;
 
 /// <summary>The real program in a window: energy grows back on screen as the time page's clock passes the period's end.</summary>
-public sealed class EnergyOnScreenTests : IClassFixture<VirtualDisplay>, IDisposable
+public sealed class EnergyOnScreenTests : ScriptedPlayTests, IClassFixture<VirtualDisplay>
 {
     private const string PageStart = "2026/12/22 10:00:00";
-    private readonly VirtualDisplay _display;
-    private readonly DirectoryInfo _work = Directory.CreateTempSubdirectory("felinora-energy-");
 
     public EnergyOnScreenTests(VirtualDisplay display)
+        : base(display, "felinora-energy-")
     {
-        _display = display;
     }
-
-    private string DataDir => Path.Combine(_work.FullName, "data");
-
-    public void Dispose() => _work.Delete(recursive: true);
 
     [Fact]
     [Trait("Category", "Window")]
@@ -41,11 +34,11 @@ public sealed class EnergyOnScreenTests : IClassFixture<VirtualDisplay>, IDispos
             """);
 
         DesktopRun run = await DesktopRun.StartAsync(
-            _work.FullName, _display.Name, "--data-dir", DataDir, "--scene", "Home", "--play", script,
+            Work.FullName, Display.Name, "--data-dir", DataDir, "--scene", "Home", "--play", script,
             "--TimePage:Start=" + PageStart, "--TimePage:Rate=1");
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
-        Assert.True(File.Exists(Path.Combine(_work.FullName, "shots", "energy.png")));
+        Assert.True(File.Exists(Path.Combine(Work.FullName, "shots", "energy.png")));
         PlayerData saved = SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!;
         Assert.Equal(90, saved.energy);
 
@@ -71,7 +64,7 @@ public sealed class EnergyOnScreenTests : IClassFixture<VirtualDisplay>, IDispos
             """);
 
         Task<DesktopRun> game = DesktopRun.StartAsync(
-            _work.FullName, _display.Name, "--data-dir", DataDir, "--scene", "Home", "--play", script,
+            Work.FullName, Display.Name, "--data-dir", DataDir, "--scene", "Home", "--play", script,
             $"--TimePage:Url=http://127.0.0.1:{port}/");
 
         // The page comes back while the game runs, a little after the game has seen it dead.
@@ -95,13 +88,6 @@ public sealed class EnergyOnScreenTests : IClassFixture<VirtualDisplay>, IDispos
             energy_count_down_start_date = periodEnd.AddSeconds(-300),
             energy_count_down_end_date = periodEnd,
         });
-    }
-
-    private string Script(string text)
-    {
-        string path = Path.Combine(_work.FullName, "play-" + Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture)[..6] + ".txt");
-        File.WriteAllText(path, text);
-        return path;
     }
 
     private static int FreePort()
