@@ -86,8 +86,9 @@ frames 30
 quit
 PLAY
 # A data folder of its own: the launches above count as openings, and the third brings the rating window over Home.
+# Home's first hint stands over the Cats button: it counts as read.
 mkdir -p "$WORK/walk-data"
-cp "$WORK/data/settings.json" "$WORK/walk-data/"
+echo '{ "AcceptedPrivacyPolicy": 1, "isTutorialHome_1_done": 1 }' > "$WORK/walk-data/settings.json"
 dotnet "$GAME" --data-dir "$WORK/walk-data" --scene Start --play "$WORK/walk.txt" --stats "$WORK/walk.csv" >"$WORK/walk.log" 2>&1 &
 game=$!
 window=""
