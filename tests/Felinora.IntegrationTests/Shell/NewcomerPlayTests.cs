@@ -155,7 +155,6 @@ public sealed class NewcomerPlayTests : IClassFixture<VirtualDisplay>, IDisposab
     {
         string path = Path.Combine(_work.FullName, "shots", name);
         Assert.True(File.Exists(path), $"no screenshot {name}");
-        File.Copy(path, Path.Combine(Path.GetTempPath(), "felinora-newcomer-" + name), overwrite: true);
         return PngPicture.Read(path);
     }
 
