@@ -40,6 +40,14 @@ internal sealed class InputPump : IDisposable
         (KeyboardKey.F11, Key.F11),
     };
 
+    private static readonly (GamepadButton Raylib, PadButton Button)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.South),
+        (GamepadButton.RightFaceRight, PadButton.East),
+        (GamepadButton.RightFaceLeft, PadButton.West),
+        (GamepadButton.RightFaceUp, PadButton.North),
+    };
+
     private readonly string _title;
     private readonly List<PointerSample> _pending = new();
     private X11PointerListener? _listener;
@@ -328,6 +336,20 @@ internal sealed class InputPump : IDisposable
                 _padPressed |= Rl.IsGamepadButtonPressed(0, (GamepadButton)b);
             }
 
+            // The face buttons reach the runtime as changes only, like the keys.
+            for (int i = 0; i < PadButtons.Length; i++)
+            {
+                if (Rl.IsGamepadButtonPressed(0, PadButtons[i].Raylib))
+                {
+                    input.SetPadButton(PadButtons[i].Button, true);
+                }
+                else if (Rl.IsGamepadButtonReleased(0, PadButtons[i].Raylib))
+                {
+                    input.SetPadButton(PadButtons[i].Button, false);
+                    HadInput = true;
+                }
+            }
+
             // Raylib's stick y grows downwards; the runtime's grows upwards.
             var stick = new Vector2(Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             Vector2 value = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
@@ -337,6 +359,12 @@ internal sealed class InputPump : IDisposable
         }
         else if (_stickReported)
         {
+            // A pad unplugged with a button held lets go of it.
+            for (int i = 0; i < PadButtons.Length; i++)
+            {
+                input.SetPadButton(PadButtons[i].Button, false);
+            }
+
             input.GamepadStick = Vector2.Zero;
             _stickReported = false;
         }

@@ -14,6 +14,9 @@ public static class Input
     /// <summary>True in the frame the key went down.</summary>
     public static bool GetKeyDown(Key key) => GameRuntime.Current.Input.GetKeyDown(key);
 
+    /// <summary>True in the frame the gamepad face button went down.</summary>
+    public static bool GetPadButtonDown(PadButton button) => GameRuntime.Current.Input.GetPadButtonDown(button);
+
     /// <summary>The pointer's position in logical space.</summary>
     public static Vector2 PointerPosition => GameRuntime.Current.Input.PointerPosition;
 }

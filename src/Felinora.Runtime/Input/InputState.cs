@@ -3,13 +3,15 @@ using System.Numerics;
 namespace Felinora.Runtime;
 
 /// <summary>
-/// What the player does, as the window (or a test, or a scripted play) reports it: keys held, a gamepad stick,
+/// What the player does, as the window (or a test, or a scripted play) reports it: keys held, a gamepad stick and face buttons,
 /// on-screen joysticks, pointer changes and typed text. Read through <see cref="Input"/>.
 /// </summary>
 public sealed class InputState
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pressedThisFrame = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _padHeld = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _padPressedThisFrame = new bool[Enum.GetValues<PadButton>().Length];
     private readonly List<IAxisSource> _axisSources = new();
     private readonly Queue<PointerInput> _pointer = new();
     private readonly Queue<char> _typed = new();
@@ -45,6 +47,20 @@ public sealed class InputState
 
     /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => _pressedThisFrame[(int)key];
+
+    /// <summary>Reports a gamepad face button held or released.</summary>
+    public void SetPadButton(PadButton button, bool held)
+    {
+        if (held && !_padHeld[(int)button])
+        {
+            _padPressedThisFrame[(int)button] = true;
+        }
+
+        _padHeld[(int)button] = held;
+    }
+
+    /// <summary>True in the frame the gamepad face button went down.</summary>
+    public bool GetPadButtonDown(PadButton button) => button != PadButton.None && _padPressedThisFrame[(int)button];
 
     /// <summary>Reports a pointer change.</summary>
     public void Pointer(PointerEventKind kind, Vector2 position)
@@ -123,8 +139,12 @@ public sealed class InputState
 
     internal bool TryDequeueTyped(out char c) => _typed.TryDequeue(out c);
 
-    /// <summary>Ends the frame's one-frame key presses; the runtime calls it at the end of every frame.</summary>
-    public void EndFrame() => Array.Clear(_pressedThisFrame);
+    /// <summary>Ends the frame's one-frame key and gamepad button presses; the runtime calls it at the end of every frame.</summary>
+    public void EndFrame()
+    {
+        Array.Clear(_pressedThisFrame);
+        Array.Clear(_padPressedThisFrame);
+    }
 
     private bool Held(Key key) => _held[(int)key];
 

@@ -38,6 +38,7 @@ public static class LoseScene
         panel.AddComponent<KeyClicks>(c =>
         {
             c.keys = [Key.Enter, Key.Escape];
+            c.pads = [PadButton.South];
             c.buttons = [again, home];
         });
     }

@@ -177,15 +177,18 @@ public static partial class MapScene
             buttons[k].OnClick.AddPersistentListener(skillLock.DisableButton);
         }
 
-        // The skills from the keyboard too (left, down, right) while the panel shows, and Enter on the defeat panel.
+        // The skills from the keyboard too (left, down, right) and the gamepad (X, A, B) while the panel shows, and
+        // Enter (or A) on the defeat panel.
         skillCanvas.AddComponent<KeyClicks>(c =>
         {
             c.keys = [Key.Left, Key.Down, Key.Right];
+            c.pads = [PadButton.West, PadButton.South, PadButton.East];
             c.buttons = buttons;
         });
         defeat.AddComponent<KeyClicks>(c =>
         {
             c.keys = [Key.Enter];
+            c.pads = [PadButton.South];
             c.buttons = [defeatHome];
         });
 

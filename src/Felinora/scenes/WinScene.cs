@@ -67,6 +67,7 @@ public static class WinScene
         panel.AddComponent<KeyClicks>(c =>
         {
             c.keys = [Key.Enter, Key.Space];
+            c.pads = [PadButton.South];
             c.buttons = [stars, milk];
         });
         Shrink(stars, "Collect_Stars");
