@@ -7,7 +7,7 @@ namespace Felinora.Runtime.Raylib;
 
 /// <summary>
 /// Shows the movie player's current movie in the window: its pictures uploaded to one texture as they fall due,
-/// drawn full window over white with <see cref="AspectFill"/>, and its sound streamed to Raylib's audio. A mouse
+/// drawn full window over white with <see cref="CoverFit"/>, and its sound streamed to Raylib's audio. A mouse
 /// button, a key (other than the fullscreen keys) or a gamepad button cancels it.
 /// </summary>
 internal sealed unsafe class MovieScreen : IDisposable
@@ -116,7 +116,7 @@ internal sealed unsafe class MovieScreen : IDisposable
             return;
         }
 
-        (float x, float y, float w, float h) = AspectFill.VisiblePart(_texture.Width, _texture.Height, width, height);
+        (float x, float y, float w, float h) = CoverFit.VisiblePart(_texture.Width, _texture.Height, width, height);
         Rl.DrawTexturePro(_texture, new Rectangle(x, y, w, h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
     }
 

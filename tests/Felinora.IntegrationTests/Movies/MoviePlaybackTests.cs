@@ -150,7 +150,7 @@ public sealed class MoviePlaybackTests : IDisposable
     [InlineData(720, 1280, 437.5f, 0, 405, 720)]
     public void Aspect_fill_covers_the_window_and_cuts_the_excess_evenly(float windowW, float windowH, float x, float y, float w, float h)
     {
-        (float X, float Y, float W, float H) part = AspectFill.VisiblePart(1280, 720, windowW, windowH);
+        (float X, float Y, float W, float H) part = CoverFit.VisiblePart(1280, 720, windowW, windowH);
 
         Assert.Equal(x, part.X, 2);
         Assert.Equal(y, part.Y, 2);

@@ -4,7 +4,7 @@ namespace Felinora.Runtime.Raylib;
 /// Fills an area with a picture while keeping the picture's proportions: the picture is scaled until it covers the
 /// whole area, and what sticks out on two opposite sides is cut off evenly.
 /// </summary>
-public static class AspectFill
+public static class CoverFit
 {
     /// <summary>The part of the picture (in its pixels: left, top, width, height) that is shown stretched over the whole area.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A size is not positive.</exception>
