@@ -27,6 +27,9 @@ public sealed class PlayFixture : IDisposable
 
     public InputProbe Probe => GameObject.FindFirstObjectByType<InputProbe>()!;
 
+    /// <summary>What a test's window noted during the last update (its screenshots), for <see cref="Trace"/>.</summary>
+    public List<string> Notes { get; } = new();
+
     public PlayRunner Runner(string script, IPlayHost? host = null) => new(Runtime, PlayScript.Parse(script), host);
 
     /// <summary>Plays a script to its end, stepping a frame after every update; returns the frames stepped.</summary>
@@ -41,6 +44,76 @@ public sealed class PlayFixture : IDisposable
         }
 
         return frames;
+    }
+
+    /// <summary>
+    /// Plays a script to its end like <see cref="Play"/> and writes down what each update put into the input of the
+    /// frame after it: pointer changes in order, typed text, keys held, a forced axis, and whatever the host noted
+    /// (screenshots). Updates are separated by " / ", their entries by ", ", and "-" is an update that put nothing;
+    /// the last entry is the update that ended the play, so a frame ran between every two entries.
+    /// </summary>
+    public string Trace(PlayRunner runner, int maxFrames = 5000)
+    {
+        var updates = new List<string>();
+        var entries = new List<string>();
+        var pointer = new List<PointerInput>();
+        var typed = new System.Text.StringBuilder();
+        while (true)
+        {
+            bool running = runner.Update() == PlayStatus.Running;
+            InputState input = Runtime.Input;
+            entries.AddRange(Notes);
+            Notes.Clear();
+
+            // Taken out to be seen, then put back as they were, so the frame gets them all the same.
+            pointer.Clear();
+            while (input.TryDequeuePointer(out PointerInput p))
+            {
+                pointer.Add(p);
+            }
+
+            foreach (PointerInput p in pointer)
+            {
+                entries.Add(FormattableString.Invariant($"{p.Kind.ToString().ToLowerInvariant()} {p.Position.X},{p.Position.Y}"));
+                input.Pointer(p.Kind, p.Position);
+            }
+
+            typed.Clear();
+            while (input.TryDequeueTyped(out char c))
+            {
+                typed.Append(c);
+            }
+
+            if (typed.Length > 0)
+            {
+                string text = typed.ToString();
+                entries.Add("type \"" + text.Replace("\n", "\\n", StringComparison.Ordinal).Replace("\b", "\\b", StringComparison.Ordinal) + "\"");
+                input.Type(text);
+            }
+
+            foreach (Key key in Enum.GetValues<Key>())
+            {
+                if (key != Key.None && input.GetKey(key))
+                {
+                    entries.Add("hold " + key);
+                }
+            }
+
+            if (input.AxisOverride is Vector2 axis)
+            {
+                entries.Add(FormattableString.Invariant($"axis {axis.X},{axis.Y}"));
+            }
+
+            updates.Add(entries.Count == 0 ? "-" : string.Join(", ", entries));
+            entries.Clear();
+            if (!running)
+            {
+                return string.Join(" / ", updates);
+            }
+
+            Assert.True(updates.Count <= maxFrames, $"the play was still running after {maxFrames} frames at {runner.Current}");
+            Runtime.Step(Frame);
+        }
     }
 
     public static GameObject Widget(string name, GameObject? parent, float x, float y, float w, float h)

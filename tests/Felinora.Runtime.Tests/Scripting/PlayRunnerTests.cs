@@ -99,6 +99,7 @@ public sealed class PlayRunnerTests : IDisposable
     [InlineData("expect-text Probe 1", "play: line 1: expect-text Probe 1: \"Probe\" has no active text widget")]
     [InlineData("expect-active Hidden_Panel true", "play: line 1: expect-active Hidden_Panel true: no active object named \"Hidden_Panel\"")]
     [InlineData("expect-active Feed_Button false", "play: line 1: expect-active Feed_Button false: \"Feed_Button\" is active")]
+    [InlineData("type Nowhere hello", "play: line 1: type Nowhere hello: no active object named \"Nowhere\"")]
     [InlineData("type Feed_Button hello", "play: line 1: type Feed_Button hello: clicking \"Feed_Button\" focused no input field")]
     [InlineData("scene Attic", "play: line 1: scene Attic: no scene named \"Attic\" is registered")]
     [InlineData("screenshot shot.png", "play: line 1: screenshot shot.png: a screenshot needs the window; this run is headless")]
@@ -258,6 +259,53 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.EndsWith(": disk full", runner.Failure, StringComparison.Ordinal);
     }
 
+    // What each step puts into which frame, step by step: a later step starts in the update that ends the one before,
+    // waits already over cost no frame, and a screenshot is taken before the frame that the next step's input reaches.
+    [Theory]
+    [InlineData("click Feed_Button", "down 200,140 / up 200,140 / -")]
+    [InlineData("click Feed_Button\nclick Feed_Button", "down 200,140 / up 200,140 / down 200,140 / up 200,140 / -")]
+    [InlineData("tap Feed_Button", "down 200,140, up 200,140 / -")]
+    [InlineData(
+        "drag Volume_Scrollbar -80 16",
+        "down 800,415 / move 790,417 / move 780,419 / move 770,421 / move 760,423 / move 750,425 / move 740,427 / move 730,429 / move 720,431 / up 720,431 / -")]
+    [InlineData("type Name_Input Li\nkey Enter", "down 750,130 / up 750,130 / type \"Li\" / type \"\\n\", hold Enter / - / -")]
+    [InlineData("key Space\nkey Backspace", "type \" \", hold Space / - / type \"\\b\", hold Backspace / - / -")]
+    [InlineData("key Left", "hold Left / - / -")]
+    [InlineData("axis 1 -0.5 0", "axis 1,-0.5 / -")]
+    [InlineData("axis 0 1 0.04\ntap Feed_Button", "axis 0,1 / axis 0,1 / axis 0,1 / down 200,140, up 200,140 / -")]
+    [InlineData("frames 2\ntap Feed_Button", "- / - / down 200,140, up 200,140 / -")]
+    [InlineData("wait 0.04\ntap Feed_Button", "- / - / - / down 200,140, up 200,140 / -")]
+    [InlineData("frames 0\nwait 0\nscene Counter\nexpect-active Feed_Button true\ntap Feed_Button", "down 200,140, up 200,140 / -")]
+    [InlineData("screenshot a.png\ntap Feed_Button\nscreenshot b.png", "shot a.png, down 200,140, up 200,140 / shot b.png")]
+    [InlineData("click Feed_Button\nquit\ntap Feed_Button", "down 200,140 / up 200,140 / -")]
+    public void Each_step_sends_its_input_in_its_frames(string script, string trace)
+    {
+        var host = new RecordingHost { Notes = _game.Notes };
+
+        Assert.Equal(trace, _game.Trace(_game.Runner(script, host)));
+    }
+
+    [Fact]
+    public void A_play_stopped_in_the_middle_of_a_drag_names_the_drag_and_goes_on_from_where_it_was()
+    {
+        PlayRunner runner = _game.Runner("frames 1\ndrag Volume_Scrollbar 400 0\nexpect-active Feed_Button true");
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(PlayStatus.Running, runner.Update());
+            _game.Runtime.Step(PlayFixture.Frame);
+        }
+
+        // What the host prints when the game stops here.
+        Assert.Equal("line 2: drag Volume_Scrollbar 400 0", runner.Current!.ToString());
+        Assert.True(_game.Runtime.Input.PointerHeld);
+
+        _game.Play(runner);
+
+        Assert.Equal(PlayStatus.Finished, runner.Status);
+        Assert.False(_game.Runtime.Input.PointerHeld);
+        Assert.Equal(1f, GameObject.Find("Volume_Scrollbar")!.GetComponent<Scrollbar>()!.Value, 4);
+    }
+
     private sealed class RecordingHost : IPlayHost
     {
         public List<(string Path, int Clicks)> Shots { get; } = new();
@@ -265,6 +313,9 @@ public sealed class PlayRunnerTests : IDisposable
         public List<Vector2> Taps { get; } = new();
 
         public Exception? Error { get; init; }
+
+        /// <summary>Where the screenshots are noted as they are taken, or null.</summary>
+        public List<string>? Notes { get; init; }
 
         // As the window does: the press and the release both reach the next frame.
         public void Tap(Vector2 logicalPoint)
@@ -286,6 +337,7 @@ public sealed class PlayRunnerTests : IDisposable
                 throw Error;
             }
 
+            Notes?.Add("shot " + Path.GetFileName(path));
             Shots.Add((path, int.Parse(GameObject.Find("Count_Text")!.GetComponent<Text>()!.Value, System.Globalization.CultureInfo.InvariantCulture)));
         }
     }
