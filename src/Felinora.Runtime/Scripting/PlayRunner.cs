@@ -8,6 +8,13 @@ namespace Felinora.Runtime.Scripting;
 /// does, so presses go the real way (hit test, handlers, clicks). Waits count the runtime's real time, so a
 /// headless run at a fixed rate waits in simulated seconds. The run stops at the first failed step.
 /// </summary>
+/// <remarks>
+/// Each kind of step is a routine of its own that yields the runtime's waits: <c>yield return null</c> lets one
+/// frame run, <see cref="Wait.RealSeconds"/> lets real seconds pass, <see cref="Wait.Until"/> waits for a condition
+/// and <see cref="Wait.Routine"/> runs another step's routine inside this one. A wait is looked at before every
+/// frame, from the update that yielded it on, so one that is already over costs no frame (<c>wait 0</c>, a scene
+/// that is already active), and the next step starts in the update that ends the one before it.
+/// </remarks>
 public sealed class PlayRunner
 {
     /// <summary>How long a <c>scene</c> step waits for its scene before it fails, in real seconds.</summary>
@@ -19,11 +26,13 @@ public sealed class PlayRunner
     private readonly GameRuntime _runtime;
     private readonly PlayScript _script;
     private readonly IPlayHost? _host;
+
+    // The running step's routine at the bottom, with the routines it runs inside it above.
+    private readonly Stack<IEnumerator<Wait>> _routines = new();
     private int _index;
-    private int _phase;
-    private int _framesLeft;
-    private double _phaseStart;
-    private Vector2 _point;
+    private bool _waiting;
+    private Wait _wait;
+    private double _waitSince;
 
     /// <summary>Creates a runner for a script; <paramref name="host"/> is null when there is no window (headless).</summary>
     public PlayRunner(GameRuntime runtime, PlayScript script, IPlayHost? host)
@@ -52,38 +61,8 @@ public sealed class PlayRunner
     /// <returns>The status after this call.</returns>
     public PlayStatus Update()
     {
-        while (Status == PlayStatus.Running)
+        while (Status == PlayStatus.Running && Advance())
         {
-            if (_index >= _script.Steps.Count)
-            {
-                End(PlayStatus.Finished);
-                break;
-            }
-
-            PlayStep step = _script.Steps[_index];
-            if (_phase == 0)
-            {
-                Log.Info($"play: {step}");
-            }
-
-            bool done;
-            try
-            {
-                done = Advance(step);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
-            {
-                Fail(step, ex.Message);
-                break;
-            }
-
-            if (!done)
-            {
-                break;
-            }
-
-            _index++;
-            _phase = 0;
         }
 
         return Status;
@@ -93,302 +72,273 @@ public sealed class PlayRunner
 
     private InputState Input => _runtime.Input;
 
-    /// <summary>Runs one step's part for this frame; true when the step is over and the next may start.</summary>
-    private bool Advance(PlayStep step)
+    /// <summary>Runs the current step on to its next wait; true when the play goes on within this update.</summary>
+    private bool Advance()
     {
-        switch (step.Kind)
+        if (_routines.Count == 0)
         {
-            case PlayStepKind.Click:
-                return Click(step);
-            case PlayStepKind.Tap:
-                return Tap(step);
-            case PlayStepKind.Drag:
-                return Drag(step);
-            case PlayStepKind.Type:
-                return TypeInto(step);
-            case PlayStepKind.Key:
-                return PressKey(step);
-            case PlayStepKind.Axis:
-                return HoldAxis(step);
-            case PlayStepKind.Wait:
-                return Wait(step.Seconds);
-            case PlayStepKind.Frames:
-                return CountFrames(step.Frames);
-            case PlayStepKind.Scene:
-                return WaitForScene(step);
-            case PlayStepKind.ExpectText:
-                return ExpectText(step);
-            case PlayStepKind.ExpectActive:
-                return ExpectActive(step);
-            case PlayStepKind.Screenshot:
-                return Screenshot(step);
-            case PlayStepKind.Quit:
+            if (_index >= _script.Steps.Count)
+            {
                 End(PlayStatus.Finished);
                 return false;
+            }
+
+            PlayStep next = _script.Steps[_index];
+            Log.Info($"play: {next}");
+            _routines.Push(RoutineOf(next));
+        }
+
+        IEnumerator<Wait> routine = _routines.Peek();
+        bool moved;
+        try
+        {
+            if (_waiting && !WaitIsOver())
+            {
+                return false;
+            }
+
+            _waiting = false;
+            moved = routine.MoveNext();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            Fail(ex.Message);
+            return false;
+        }
+
+        if (Status != PlayStatus.Running)
+        {
+            return false;
+        }
+
+        if (!moved)
+        {
+            _routines.Pop();
+            if (_routines.Count == 0)
+            {
+                _index++;
+            }
+
+            return true;
+        }
+
+        Wait wait = routine.Current;
+        switch (wait.Kind)
+        {
+            case WaitKind.NextFrame:
+                return false;
+            case WaitKind.RealTime:
+            case WaitKind.Condition:
+                _waiting = true;
+                _wait = wait;
+                _waitSince = Now;
+                return true;
+            case WaitKind.Nested when wait.Target is IEnumerator<Wait> nested:
+                _routines.Push(nested);
+                return true;
             default:
-                throw new InvalidOperationException($"the step {step.Kind} is not known to the runner");
+                Fail($"a play step can't wait on {wait}");
+                return false;
         }
     }
 
-    private bool Click(PlayStep step)
+    private bool WaitIsOver() => _wait.Kind switch
     {
-        switch (_phase)
-        {
-            case 0:
-                if (!TryCentre(step, out _point))
-                {
-                    return false;
-                }
+        WaitKind.RealTime => Now - _waitSince >= _wait.Duration,
+        WaitKind.Condition => ((Func<bool>)_wait.Target!)(),
+        _ => true,
+    };
 
-                Input.Pointer(PointerEventKind.Down, _point);
-                _phase = 1;
-                return false;
-            case 1:
-                Input.Pointer(PointerEventKind.Up, _point);
-                _phase = 2;
-                return false;
-            default:
-                // The frame that took the release has run: its click (and any scene load it asked for) is done.
-                return true;
+    private IEnumerator<Wait> RoutineOf(PlayStep step) => step.Kind switch
+    {
+        PlayStepKind.Click => Click(step),
+        PlayStepKind.Tap => Tap(step),
+        PlayStepKind.Drag => Drag(step),
+        PlayStepKind.Type => TypeInto(step),
+        PlayStepKind.Key => PressKey(step),
+        PlayStepKind.Axis => HoldAxis(step),
+        PlayStepKind.Wait => WaitSeconds(step),
+        PlayStepKind.Frames => CountFrames(step),
+        PlayStepKind.Scene => WaitForScene(step),
+        PlayStepKind.ExpectText => ExpectText(step),
+        PlayStepKind.ExpectActive => ExpectActive(step),
+        PlayStepKind.Screenshot => Screenshot(step),
+        PlayStepKind.Quit => Quit(),
+        _ => Unknown(step),
+    };
+
+    private IEnumerator<Wait> Click(PlayStep step)
+    {
+        if (!TryCentre(step.Name, out Vector2 at))
+        {
+            yield break;
         }
+
+        Input.Pointer(PointerEventKind.Down, at);
+        yield return null;
+        Input.Pointer(PointerEventKind.Up, at);
+
+        // Over once the frame that took the release has run: its click (and any scene load it asked for) is done.
+        yield return null;
     }
 
     /// <summary>
     /// A press and its release in the same frame. With a window they go out through its input path and come back
     /// as the window system's own events; headless they go straight into the frame's input.
     /// </summary>
-    private bool Tap(PlayStep step)
+    private IEnumerator<Wait> Tap(PlayStep step)
     {
-        if (_phase == 0)
+        if (!TryCentre(step.Name, out Vector2 at))
         {
-            if (!TryCentre(step, out _point))
-            {
-                return false;
-            }
-
-            if (_host is null)
-            {
-                Input.Pointer(PointerEventKind.Down, _point);
-                Input.Pointer(PointerEventKind.Up, _point);
-            }
-            else
-            {
-                _host.Tap(_point);
-            }
-
-            _phase = 1;
-            return false;
+            yield break;
         }
 
-        // The frame that took the press and the release has run.
-        return true;
+        if (_host is null)
+        {
+            Input.Pointer(PointerEventKind.Down, at);
+            Input.Pointer(PointerEventKind.Up, at);
+        }
+        else
+        {
+            _host.Tap(at);
+        }
+
+        // Over once the frame that took the press and the release has run.
+        yield return null;
     }
 
-    private bool Drag(PlayStep step)
+    private IEnumerator<Wait> Drag(PlayStep step)
     {
-        if (_phase == 0)
+        if (!TryCentre(step.Name, out Vector2 at))
         {
-            if (!TryCentre(step, out _point))
-            {
-                return false;
-            }
-
-            Input.Pointer(PointerEventKind.Down, _point);
-            _phase = 1;
-            return false;
+            yield break;
         }
+
+        Input.Pointer(PointerEventKind.Down, at);
+        yield return null;
 
         var delta = new Vector2(step.X, step.Y);
-        if (_phase <= DragFrames)
+        for (int frame = 1; frame <= DragFrames; frame++)
         {
-            Input.Pointer(PointerEventKind.Move, _point + (delta * _phase / DragFrames));
-            _phase++;
-            return false;
+            Input.Pointer(PointerEventKind.Move, at + (delta * frame / DragFrames));
+            yield return null;
         }
 
-        if (_phase == DragFrames + 1)
-        {
-            Input.Pointer(PointerEventKind.Up, _point + delta);
-            _phase++;
-            return false;
-        }
-
-        return true;
+        Input.Pointer(PointerEventKind.Up, at + delta);
+        yield return null;
     }
 
-    private bool TypeInto(PlayStep step)
+    private IEnumerator<Wait> TypeInto(PlayStep step)
     {
-        switch (_phase)
+        yield return Wait.Routine(Click(step));
+        if (_runtime.Ui.Focused is null)
         {
-            case 0:
-            case 1:
-                Click(step);
-                return false;
-            case 2:
-                if (_runtime.Ui.Focused is null)
-                {
-                    Fail(step, $"clicking \"{step.Name}\" focused no input field");
-                    return false;
-                }
-
-                Input.Type(step.Text);
-                _phase = 3;
-                return false;
-            default:
-                return true;
+            Fail($"clicking \"{step.Name}\" focused no input field");
+            yield break;
         }
+
+        Input.Type(step.Text);
+        yield return null;
     }
 
-    private bool PressKey(PlayStep step)
+    private IEnumerator<Wait> PressKey(PlayStep step)
     {
-        switch (_phase)
+        Input.SetKey(step.Key, true);
+
+        // The window hands these keys to the focused input field as typed characters too.
+        switch (step.Key)
         {
-            case 0:
-                Input.SetKey(step.Key, true);
-
-                // The window hands these keys to the focused input field as typed characters too.
-                switch (step.Key)
-                {
-                    case Key.Enter:
-                        Input.Type('\n');
-                        break;
-                    case Key.Backspace:
-                        Input.Type('\b');
-                        break;
-                    case Key.Space:
-                        Input.Type(' ');
-                        break;
-                }
-
-                _phase = 1;
-                return false;
-            case 1:
-                Input.SetKey(step.Key, false);
-                _phase = 2;
-                return false;
-            default:
-                return true;
+            case Key.Enter:
+                Input.Type('\n');
+                break;
+            case Key.Backspace:
+                Input.Type('\b');
+                break;
+            case Key.Space:
+                Input.Type(' ');
+                break;
         }
+
+        yield return null;
+        Input.SetKey(step.Key, false);
+        yield return null;
     }
 
-    private bool HoldAxis(PlayStep step)
+    private IEnumerator<Wait> HoldAxis(PlayStep step)
     {
-        if (_phase == 0)
-        {
-            Input.AxisOverride = new Vector2(step.X, step.Y);
-            _phaseStart = Now;
-            _phase = 1;
-            return false;
-        }
+        Input.AxisOverride = new Vector2(step.X, step.Y);
 
-        if (Now - _phaseStart < step.Seconds)
-        {
-            return false;
-        }
-
+        // A hold of no seconds still lasts one frame.
+        yield return step.Seconds > 0 ? Wait.RealSeconds(step.Seconds) : Wait.NextFrame;
         Input.AxisOverride = null;
-        return true;
     }
 
-    private bool Wait(double seconds)
+    private static IEnumerator<Wait> WaitSeconds(PlayStep step)
     {
-        if (_phase == 0)
-        {
-            _phaseStart = Now;
-            _phase = 1;
-        }
-
-        return Now - _phaseStart >= seconds;
+        yield return Wait.RealSeconds(step.Seconds);
     }
 
-    private bool CountFrames(int frames)
+    private static IEnumerator<Wait> CountFrames(PlayStep step)
     {
-        if (_phase == 0)
+        for (int frame = 0; frame < step.Frames; frame++)
         {
-            _framesLeft = frames;
-            _phase = 1;
+            yield return null;
         }
-
-        if (_framesLeft == 0)
-        {
-            return true;
-        }
-
-        _framesLeft--;
-        return false;
     }
 
-    private bool WaitForScene(PlayStep step)
+    private IEnumerator<Wait> WaitForScene(PlayStep step)
     {
-        if (_phase == 0)
+        if (!_runtime.Scenes.IsRegistered(step.Name))
         {
-            if (!_runtime.Scenes.IsRegistered(step.Name))
-            {
-                Fail(step, $"no scene named \"{step.Name}\" is registered");
-                return false;
-            }
-
-            _phaseStart = Now;
-            _phase = 1;
+            Fail($"no scene named \"{step.Name}\" is registered");
+            yield break;
         }
 
-        string active = _runtime.Scenes.ActiveScene.Name;
-        if (string.Equals(active, step.Name, StringComparison.Ordinal))
+        double since = Now;
+        yield return Wait.Until(() => IsActiveScene(step.Name) || Now - since >= SceneTimeoutSeconds);
+        if (!IsActiveScene(step.Name))
         {
-            return true;
+            Fail($"the active scene is still \"{_runtime.Scenes.ActiveScene.Name}\" after {SceneTimeoutSeconds:0} s");
         }
-
-        if (Now - _phaseStart >= SceneTimeoutSeconds)
-        {
-            Fail(step, $"the active scene is still \"{active}\" after {SceneTimeoutSeconds:0} s");
-        }
-
-        return false;
     }
 
-    private bool ExpectText(PlayStep step)
+    private IEnumerator<Wait> ExpectText(PlayStep step)
     {
         GameObject? go = _runtime.FindActiveByName(step.Name);
+        Text? text = go?.GetComponentInChildren<Text>();
         if (go is null)
         {
-            Fail(step, $"no active object named \"{step.Name}\"");
-            return false;
+            Fail($"no active object named \"{step.Name}\"");
         }
-
-        Text? text = go.GetComponentInChildren<Text>();
-        if (text is null)
+        else if (text is null)
         {
-            Fail(step, $"\"{step.Name}\" has no active text widget");
-            return false;
+            Fail($"\"{step.Name}\" has no active text widget");
         }
-
-        if (!string.Equals(text.Value, step.Text, StringComparison.Ordinal))
+        else if (!string.Equals(text.Value, step.Text, StringComparison.Ordinal))
         {
-            Fail(step, $"found \"{text.Value}\"");
-            return false;
+            Fail($"found \"{text.Value}\"");
         }
 
-        return true;
+        yield break;
     }
 
-    private bool ExpectActive(PlayStep step)
+    private IEnumerator<Wait> ExpectActive(PlayStep step)
     {
         bool active = _runtime.FindActiveByName(step.Name) is not null;
         if (active != step.Expected)
         {
-            Fail(step, active ? $"\"{step.Name}\" is active" : $"no active object named \"{step.Name}\"");
-            return false;
+            Fail(active ? $"\"{step.Name}\" is active" : $"no active object named \"{step.Name}\"");
         }
 
-        return true;
+        yield break;
     }
 
-    private bool Screenshot(PlayStep step)
+    private IEnumerator<Wait> Screenshot(PlayStep step)
     {
         if (_host is null)
         {
-            Fail(step, "a screenshot needs the window; this run is headless");
-            return false;
+            Fail("a screenshot needs the window; this run is headless");
+            yield break;
         }
 
         string path = Path.GetFullPath(step.Name);
@@ -399,24 +349,37 @@ public sealed class PlayRunner
         }
 
         _host.SaveScreenshot(path);
-        return true;
     }
 
+    private IEnumerator<Wait> Quit()
+    {
+        End(PlayStatus.Finished);
+        yield break;
+    }
+
+    private IEnumerator<Wait> Unknown(PlayStep step)
+    {
+        Fail($"the step {step.Kind} is not known to the runner");
+        yield break;
+    }
+
+    private bool IsActiveScene(string name) => string.Equals(_runtime.Scenes.ActiveScene.Name, name, StringComparison.Ordinal);
+
     /// <summary>The middle of an active object's rect on screen; fails the step when there is none.</summary>
-    private bool TryCentre(PlayStep step, out Vector2 centre)
+    private bool TryCentre(string name, out Vector2 centre)
     {
         centre = default;
-        GameObject? go = _runtime.FindActiveByName(step.Name);
+        GameObject? go = _runtime.FindActiveByName(name);
         if (go is null)
         {
-            Fail(step, $"no active object named \"{step.Name}\"");
+            Fail($"no active object named \"{name}\"");
             return false;
         }
 
         RectTransform? rect = go.GetComponent<RectTransform>();
         if (rect is null)
         {
-            Fail(step, $"\"{step.Name}\" has no rect on screen to press");
+            Fail($"\"{name}\" has no rect on screen to press");
             return false;
         }
 
@@ -424,8 +387,10 @@ public sealed class PlayRunner
         return true;
     }
 
-    private void Fail(PlayStep step, string why)
+    /// <summary>Ends the play at the running step, giving the reason.</summary>
+    private void Fail(string why)
     {
+        PlayStep step = _script.Steps[_index];
         FailedStep = step;
         Failure = $"play: line {step.LineNumber}: {step.Line}: {why}";
         End(PlayStatus.Failed);
@@ -434,6 +399,7 @@ public sealed class PlayRunner
     private void End(PlayStatus status)
     {
         Status = status;
+        _routines.Clear();
 
         // A hold that outlives its play would keep the figure walking.
         Input.AxisOverride = null;
