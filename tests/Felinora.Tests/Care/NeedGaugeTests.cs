@@ -1,17 +1,25 @@
 using Felinora.Care;
+using Felinora.Scenes;
 using Felinora.State;
 using Felinora.Tests.Room;
 
 namespace Felinora.Tests.Care;
 
+/// <summary>The four need gauges of the real room's needs panel.</summary>
 [Collection("Game")]
 public sealed class NeedGaugeTests : IDisposable
 {
-    private readonly RoomWorld _world = new();
+    private readonly RealRoom _world = new();
 
     public void Dispose() => _world.Dispose();
 
-    public static readonly string[] Needs = ["Food", "Water", "CatLitter", "Toy"];
+    /// <summary>The needs, by the stem of their object names, in the order of the needs panel.</summary>
+    public static readonly string[] Needs = GameContent.Needs.Select(n => n.Name).ToArray();
+
+    private static NeedContent Content(string need) => GameContent.Needs.Single(n => n.Name == need);
+
+    // A stock against the need's maximum, as its gauge reads it.
+    private static string Reading(string need, int stock) => stock + "/" + Content(need).Maximum;
 
     public static TheoryData<string, int, float, string, float> Readings()
     {
@@ -33,8 +41,9 @@ public sealed class NeedGaugeTests : IDisposable
     [MemberData(nameof(Readings))]
     public void A_gauge_shows_the_cats_stock_against_its_maximum_from_the_first_frame(string need, int stock, float max, string text, float bar)
     {
-        _world.CatStock = stock;
-        _world.Game.Runtime.Scenes.LoadSceneNow(RoomWorld.RoomScene);
+        _world.SaveCat(stock);
+        _world.Load();
+        Assert.Equal(Content(need).Maximum, Gauge(need).maxAmount);
         Gauge(need).maxAmount = max;
         _world.Game.Frames(1);
 
@@ -55,8 +64,8 @@ public sealed class NeedGaugeTests : IDisposable
     [InlineData(0f, "0")]
     public void The_maximum_is_written_in_its_shortest_plain_form(float max, string shown)
     {
-        _world.CatStock = 0;
-        _world.Game.Runtime.Scenes.LoadSceneNow(RoomWorld.RoomScene);
+        _world.SaveCat(0);
+        _world.Load();
         Gauge("Food").maxAmount = max;
         _world.Game.Frames(1);
 
@@ -71,11 +80,11 @@ public sealed class NeedGaugeTests : IDisposable
         SetCatStock(need, 12);
         _world.Game.Frames(1);
 
-        Assert.Equal("12/20", Gauge(need).textFillAmount!.Value);
-        Assert.Equal(0.6f, Gauge(need).imageFillAmount!.FillAmount, 5);
+        Assert.Equal(Reading(need, 12), Gauge(need).textFillAmount!.Value);
+        Assert.Equal(12f / Content(need).Maximum, Gauge(need).imageFillAmount!.FillAmount, 5);
         foreach (string other in Needs.Where(n => n != need))
         {
-            Assert.Equal("10/20", Gauge(other).textFillAmount!.Value);
+            Assert.Equal(Reading(other, GameContent.StartingNeed), Gauge(other).textFillAmount!.Value);
         }
     }
 
@@ -91,9 +100,9 @@ public sealed class NeedGaugeTests : IDisposable
         Assert.Same(first, text.Value);
         Assert.Equal(version, text.Version);
 
-        RoomWorld.Cat.Food = 9;
+        RealRoom.CatStore.Food = 9;
         _world.Game.Frames(1);
-        Assert.Equal("9/20", text.Value);
+        Assert.Equal(Reading("Food", 9), text.Value);
         Assert.Equal(version + 1, text.Version);
     }
 
@@ -143,7 +152,7 @@ public sealed class NeedGaugeTests : IDisposable
         Assert.Equal(inventoryAfter, InventoryStock(need));
 
         // A move writes both files at once; a refused one writes no cat file at all.
-        CatData1? cat = SaveFiles.Load<CatData1>(_world.Game.DataPath, RoomWorld.CatFile);
+        CatData1? cat = SaveFiles.Load<CatData1>(_world.Game.DataPath, _world.CatFile);
         InventoryData inv = SaveFiles.Load<InventoryData>(_world.Game.DataPath, DataPersistence_Inventory.FILENAME)!;
         if (catChange == 0)
         {
@@ -161,12 +170,12 @@ public sealed class NeedGaugeTests : IDisposable
     public void A_click_on_the_food_gauge_feeds_the_cat_and_the_next_frame_shows_it()
     {
         _world.Open();
-        _world.Click(_world.Gauges["Food"]);
+        _world.Click("Gauge_Food");
 
-        Assert.Equal(11, RoomWorld.Cat.Food);
-        Assert.Equal(4, RoomWorld.Inventory.Food);
-        Assert.Equal("11/20", Gauge("Food").textFillAmount!.Value);
-        Assert.Equal(0, RoomWorld.Cat.Comfort);
+        Assert.Equal(GameContent.StartingNeed + GameContent.UnitsPerPress, RealRoom.CatStore.Food);
+        Assert.Equal(GameContent.StartingRefills - GameContent.UnitsPerPress, RealRoom.Inventory.Food);
+        Assert.Equal(Reading("Food", GameContent.StartingNeed + GameContent.UnitsPerPress), Gauge("Food").textFillAmount!.Value);
+        Assert.Equal(0, RealRoom.CatStore.Comfort);
     }
 
     [Theory]
@@ -183,8 +192,8 @@ public sealed class NeedGaugeTests : IDisposable
 
         Gauge("Water").TextFillAmount(1);
 
-        Assert.Equal(10, RoomWorld.Cat.Water);
-        Assert.Equal(5, RoomWorld.Inventory.Water);
+        Assert.Equal(GameContent.StartingNeed, RealRoom.CatStore.Water);
+        Assert.Equal(GameContent.StartingRefills, RealRoom.Inventory.Water);
         Assert.Empty(_world.Game.Log.At(LogLevel.Error));
         string line = Assert.Single(_world.Game.Log.At(LogLevel.Info).Skip(before));
         Assert.True(line.Contains("format", StringComparison.Ordinal) || line.Contains("'" + shown + "'", StringComparison.Ordinal), line);
@@ -196,9 +205,9 @@ public sealed class NeedGaugeTests : IDisposable
     [InlineData(0, 0f)]
     public void The_bar_nudge_moves_the_bar_only_while_the_inventory_holds_refills(int inventory, float nudged)
     {
-        _world.CatStock = 0;
+        _world.SaveCat(0);
         _world.Open();
-        RoomWorld.Inventory.Toy = inventory;
+        RealRoom.Inventory.Toy = inventory;
 
         Gauge("Toy").ImageFillAmount(0.25f);
         Assert.Equal(nudged, Gauge("Toy").imageFillAmount!.FillAmount, 5);
@@ -221,49 +230,49 @@ public sealed class NeedGaugeTests : IDisposable
         Assert.Contains("Gauge_Food", error, StringComparison.Ordinal);
     }
 
-    private static CatNeedGauge Gauge(string need) => need switch
+    private CatNeedGauge Gauge(string need) => need switch
     {
-        "Food" => GameObject.Find("Gauge_Food")!.GetComponent<ButtonFood_cat1>()!,
-        "Water" => GameObject.Find("Gauge_Water")!.GetComponent<ButtonWater_cat1>()!,
-        "CatLitter" => GameObject.Find("Gauge_CatLitter")!.GetComponent<ButtonCatLitter_cat1>()!,
-        _ => GameObject.Find("Gauge_Toy")!.GetComponent<ButtonToy_cat1>()!,
+        "Food" => _world.Any("Gauge_Food").GetComponent<ButtonFood_cat1>()!,
+        "Water" => _world.Any("Gauge_Water").GetComponent<ButtonWater_cat1>()!,
+        "CatLitter" => _world.Any("Gauge_CatLitter").GetComponent<ButtonCatLitter_cat1>()!,
+        _ => _world.Any("Gauge_Toy").GetComponent<ButtonToy_cat1>()!,
     };
 
     private static int CatStock(string need) => need switch
     {
-        "Food" => RoomWorld.Cat.Food,
-        "Water" => RoomWorld.Cat.Water,
-        "CatLitter" => RoomWorld.Cat.CatLitter,
-        _ => RoomWorld.Cat.Toy,
+        "Food" => RealRoom.CatStore.Food,
+        "Water" => RealRoom.CatStore.Water,
+        "CatLitter" => RealRoom.CatStore.CatLitter,
+        _ => RealRoom.CatStore.Toy,
     };
 
     private static void SetCatStock(string need, int value)
     {
         switch (need)
         {
-            case "Food": RoomWorld.Cat.Food = value; break;
-            case "Water": RoomWorld.Cat.Water = value; break;
-            case "CatLitter": RoomWorld.Cat.CatLitter = value; break;
-            default: RoomWorld.Cat.Toy = value; break;
+            case "Food": RealRoom.CatStore.Food = value; break;
+            case "Water": RealRoom.CatStore.Water = value; break;
+            case "CatLitter": RealRoom.CatStore.CatLitter = value; break;
+            default: RealRoom.CatStore.Toy = value; break;
         }
     }
 
     private static int InventoryStock(string need) => need switch
     {
-        "Food" => RoomWorld.Inventory.Food,
-        "Water" => RoomWorld.Inventory.Water,
-        "CatLitter" => RoomWorld.Inventory.CatLitter,
-        _ => RoomWorld.Inventory.Toy,
+        "Food" => RealRoom.Inventory.Food,
+        "Water" => RealRoom.Inventory.Water,
+        "CatLitter" => RealRoom.Inventory.CatLitter,
+        _ => RealRoom.Inventory.Toy,
     };
 
     private static void SetInventory(string need, int value)
     {
         switch (need)
         {
-            case "Food": RoomWorld.Inventory.Food = value; break;
-            case "Water": RoomWorld.Inventory.Water = value; break;
-            case "CatLitter": RoomWorld.Inventory.CatLitter = value; break;
-            default: RoomWorld.Inventory.Toy = value; break;
+            case "Food": RealRoom.Inventory.Food = value; break;
+            case "Water": RealRoom.Inventory.Water = value; break;
+            case "CatLitter": RealRoom.Inventory.CatLitter = value; break;
+            default: RealRoom.Inventory.Toy = value; break;
         }
     }
 }

@@ -1,8 +1,11 @@
+using System.Globalization;
 using Felinora.Room;
+using Felinora.Scenes;
 using Felinora.State;
 
 namespace Felinora.Tests.Room;
 
+/// <summary>The locks of the real room's furniture menu and its purchase pop-up; odd locks the room never has go beside them.</summary>
 [Collection("Game")]
 public sealed class PurchaseTests : IDisposable
 {
@@ -12,127 +15,102 @@ public sealed class PurchaseTests : IDisposable
     private const string SkinName = "Unlocked skin name";
     private const string Kitten = "Single unlocked cat";
 
-    private readonly RoomWorld _world = new();
+    private readonly RealRoom _world = new();
 
     public void Dispose() => _world.Dispose();
 
     private EventTrigger ConfirmTrigger => _world.Confirm.GetComponent<EventTrigger>()!;
 
-    [Theory]
-    // stars, price, pop-up text
-    [InlineData(50, "50", "This will cost: 50 stars. Are you sure?")]
-    [InlineData(49, "50", "Sorry, you don't have enough stars.")]
-    [InlineData(0, "0", "This will cost: 0 stars. Are you sure?")]
-    [InlineData(500, "0007", "This will cost: 7 stars. Are you sure?")]
-    public void Touching_a_lock_opens_the_pop_up_with_its_price_or_the_refusal(int stars, string price, string text)
-    {
-        _world.Stars = stars;
-        _world.Locks.Add(("Lock", objectTypeEnum.quadro, 1, price));
-        _world.Open();
+    private static int PicturePrice => GameContent.Picture.Price(1);
 
-        _world.Click(_world.LockObjects["Lock"]);
+    public static TheoryData<int, string?, string> Openings() => new()
+    {
+        // stars, the lock's price label when it is not the real price, pop-up text
+        { PicturePrice, null, $"This will cost: {PicturePrice} stars. Are you sure?" },
+        { PicturePrice - 1, null, "Sorry, you don't have enough stars." },
+        { 0, "0", "This will cost: 0 stars. Are you sure?" },
+        { 500, "0007", "This will cost: 7 stars. Are you sure?" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void Touching_a_lock_opens_the_pop_up_with_its_price_or_the_refusal(int stars, string? label, string text)
+    {
+        _world.SaveStars(stars);
+        _world.Open();
+        GameObject lockObject = _world.ShowMenuAt("Lock_Picture_1");
+        Text price = _world.Any("Price_Picture_1").GetComponent<Text>()!;
+        Assert.Equal(PicturePrice.ToString(CultureInfo.InvariantCulture), price.Value);
+        if (label is not null)
+        {
+            price.Value = label;
+        }
+
+        _world.Click(lockObject);
 
         Assert.True(_world.PopUp.ActiveInHierarchy);
         Assert.Equal(text, _world.PopUpText.Value);
         EventTriggerEntry entry = Assert.Single(ConfirmTrigger.Triggers);
         Assert.Equal(EventTriggerType.PointerUp, entry.EventId);
         Assert.Equal(1, entry.Callback.ListenerCount);
-        Assert.Equal(stars, RoomWorld.Player.Crunchies);
+        Assert.Equal(stars, RealRoom.Player.Crunchies);
     }
 
-    public static TheoryData<objectTypeEnum, int, string[]> Kinds()
+    // A real lock of every kind the room sells: the last item of each room kind, the third skin and the third cat.
+    public static TheoryData<objectTypeEnum, string, int, int, string[]> Kinds()
     {
-        var data = new TheoryData<objectTypeEnum, int, string[]>();
-        foreach (objectTypeEnum kind in Enum.GetValues<objectTypeEnum>())
+        var data = new TheoryData<objectTypeEnum, string, int, int, string[]>();
+        foreach (RoomItemKind kind in RoomCatalogue.All)
         {
-            string[] events = kind switch
-            {
-                >= objectTypeEnum.comodino and <= objectTypeEnum.tappeto => [StarsConsumed, Furniture],
-                >= objectTypeEnum.cuscino and <= objectTypeEnum.gioco => [StarsConsumed],
-                objectTypeEnum.skin_felinora => [StarsConsumed, Skin, SkinName],
-                objectTypeEnum.gattino => [StarsConsumed, Kitten],
-                _ => [StarsConsumed],
-            };
-            data.Add(kind, kind == objectTypeEnum.quadro ? 3 : 2, events);
+            RoomItemVariant last = kind.Variants[^1];
+            data.Add(kind.Kind, "Lock_" + last.ObjectName, kind.Variants.Length - 1, last.Price, EventsOf(kind.Kind));
         }
 
+        data.Add(objectTypeEnum.skin_felinora, "Lock_Skin_2", 2, GameContent.Skins[2].Price, EventsOf(objectTypeEnum.skin_felinora));
+        data.Add(objectTypeEnum.gattino, "Lock_Cat_2", 2, GameContent.Cat(2).AdoptionPrice, EventsOf(objectTypeEnum.gattino));
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Confirming_spends_the_stars_removes_the_lock_records_the_item_by_kind_and_reports_it(objectTypeEnum kind, int index, string[] events)
+    public void Confirming_spends_the_stars_removes_the_lock_records_the_item_by_kind_and_reports_it(objectTypeEnum kind, string lockName, int index, int price, string[] events)
     {
-        _world.Stars = 120;
-        _world.AdoptedCats = [true, false, false, false];
-        _world.Locks.Add(("Lock", kind, index, "45"));
+        _world.SaveStars(price + 75);
         _world.Open();
+        GameObject lockObject = _world.ShowMenuAt(lockName);
+        Assert.Equal(kind, lockObject.GetComponent<ItemToBuy>()!.itemToUnlock);
+        Assert.Equal(index, lockObject.GetComponent<ItemToBuy>()!.elementIndex);
 
-        _world.Click(_world.LockObjects["Lock"]);
-        _world.Click(_world.Confirm);
+        Bought(lockObject, kind, index, price, events);
+    }
 
-        Assert.Equal(75, RoomWorld.Player.Crunchies);
-        Assert.Equal(75, SaveFiles.Load<PlayerData>(_world.Game.DataPath, DataPersistence.FILENAME)!.crunchies);
-        Assert.False(_world.LockObjects["Lock"].ActiveSelf);
-        Assert.False(_world.PopUp.ActiveSelf);
-        Assert.Empty(ConfirmTrigger.Triggers);
-        Assert.Equal(events, _world.EventNames());
-        Assert.Equal(45, _world.Analytics.Events[0].Data["total_starts_consumed"]);
-        Assert.Equal(7, _world.Analytics.Events[0].Data["event_id"]);
+    [Fact]
+    public void Confirming_a_lock_over_a_kind_the_room_keeps_no_table_for_spends_the_stars_and_records_nothing()
+    {
+        _world.SaveStars(120);
+        _world.Open();
+        GameObject lockObject = OddLock.Add(_world, objectTypeEnum.empty, 2, "45");
+        _world.Game.Frames(1);
 
-        RoomData1 room = _world.SavedRoom();
-        bool[]? roomTable = _world.Room.BoughtTable(kind);
-        if (roomTable is not null)
-        {
-            Assert.True(roomTable[index]);
-            Assert.True(RoomTableOf(room, kind)![index]);
-            Assert.Equal(2, RoomTableOf(room, kind)!.Count(b => b));
-        }
-        else
-        {
-            Assert.All(new[] { room.IsBoughtComodino, room.IsBoughtGioco, room.IsBoughtTappeto }, t => Assert.Single(t!, b => b));
-        }
-
-        SavedSkin? skins = SaveFiles.Load<SavedSkin>(_world.Game.DataPath, RoomWorld.SkinsFile);
-        CatsBoughtData? cats = SaveFiles.Load<CatsBoughtData>(_world.Game.DataPath, RoomWorld.CatsFile);
-        if (kind == objectTypeEnum.skin_felinora)
-        {
-            Assert.True(RoomWorld.Wardrobe._IsBoughtSkin[index]);
-            Assert.True(RoomWorld.Wardrobe.playableSkins[index].IsBought);
-            Assert.True(skins!.skin![index]!.IsBought);
-            Assert.Equal("lady_winter", _world.Analytics.Events[2].Data["single_unlocked_skin"]);
-        }
-        else
-        {
-            Assert.Null(skins);
-        }
-
-        if (kind == objectTypeEnum.gattino)
-        {
-            Assert.True(RoomWorld.Cats._IsBoughtCat[index]);
-            Assert.True(cats!.IsBoughtCat![index]);
-        }
-        else
-        {
-            Assert.Null(cats);
-        }
+        Bought(lockObject, objectTypeEnum.empty, 2, 45, EventsOf(objectTypeEnum.empty));
     }
 
     [Fact]
     public void Every_shown_button_named_exactly_Button_TRUE_in_the_pop_up_gets_the_pending_purchase()
     {
-        _world.Stars = 100;
-        _world.Locks.Add(("Lock", objectTypeEnum.finestra, 1, "40"));
+        int price = GameContent.Window.Price(1);
+        _world.SaveStars(price + 60);
         _world.Open();
+        GameObject lockObject = _world.ShowMenuAt("Lock_Window_1");
         GameObject row = new("Buttons_Row", _world.PopUp);
-        row.AddComponent<RectTransform>(r => r.Set(0, 0, 400, 200));
+        row.AddComponent<RectTransform>(r => r.Set(0, 0, 560, 320));
         EventTrigger nested = ConfirmLike("Button_TRUE", row, 150);
         EventTrigger hidden = ConfirmLike("Button_TRUE", _world.PopUp, 0);
         hidden.GameObject.SetActive(false);
         EventTrigger otherCase = ConfirmLike("button_true", _world.PopUp, 0);
         EventTrigger spaced = ConfirmLike("Button_TRUE ", _world.PopUp, 0);
 
-        _world.Click(_world.LockObjects["Lock"]);
+        _world.Click(lockObject);
 
         Assert.Single(ConfirmTrigger.Triggers);
         EventTriggerEntry entry = Assert.Single(nested.Triggers);
@@ -141,28 +119,32 @@ public sealed class PurchaseTests : IDisposable
         Assert.Empty(otherCase.Triggers);
         Assert.Empty(spaced.Triggers);
 
+        // The pop-up's own OK for plain messages is hidden over a price: it gets nothing either.
+        Assert.Empty(_world.MessageOk.GetComponent<EventTrigger>()!.Triggers);
+
         // Either confirm button buys the one pending item, once.
         _world.Click(nested.GameObject);
-        Assert.Equal(60, RoomWorld.Player.Crunchies);
-        Assert.True(_world.Room._IsBoughtFinestra[1]);
+        Assert.Equal(60, RealRoom.Player.Crunchies);
+        Assert.True(RealRoom.Room._IsBoughtFinestra[1]);
         Assert.Equal([StarsConsumed, Furniture], _world.EventNames());
     }
 
     [Fact]
     public void A_free_item_is_recorded_and_still_reports_zero_stars_consumed()
     {
-        _world.Stars = 0;
-        _world.Locks.Add(("Lock", objectTypeEnum.porta_ingresso, 1, "0"));
+        _world.SaveStars(0);
         _world.Open();
+        GameObject lockObject = _world.ShowMenuAt("Lock_Door_1");
+        _world.Any("Price_Door_1").GetComponent<Text>()!.Value = "0";
 
-        _world.Click(_world.LockObjects["Lock"]);
+        _world.Click(lockObject);
         Assert.Equal("This will cost: 0 stars. Are you sure?", _world.PopUpText.Value);
         _world.Click(_world.Confirm);
 
-        Assert.True(_world.Room._IsBoughtPortaIngresso[1]);
+        Assert.True(RealRoom.Room._IsBoughtPortaIngresso[1]);
         Assert.True(_world.SavedRoom().IsBoughtPortaIngresso![1]);
-        Assert.False(_world.LockObjects["Lock"].ActiveSelf);
-        Assert.Equal(0, RoomWorld.Player.Crunchies);
+        Assert.False(lockObject.ActiveSelf);
+        Assert.Equal(0, RealRoom.Player.Crunchies);
         Assert.Equal([StarsConsumed, Furniture], _world.EventNames());
         Assert.Equal(0, _world.Analytics.Events[0].Data["total_starts_consumed"]);
     }
@@ -170,50 +152,49 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void Confirming_with_stars_exactly_the_price_leaves_none()
     {
-        _world.Stars = 60;
-        _world.Locks.Add(("Lock", objectTypeEnum.tenda, 2, "60"));
+        _world.SaveStars(GameContent.Curtain.Price(2));
         _world.Open();
 
-        _world.Click(_world.LockObjects["Lock"]);
+        _world.Click(_world.ShowMenuAt("Lock_Curtain_2"));
         _world.Click(_world.Confirm);
 
-        Assert.Equal(0, RoomWorld.Player.Crunchies);
-        Assert.True(_world.Room._IsBoughtTenda[2]);
+        Assert.Equal(0, RealRoom.Player.Crunchies);
+        Assert.True(RealRoom.Room._IsBoughtTenda[2]);
     }
 
     [Fact]
     public void Confirming_the_refusal_changes_no_store_sends_nothing_and_closes_the_pop_up()
     {
-        _world.Stars = 59;
-        _world.Locks.Add(("Lock", objectTypeEnum.lampada, 1, "60"));
+        _world.SaveStars(GameContent.Lamp.Price(1) - 1);
         _world.Open();
+        GameObject lockObject = _world.ShowMenuAt("Lock_Lamp_1");
 
-        _world.Click(_world.LockObjects["Lock"]);
+        _world.Click(lockObject);
         _world.Click(_world.Confirm);
 
-        Assert.Equal(59, RoomWorld.Player.Crunchies);
-        Assert.False(_world.Room._IsBoughtLampada[1]);
-        Assert.True(_world.LockObjects["Lock"].ActiveSelf);
+        Assert.Equal(GameContent.Lamp.Price(1) - 1, RealRoom.Player.Crunchies);
+        Assert.False(RealRoom.Room._IsBoughtLampada[1]);
+        Assert.True(lockObject.ActiveSelf);
         Assert.Empty(_world.Analytics.Events);
         Assert.False(_world.PopUp.ActiveSelf);
         Assert.Empty(ConfirmTrigger.Triggers);
-        Assert.False(File.Exists(_world.Game.DataPath + RoomWorld.RoomFile));
+        Assert.False(File.Exists(_world.Game.DataPath + _world.RoomFile));
     }
 
     [Fact]
     public void Stars_spent_between_opening_and_confirming_are_checked_again()
     {
-        _world.Stars = 100;
-        _world.Locks.Add(("Lock", objectTypeEnum.finestra, 1, "100"));
+        int price = GameContent.Window.Price(1);
+        _world.SaveStars(price);
         _world.Open();
 
-        _world.Click(_world.LockObjects["Lock"]);
-        Assert.Equal("This will cost: 100 stars. Are you sure?", _world.PopUpText.Value);
-        RoomWorld.Player.Crunchies = 30;
+        _world.Click(_world.ShowMenuAt("Lock_Window_1"));
+        Assert.Equal($"This will cost: {price} stars. Are you sure?", _world.PopUpText.Value);
+        RealRoom.Player.Crunchies = price - 1;
         _world.Click(_world.Confirm);
 
-        Assert.Equal(30, RoomWorld.Player.Crunchies);
-        Assert.False(_world.Room._IsBoughtFinestra[1]);
+        Assert.Equal(price - 1, RealRoom.Player.Crunchies);
+        Assert.False(RealRoom.Room._IsBoughtFinestra[1]);
         Assert.Empty(_world.Analytics.Events);
         Assert.False(_world.PopUp.ActiveSelf);
     }
@@ -221,67 +202,80 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void Closing_the_pop_up_without_confirming_detaches_its_purchase_so_the_next_confirmation_buys_one_item()
     {
-        _world.Stars = 200;
-        _world.Locks.Add(("Lock_Quadro", objectTypeEnum.quadro, 1, "30"));
-        _world.Locks.Add(("Lock_Lampada", objectTypeEnum.lampada, 2, "90"));
+        const int stars = 200;
+        Assert.True(stars >= GameContent.Picture.Price(1) + GameContent.Lamp.Price(2), "enough stars for both");
+        _world.SaveStars(stars);
         _world.Open();
 
-        _world.Click(_world.LockObjects["Lock_Quadro"]);
+        GameObject picture = _world.ShowMenuAt("Lock_Picture_1");
+        _world.Click(picture);
         _world.Click(_world.Close);
         Assert.False(_world.PopUp.ActiveSelf);
         Assert.Empty(ConfirmTrigger.Triggers);
 
-        _world.Click(_world.LockObjects["Lock_Lampada"]);
+        _world.Click(_world.ShowMenuAt("Lock_Lamp_2"));
         Assert.Single(ConfirmTrigger.Triggers);
         _world.Click(_world.Confirm);
 
-        Assert.Equal(110, RoomWorld.Player.Crunchies);
-        Assert.True(_world.Room._IsBoughtLampada[2]);
-        Assert.False(_world.Room._IsBoughtQuadro[1]);
-        Assert.True(_world.LockObjects["Lock_Quadro"].ActiveSelf);
+        Assert.Equal(stars - GameContent.Lamp.Price(2), RealRoom.Player.Crunchies);
+        Assert.True(RealRoom.Room._IsBoughtLampada[2]);
+        Assert.False(RealRoom.Room._IsBoughtQuadro[1]);
+        Assert.True(picture.ActiveSelf);
         Assert.Equal([StarsConsumed, Furniture], _world.EventNames());
     }
 
     [Fact]
     public void Other_entries_of_the_confirm_button_stay_when_the_purchase_is_detached()
     {
-        _world.Locks.Add(("Lock", objectTypeEnum.comodino, 1, "40"));
         _world.Open();
+        GameObject lockObject = _world.ShowMenuAt("Lock_Bedside_1");
         int downs = 0;
         var down = new EventTriggerEntry { EventId = EventTriggerType.PointerDown };
         down.Callback.AddListener(_ => downs++);
-        ConfirmTrigger.Triggers.Add(down);
+        EventTrigger confirm = _world.PriceConfirm.GetComponent<EventTrigger>()!;
+        confirm.Triggers.Add(down);
 
-        _world.Click(_world.LockObjects["Lock"]);
+        _world.Click(lockObject);
         _world.Click(_world.Close);
-        _world.Click(_world.LockObjects["Lock"]);
+        _world.Click(lockObject);
         _world.Click(_world.Confirm);
 
-        Assert.Same(down, Assert.Single(ConfirmTrigger.Triggers));
+        Assert.Same(down, Assert.Single(confirm.Triggers));
         Assert.Equal(1, downs);
-        Assert.Equal(60, RoomWorld.Player.Crunchies);
+        Assert.Equal(GameContent.StartingStars - GameContent.BedsideTable.Price(1), RealRoom.Player.Crunchies);
     }
 
     [Fact]
     public void A_menu_button_with_two_locks_opens_a_purchase_for_each_yet_one_confirmation_buys_only_one()
     {
-        _world.Stars = 100;
-        _world.Locks.Add(("Lock_A", objectTypeEnum.cibo, 1, "30"));
-        _world.Locks.Add(("Lock_B", objectTypeEnum.acqua, 1, "30"));
         _world.Open();
-        var both = _world.LockObjects["Lock_A"].GetComponent<Felinora.Shell.OnClickButtonMenu>()!;
-        both.enablePointerUp = [_world.LockObjects["Lock_A"], _world.LockObjects["Lock_B"]];
+        GameObject water = _world.ShowMenuAt("Lock_WaterBowl_1");
+        GameObject food = _world.ShowMenuAt("Lock_FoodBowl_1");
+        var both = food.GetComponent<Felinora.Shell.OnClickButtonMenu>()!;
+        both.enablePointerUp = [food, water];
 
-        _world.Click(_world.LockObjects["Lock_A"]);
+        _world.Click(food);
         Assert.Equal(2, ConfirmTrigger.Triggers.Count);
         _world.Click(_world.Confirm);
 
         // The first purchase closes the pop-up and detaches the other pending one with it.
-        Assert.Equal(70, RoomWorld.Player.Crunchies);
-        Assert.True(_world.Room._IsBoughtCibo[1]);
-        Assert.False(_world.Room._IsBoughtAcqua[1]);
+        Assert.Equal(GameContent.StartingStars - GameContent.FoodBowl.Price(1), RealRoom.Player.Crunchies);
+        Assert.True(RealRoom.Room._IsBoughtCibo[1]);
+        Assert.False(RealRoom.Room._IsBoughtAcqua[1]);
         Assert.Empty(ConfirmTrigger.Triggers);
         Assert.Equal([StarsConsumed], _world.EventNames());
+    }
+
+    [Theory]
+    [InlineData("Lock_Picture_1")]
+    [InlineData("Lock_Toy_2")]
+    [InlineData("Lock_Skin_1")]
+    [InlineData("Lock_Cat_2")]
+    public void A_lock_over_an_item_not_owned_yet_stays_on_its_first_frame(string lockName)
+    {
+        _world.Open();
+
+        Assert.True(_world.ShowMenuAt(lockName).ActiveSelf);
     }
 
     public static TheoryData<objectTypeEnum, int, bool> OwnedLocks => new()
@@ -302,40 +296,41 @@ public sealed class PurchaseTests : IDisposable
     [MemberData(nameof(OwnedLocks))]
     public void A_lock_over_an_item_already_owned_goes_away_on_its_first_frame(objectTypeEnum kind, int index, bool stays)
     {
-        _world.AdoptedCats = [true, false, false];
-        _world.Locks.Add(("Lock", kind, index, "10"));
         _world.Open();
+        GameObject lockObject = OddLock.Add(_world, kind, index, "10");
+        _world.Game.Frames(1);
 
-        Assert.Equal(stays, _world.LockObjects["Lock"].ActiveSelf);
+        Assert.Equal(stays, lockObject.ActiveSelf);
     }
 
     [Fact]
     public void A_bought_item_and_the_stars_spent_survive_a_restart_and_its_lock_stays_away()
     {
-        _world.Stars = 100;
-        _world.Locks.Add(("Lock_Quadro_3", objectTypeEnum.quadro, 3, "60"));
-        _world.Locks.Add(("Lock_Skin_1", objectTypeEnum.skin_felinora, 1, "20"));
-        _world.Locks.Add(("Lock_Cat_1", objectTypeEnum.gattino, 1, "20"));
-        _world.AdoptedCats = [true, false];
+        string[] locks = ["Lock_Picture_3", "Lock_Skin_1", "Lock_Cat_1"];
+        _world.SaveStars(GameContent.Picture.Price(3) + GameContent.Skins[1].Price + GameContent.Cat(1).AdoptionPrice);
         _world.Open();
-        foreach (string name in (string[])["Lock_Quadro_3", "Lock_Skin_1", "Lock_Cat_1"])
+        foreach (string name in locks)
         {
-            _world.Click(_world.LockObjects[name]);
+            _world.Click(_world.ShowMenuAt(name));
             _world.Click(_world.Confirm);
         }
 
-        _world.Room.ChangeImage(_world.Items["quadro_3"]);
+        RealRoom.Room.ChangeImage(_world.Any("Picture_3"));
 
         _world.Restart();
         _world.Open();
 
-        Assert.Equal(0, RoomWorld.Player.Crunchies);
-        Assert.All(_world.LockObjects.Values, l => Assert.False(l.ActiveSelf));
-        Assert.True(_world.Room._IsBoughtQuadro[3]);
-        Assert.True(RoomWorld.Wardrobe.playableSkins[1].IsBought);
-        Assert.True(RoomWorld.Cats._IsBoughtCat[1]);
-        Assert.True(RoomWorld.Drawn(_world.Items["quadro_3"]));
-        Assert.False(RoomWorld.Drawn(_world.Items["quadro_0"]));
+        Assert.Equal(0, RealRoom.Player.Crunchies);
+        Assert.True(RealRoom.Room._IsBoughtQuadro[3]);
+        Assert.True(RealRoom.Wardrobe.playableSkins[1].IsBought);
+        Assert.True(RealRoom.Cats._IsBoughtCat[1]);
+        Assert.True(_world.Drawn("Picture_3"));
+        Assert.False(_world.Drawn("Picture_0"));
+        foreach (string name in locks)
+        {
+            _world.ShowMenuAt(name[..name.LastIndexOf('_')].Replace("Lock_", "Menu_", StringComparison.Ordinal) + "_0");
+            Assert.False(_world.Any(name).ActiveSelf, name);
+        }
     }
 
     [Fact]
@@ -344,22 +339,84 @@ public sealed class PurchaseTests : IDisposable
         _world.Open();
         var bare = new GameObject("Bare_Lock");
 
-        _world.Room.PopUpMessage(bare);
+        RealRoom.Room.PopUpMessage(bare);
         Assert.Contains(_world.Game.Log.At(LogLevel.Info), l => l.Contains("Bare_Lock", StringComparison.Ordinal));
 
         new GameObject("Price", bare).AddComponent<Text>(t => t.Value = "five");
-        _world.Room.PopUpMessage(bare);
-        _world.Room.UnLockItemButton(bare);
+        RealRoom.Room.PopUpMessage(bare);
+        RealRoom.Room.UnLockItemButton(bare);
         Assert.Equal(2, _world.Game.Log.At(LogLevel.Info).Count(l => l.Contains("format", StringComparison.OrdinalIgnoreCase)));
 
-        _world.Room.popUpWindow = null;
+        RealRoom.Room.popUpWindow = null;
         bare.GetComponentInChildren<Text>()!.Value = "5";
-        _world.Room.PopUpMessage(bare);
+        RealRoom.Room.PopUpMessage(bare);
         Assert.Contains(_world.Game.Log.At(LogLevel.Info), l => l.Contains("popUpWindow", StringComparison.Ordinal));
 
         Assert.Empty(_world.Game.Log.At(LogLevel.Error));
-        Assert.Equal(100, RoomWorld.Player.Crunchies);
+        Assert.Equal(GameContent.StartingStars, RealRoom.Player.Crunchies);
     }
+
+    // Clicks the lock, confirms, and checks what the purchase spent, recorded, saved and reported.
+    private void Bought(GameObject lockObject, objectTypeEnum kind, int index, int price, string[] events)
+    {
+        _world.Click(lockObject);
+        _world.Click(_world.Confirm);
+
+        Assert.Equal(75, RealRoom.Player.Crunchies);
+        Assert.Equal(75, SaveFiles.Load<PlayerData>(_world.Game.DataPath, DataPersistence.FILENAME)!.crunchies);
+        Assert.False(lockObject.ActiveSelf);
+        Assert.False(_world.PopUp.ActiveSelf);
+        Assert.Empty(ConfirmTrigger.Triggers);
+        Assert.Equal(events, _world.EventNames());
+        Assert.Equal(price, _world.Analytics.Events[0].Data["total_starts_consumed"]);
+        Assert.Equal(7, _world.Analytics.Events[0].Data["event_id"]);
+
+        RoomData1 room = _world.SavedRoom();
+        bool[]? roomTable = RealRoom.Room.BoughtTable(kind);
+        if (roomTable is not null)
+        {
+            Assert.True(roomTable[index]);
+            Assert.True(RealRoom.BoughtTable(room, kind)![index]);
+            Assert.Equal(2, RealRoom.BoughtTable(room, kind)!.Count(b => b));
+        }
+        else
+        {
+            Assert.All(RealRoom.Slots, s => Assert.Single(RealRoom.BoughtTable(room, s)!, b => b));
+        }
+
+        SavedSkin? skins = SaveFiles.Load<SavedSkin>(_world.Game.DataPath, RealRoom.SkinsFile);
+        CatsBoughtData? cats = SaveFiles.Load<CatsBoughtData>(_world.Game.DataPath, RealRoom.CatsFile);
+        if (kind == objectTypeEnum.skin_felinora)
+        {
+            Assert.True(RealRoom.Wardrobe._IsBoughtSkin[index]);
+            Assert.True(RealRoom.Wardrobe.playableSkins[index].IsBought);
+            Assert.True(skins!.skin![index]!.IsBought);
+            Assert.Equal(GameContent.Skins[index].HomeFigure, _world.Analytics.Events[2].Data["single_unlocked_skin"]);
+        }
+        else
+        {
+            Assert.Null(skins);
+        }
+
+        if (kind == objectTypeEnum.gattino)
+        {
+            Assert.True(RealRoom.Cats._IsBoughtCat[index]);
+            Assert.True(cats!.IsBoughtCat![index]);
+        }
+        else
+        {
+            Assert.Null(cats);
+        }
+    }
+
+    private static string[] EventsOf(objectTypeEnum kind) => kind switch
+    {
+        >= objectTypeEnum.comodino and <= objectTypeEnum.tappeto => [StarsConsumed, Furniture],
+        >= objectTypeEnum.cuscino and <= objectTypeEnum.gioco => [StarsConsumed],
+        objectTypeEnum.skin_felinora => [StarsConsumed, Skin, SkinName],
+        objectTypeEnum.gattino => [StarsConsumed, Kitten],
+        _ => [StarsConsumed],
+    };
 
     // A button with an event trigger in the pop-up, at its own place on the pop-up's button line.
     private static EventTrigger ConfirmLike(string name, GameObject parent, float x)
@@ -370,22 +427,4 @@ public sealed class PurchaseTests : IDisposable
         go.AddComponent<Button>();
         return go.AddComponent<EventTrigger>();
     }
-
-    private static bool[]? RoomTableOf(RoomData1 d, objectTypeEnum kind) => kind switch
-    {
-        objectTypeEnum.comodino => d.IsBoughtComodino,
-        objectTypeEnum.quadro => d.IsBoughtQuadro,
-        objectTypeEnum.tenda => d.IsBoughtTenda,
-        objectTypeEnum.lampada => d.IsBoughtLampada,
-        objectTypeEnum.finestra => d.IsBoughtFinestra,
-        objectTypeEnum.carta_da_parati => d.IsBoughtCartaDaParati,
-        objectTypeEnum.porta_ingresso => d.IsBoughtPortaIngresso,
-        objectTypeEnum.tappeto => d.IsBoughtTappeto,
-        objectTypeEnum.cuscino => d.IsBoughtCuscino,
-        objectTypeEnum.cibo => d.IsBoughtCibo,
-        objectTypeEnum.acqua => d.IsBoughtAcqua,
-        objectTypeEnum.lettiera => d.IsBoughtLettiera,
-        objectTypeEnum.gioco => d.IsBoughtGioco,
-        _ => null,
-    };
 }

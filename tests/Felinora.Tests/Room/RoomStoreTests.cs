@@ -1,57 +1,52 @@
 using Felinora.Room;
+using Felinora.Scenes;
 using Felinora.State;
 
 namespace Felinora.Tests.Room;
 
+/// <summary>The room store of the real room: its slots, its bought tables, its file, and names in a saved room that find nothing.</summary>
 [Collection("Game")]
 public sealed class RoomStoreTests : IDisposable
 {
-    private readonly RoomWorld _world = new();
+    private readonly RealRoom _world = new();
 
     public void Dispose() => _world.Dispose();
 
-    private static bool[][] Tables(DataPersistence_room1 r) =>
-    [
-        r._IsBoughtComodino, r._IsBoughtQuadro, r._IsBoughtTenda, r._IsBoughtLampada, r._IsBoughtFinestra,
-        r._IsBoughtCartaDaParati, r._IsBoughtPortaIngresso, r._IsBoughtTappeto, r._IsBoughtCuscino, r._IsBoughtCibo,
-        r._IsBoughtAcqua, r._IsBoughtLettiera, r._IsBoughtGioco,
-    ];
+    private static bool[][] Tables(DataPersistence_room1 r) => RealRoom.Slots.Select(s => r.BoughtTable(s)!).ToArray();
 
-    private static bool[]?[] Tables(RoomData1 d) =>
-    [
-        d.IsBoughtComodino, d.IsBoughtQuadro, d.IsBoughtTenda, d.IsBoughtLampada, d.IsBoughtFinestra,
-        d.IsBoughtCartaDaParati, d.IsBoughtPortaIngresso, d.IsBoughtTappeto, d.IsBoughtCuscino, d.IsBoughtCibo,
-        d.IsBoughtAcqua, d.IsBoughtLettiera, d.IsBoughtGioco,
-    ];
+    private static bool[]?[] Tables(RoomData1 d) => RealRoom.Slots.Select(s => RealRoom.BoughtTable(d, s)).ToArray();
 
-    private static string?[] Names(RoomData1 d) =>
-    [
-        d.comodino, d.quadro, d.tenda, d.lampada, d.finestra, d.cartaDaParati, d.portaIngresso,
-        d.tappeto, d.cuscino, d.cibo, d.acqua, d.lettiera, d.gioco, d.gatto,
-    ];
+    // The slots' item names in display order, the cat's last.
+    private static string?[] Names(RoomData1 d) => [.. RealRoom.Slots.Select(s => RealRoom.SlotName(d, s)), d.gatto];
+
+    private static string?[] Names(DataPersistence_room1 r) => [.. RealRoom.Slots.Select(s => RealRoom.SlotName(r, s)), r._gattoStringName];
+
+    private string[] Defaults() => [.. RealRoom.Slots.Select(s => RealRoom.KindOf(s).DefaultName), _world.Cat.ObjectName];
+
+    private string[] Messages() => _world.Game.Log.At(LogLevel.Info).Where(l => l.StartsWith("Message ", StringComparison.Ordinal)).ToArray();
 
     [Fact]
     public void A_first_start_shows_the_default_items_owns_variant_zero_of_every_kind_and_saves_exactly_that()
     {
         _world.Open();
 
-        foreach (string stem in RoomWorld.Stems)
+        foreach (RoomItemKind kind in RoomCatalogue.All)
         {
-            Assert.True(RoomWorld.Drawn(_world.Items[stem + "_0"]), stem + "_0 is shown");
-            Assert.False(RoomWorld.Drawn(_world.Items[stem + "_1"]), stem + "_1 is not");
+            Assert.True(_world.Drawn(kind.Variants[0].ObjectName), kind.Variants[0].ObjectName + " is shown");
+            Assert.All(kind.Variants.Skip(1), v => Assert.False(_world.Drawn(v.ObjectName), v.ObjectName + " is not"));
         }
 
-        Assert.All(Tables(_world.Room), t => Assert.Equal([true, .. new bool[99]], t));
-        Assert.False(File.Exists(_world.Game.DataPath + RoomWorld.RoomFile));
-        Assert.DoesNotContain(_world.Game.Log.At(LogLevel.Info), l => l.StartsWith("Message ", StringComparison.Ordinal));
+        Assert.True(_world.Drawn(_world.Cat.ObjectName));
+        Assert.All(Tables(RealRoom.Room), t => Assert.Equal([true, .. new bool[99]], t));
+        Assert.False(File.Exists(_world.Game.DataPath + _world.RoomFile));
+        Assert.Empty(Messages());
 
         // Leaving the room deactivates its store, which saves.
-        _world.Game.Runtime.Scenes.Register("Home", () => new GameObject("Home_Marker"));
-        SceneManager.LoadScene("Home");
+        SceneManager.LoadScene(HomeScene.Name);
         _world.Game.Frames(1);
 
         RoomData1 saved = _world.SavedRoom();
-        Assert.Equal(RoomWorld.Stems.Select(s => s + "_0"), Names(saved));
+        Assert.Equal(Defaults(), Names(saved));
         Assert.All(Tables(saved), t => Assert.Equal([true, .. new bool[99]], t!));
     }
 
@@ -60,24 +55,24 @@ public sealed class RoomStoreTests : IDisposable
     {
         var record = new RoomData1
         {
-            comodino = "comodino_1",
+            comodino = RoomCatalogue.Bedside.Variants[1].ObjectName,
             IsBoughtComodino = [],
             IsBoughtQuadro = new bool[40],
             IsBoughtTenda = null,
         };
         record.IsBoughtQuadro[39] = true;
-        SaveFiles.Save(_world.Game.DataPath, RoomWorld.RoomFile, record);
+        SaveFiles.Save(_world.Game.DataPath, _world.RoomFile, record);
 
         _world.Open();
 
-        Assert.Equal(100, _world.Room._IsBoughtComodino.Length);
-        Assert.True(_world.Room._IsBoughtComodino[0]);
-        Assert.Equal(40, _world.Room._IsBoughtQuadro.Length);
-        Assert.True(_world.Room._IsBoughtQuadro[39]);
-        Assert.False(_world.Room._IsBoughtQuadro[0]);
-        Assert.Equal(100, _world.Room._IsBoughtTenda.Length);
-        Assert.True(RoomWorld.Drawn(_world.Items["comodino_1"]));
-        Assert.False(RoomWorld.Drawn(_world.Items["comodino_0"]));
+        Assert.Equal(100, RealRoom.Room._IsBoughtComodino.Length);
+        Assert.True(RealRoom.Room._IsBoughtComodino[0]);
+        Assert.Equal(40, RealRoom.Room._IsBoughtQuadro.Length);
+        Assert.True(RealRoom.Room._IsBoughtQuadro[39]);
+        Assert.False(RealRoom.Room._IsBoughtQuadro[0]);
+        Assert.Equal(100, RealRoom.Room._IsBoughtTenda.Length);
+        Assert.True(_world.Drawn(RoomCatalogue.Bedside.Variants[1].ObjectName));
+        Assert.False(_world.Drawn(RoomCatalogue.Bedside.DefaultName));
         Assert.Contains("file path: " + _world.Game.DataPath, _world.Game.Log.At(LogLevel.Info));
     }
 
@@ -97,152 +92,166 @@ public sealed class RoomStoreTests : IDisposable
     public void Only_the_seven_pieces_of_furniture_are_picked_through_ChangeImage(objectTypeEnum kind, bool picked)
     {
         _world.Open();
-        string[] namesBefore = RoomWorld.Stems.Select(s => RoomWorld.SlotName(_world.Room, s)!).ToArray();
-        GameObject target = _world.Items[StemOf(kind) + "_1"];
+        string?[] namesBefore = Names(RealRoom.Room);
+
+        // An item of the kind's own slot; a kind the room keeps no slot for is tried on a picture relabelled to it.
+        bool isSlot = RealRoom.Slots.Contains(kind);
+        RoomItemKind slot = isSlot ? RealRoom.KindOf(kind) : RoomCatalogue.Picture;
+        GameObject target = _world.Any(slot.Variants[1].ObjectName);
         target.GetComponent<TipoArredamento>()!.SelezionaOggetto = kind;
 
-        _world.Room.ChangeImage(target);
+        RealRoom.Room.ChangeImage(target);
 
-        string stem = StemOf(kind);
         if (picked)
         {
-            Assert.Equal(target.Name, RoomWorld.SlotName(_world.Room, stem));
-            Assert.True(RoomWorld.Drawn(target));
-            Assert.False(RoomWorld.Drawn(_world.Items[stem + "_0"]));
+            Assert.Equal(target.Name, RealRoom.SlotName(RealRoom.Room, kind));
+            Assert.True(RealRoom.Drawn(target));
+            Assert.False(_world.Drawn(slot.DefaultName));
         }
         else
         {
-            Assert.Equal(namesBefore, RoomWorld.Stems.Select(s => RoomWorld.SlotName(_world.Room, s)!));
-            Assert.False(RoomWorld.Drawn(target));
-            Assert.All(RoomWorld.Stems, s => Assert.True(RoomWorld.Drawn(_world.Items[s + "_0"])));
+            Assert.Equal(namesBefore, Names(RealRoom.Room));
+            Assert.False(RealRoom.Drawn(target));
+            Assert.All(Defaults(), d => Assert.True(_world.Drawn(d), d));
         }
     }
 
     [Fact]
     public void Picking_when_the_slots_current_item_finds_nothing_still_shows_the_new_item()
     {
-        _world.SlotDefaults["lampada"] = "lampada_gone";
+        _world.SaveRoomWith(objectTypeEnum.lampada, "Lamp_gone");
         _world.Open();
+        string lamp = RoomCatalogue.Lamp.Variants[1].ObjectName;
 
-        _world.Room.ChangeImage(_world.Items["lampada_1"]);
+        RealRoom.Room.ChangeImage(_world.Any(lamp));
 
-        Assert.True(RoomWorld.Drawn(_world.Items["lampada_1"]));
-        Assert.Equal("lampada_1", _world.Room._lampadaStringName);
+        Assert.True(_world.Drawn(lamp));
+        Assert.Equal(lamp, RealRoom.Room._lampadaStringName);
     }
 
     [Fact]
     public void Picking_an_item_that_is_not_active_hides_the_old_one_and_keeps_the_new_name()
     {
         _world.Open();
-        GameObject hidden = _world.Items["tenda_1"];
+        GameObject hidden = _world.Any(RoomCatalogue.Curtain.Variants[1].ObjectName);
         hidden.SetActive(false);
 
-        _world.Room.ChangeImage(hidden);
+        RealRoom.Room.ChangeImage(hidden);
 
-        Assert.False(RoomWorld.Drawn(_world.Items["tenda_0"]));
-        Assert.False(RoomWorld.Drawn(hidden));
-        Assert.Equal("tenda_1", _world.Room._tendaStringName);
+        Assert.False(_world.Drawn(RoomCatalogue.Curtain.DefaultName));
+        Assert.False(RealRoom.Drawn(hidden));
+        Assert.Equal(hidden.Name, RealRoom.Room._tendaStringName);
     }
 
-    public static TheoryData<string, string> FixedSlots => new()
+    public static TheoryData<string, objectTypeEnum> FixedSlots => new()
     {
-        { nameof(DataPersistence_room1.ChangeComodinoImage), "comodino" },
-        { nameof(DataPersistence_room1.ChangeQuadroImage), "quadro" },
-        { nameof(DataPersistence_room1.ChangeTendaImage), "tenda" },
-        { nameof(DataPersistence_room1.ChangeLampadaImage), "lampada" },
-        { nameof(DataPersistence_room1.ChangeFinestraImage), "finestra" },
-        { nameof(DataPersistence_room1.ChangeCartaDaParatiImage), "cartaDaParati" },
-        { nameof(DataPersistence_room1.ChangePortaIngresso), "portaIngresso" },
-        { nameof(DataPersistence_room1.ChangeTappetoImage), "tappeto" },
-        { nameof(DataPersistence_room1.ChangeCuscinoImage), "cuscino" },
-        { nameof(DataPersistence_room1.ChangeCiboImage), "cibo" },
-        { nameof(DataPersistence_room1.ChangeAcquaImage), "acqua" },
-        { nameof(DataPersistence_room1.ChangeLettieraImage), "lettiera" },
-        { nameof(DataPersistence_room1.ChangeGiocoImage), "gioco" },
+        { nameof(DataPersistence_room1.ChangeComodinoImage), objectTypeEnum.comodino },
+        { nameof(DataPersistence_room1.ChangeQuadroImage), objectTypeEnum.quadro },
+        { nameof(DataPersistence_room1.ChangeTendaImage), objectTypeEnum.tenda },
+        { nameof(DataPersistence_room1.ChangeLampadaImage), objectTypeEnum.lampada },
+        { nameof(DataPersistence_room1.ChangeFinestraImage), objectTypeEnum.finestra },
+        { nameof(DataPersistence_room1.ChangeCartaDaParatiImage), objectTypeEnum.carta_da_parati },
+        { nameof(DataPersistence_room1.ChangePortaIngresso), objectTypeEnum.porta_ingresso },
+        { nameof(DataPersistence_room1.ChangeTappetoImage), objectTypeEnum.tappeto },
+        { nameof(DataPersistence_room1.ChangeCuscinoImage), objectTypeEnum.cuscino },
+        { nameof(DataPersistence_room1.ChangeCiboImage), objectTypeEnum.cibo },
+        { nameof(DataPersistence_room1.ChangeAcquaImage), objectTypeEnum.acqua },
+        { nameof(DataPersistence_room1.ChangeLettieraImage), objectTypeEnum.lettiera },
+        { nameof(DataPersistence_room1.ChangeGiocoImage), objectTypeEnum.gioco },
     };
 
     [Theory]
     [MemberData(nameof(FixedSlots))]
-    public void A_fixed_slot_operation_swaps_its_own_slot_and_no_other(string operation, string stem)
+    public void A_fixed_slot_operation_swaps_its_own_slot_and_no_other(string operation, objectTypeEnum slot)
     {
         _world.Open();
-        Action<string> change = typeof(DataPersistence_room1).GetMethod(operation)!.CreateDelegate<Action<string>>(_world.Room);
+        Action<string> change = typeof(DataPersistence_room1).GetMethod(operation)!.CreateDelegate<Action<string>>(RealRoom.Room);
+        RoomItemKind kind = RealRoom.KindOf(slot);
+        string picked = kind.Variants[1].ObjectName;
 
-        change(stem + "_1");
+        change(picked);
 
-        Assert.Equal(stem + "_1", RoomWorld.SlotName(_world.Room, stem));
-        Assert.True(RoomWorld.Drawn(_world.Items[stem + "_1"]));
-        Assert.False(RoomWorld.Drawn(_world.Items[stem + "_0"]));
-        foreach (string other in RoomWorld.Stems.Where(s => s != stem))
+        Assert.Equal(picked, RealRoom.SlotName(RealRoom.Room, slot));
+        Assert.True(_world.Drawn(picked));
+        Assert.False(_world.Drawn(kind.DefaultName));
+        foreach (objectTypeEnum other in RealRoom.Slots.Where(s => s != slot))
         {
-            Assert.Equal(other + "_0", RoomWorld.SlotName(_world.Room, other));
-            Assert.True(RoomWorld.Drawn(_world.Items[other + "_0"]));
+            Assert.Equal(RealRoom.KindOf(other).DefaultName, RealRoom.SlotName(RealRoom.Room, other));
+            Assert.True(_world.Drawn(RealRoom.KindOf(other).DefaultName));
         }
+
+        Assert.Equal(_world.Cat.ObjectName, RealRoom.Room._gattoStringName);
+        Assert.True(_world.Drawn(_world.Cat.ObjectName));
 
         // A name that finds nothing hides the old item and is kept all the same.
         change("nothing_here");
-        Assert.False(RoomWorld.Drawn(_world.Items[stem + "_1"]));
-        Assert.Equal("nothing_here", RoomWorld.SlotName(_world.Room, stem));
+        Assert.False(_world.Drawn(picked));
+        Assert.Equal("nothing_here", RealRoom.SlotName(RealRoom.Room, slot));
     }
 
     [Theory]
-    [InlineData("comodino", 1)]
-    [InlineData("quadro", 2)]
-    [InlineData("portaIngresso", 7)]
-    [InlineData("tappeto", 8)]
-    [InlineData("cuscino", 9)]
-    [InlineData("cibo", 10)]
-    [InlineData("acqua", 11)]
-    [InlineData("lettiera", 12)]
-    [InlineData("gioco", 13)]
-    [InlineData("gatto", 14)]
-    public void A_slot_that_cannot_be_shown_is_reported_by_its_position_alone(string stem, int position)
+    // the slot (empty: the cat's), its position in the store's display order
+    [InlineData(objectTypeEnum.comodino, 1)]
+    [InlineData(objectTypeEnum.quadro, 2)]
+    [InlineData(objectTypeEnum.porta_ingresso, 7)]
+    [InlineData(objectTypeEnum.tappeto, 8)]
+    [InlineData(objectTypeEnum.cuscino, 9)]
+    [InlineData(objectTypeEnum.cibo, 10)]
+    [InlineData(objectTypeEnum.acqua, 11)]
+    [InlineData(objectTypeEnum.lettiera, 12)]
+    [InlineData(objectTypeEnum.gioco, 13)]
+    [InlineData(objectTypeEnum.empty, 14)]
+    public void A_slot_that_cannot_be_shown_is_reported_by_its_position_alone(objectTypeEnum slot, int position)
     {
-        _world.SlotDefaults[stem] = "";
+        _world.SaveRoomWith(slot, "");
         _world.Open();
 
-        string[] messages = _world.Game.Log.At(LogLevel.Info).Where(l => l.StartsWith("Message ", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(["Message " + position], messages);
-        Assert.All(RoomWorld.Stems.Where(s => s != stem), s => Assert.True(RoomWorld.Drawn(_world.Items[s + "_0"])));
+        Assert.Equal(["Message " + position], Messages());
+        string blank = slot == objectTypeEnum.empty ? _world.Cat.ObjectName : RealRoom.KindOf(slot).DefaultName;
+        Assert.All(Defaults().Where(d => d != blank), d => Assert.True(_world.Drawn(d), d));
     }
 
     [Fact]
     public void Names_that_find_no_object_or_no_picture_are_reported_and_the_store_goes_on()
     {
-        _world.SlotDefaults["finestra"] = "no_such_window";
-        _world.SlotDefaults["tenda"] = "Canvas";
+        var record = _world.DefaultRoom(objectTypeEnum.finestra, "no_such_window");
+        record.tenda = "Room_Canvas";
+        SaveFiles.Save(_world.Game.DataPath, _world.RoomFile, record);
         _world.Open();
 
-        string[] messages = _world.Game.Log.At(LogLevel.Info).Where(l => l.StartsWith("Message ", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(["Message 3", "Message 5"], messages);
+        Assert.Null(_world.Any("Room_Canvas").GetComponent<Image>());
+        Assert.Equal(["Message 3", "Message 5"], Messages());
         Assert.Empty(_world.Game.Log.At(LogLevel.Error));
     }
 
     [Theory]
     [InlineData(0, "lady_classic")]
     [InlineData(2, "lady_winter")]
+    [InlineData(3, "lady_gala")]
     [InlineData(-1, "lady_classic")]
-    public void Only_the_home_figure_of_the_active_skin_stands_in_the_room_and_the_first_when_none_is_worn(int activeSkin, string? shown)
+    public void Only_the_home_figure_of_the_active_skin_stands_in_the_room_and_the_first_when_none_is_worn(int activeSkin, string shown)
     {
-        _world.ActiveSkin = Math.Max(activeSkin, 0);
-        _world.Game.Runtime.Scenes.LoadSceneNow(RoomWorld.RoomScene);
+        _world.SaveWornSkin(Math.Max(activeSkin, 0));
+        _world.Load();
         if (activeSkin < 0)
         {
-            RoomWorld.Wardrobe.ActiveSkinName = "lady_unknown";
-            RoomWorld.Wardrobe.playableSkins[0].IsActive = false;
+            RealRoom.Wardrobe.ActiveSkinName = "lady_unknown";
+            RealRoom.Wardrobe.playableSkins[0].IsActive = false;
         }
 
         _world.Game.Frames(1);
 
-        Assert.Equal(shown, _world.Figures.SingleOrDefault(f => f.ActiveSelf)?.Name);
-        Assert.Equal(2, _world.Figures.Count(f => !f.ActiveSelf));
+        Assert.Equal(shown, GameContent.HomeFigures[Math.Max(activeSkin, 0)]);
+        GameObject[] figures = _world.Figures;
+        Assert.Equal(shown, figures.SingleOrDefault(f => f.ActiveSelf)?.Name);
+        Assert.Equal(GameContent.HomeFigures.Length - 1, figures.Count(f => !f.ActiveSelf));
     }
 
     [Fact]
     public void A_second_room_store_in_the_same_scene_destroys_its_own_object()
     {
         _world.Open();
-        DataPersistence_room1 first = _world.Room;
+        DataPersistence_room1 first = RealRoom.Room;
         var copy = new GameObject("Copy");
         copy.AddComponent<DataPersistence_room1>(r => r.FILENAME = "/other_room.dt");
 
@@ -254,60 +263,55 @@ public sealed class RoomStoreTests : IDisposable
     [Fact]
     public void A_picked_item_is_written_on_pause_and_shown_when_the_room_opens_again()
     {
+        string picture = RoomCatalogue.Picture.Variants[1].ObjectName;
+        string toy = RoomCatalogue.Toy.Variants[1].ObjectName;
         _world.Open();
-        _world.Room.ChangeImage(_world.Items["quadro_1"]);
-        _world.Room.ChangeGiocoImage("gioco_1");
+        RealRoom.Room.ChangeImage(_world.Any(picture));
+        RealRoom.Room.ChangeGiocoImage(toy);
         _world.Game.Runtime.NotifyPause(true);
 
-        Assert.Equal(("quadro_1", "gioco_1"), (_world.SavedRoom().quadro, _world.SavedRoom().gioco));
+        Assert.Equal((picture, toy), (_world.SavedRoom().quadro, _world.SavedRoom().gioco));
 
         _world.Restart();
         _world.Open();
 
-        Assert.True(RoomWorld.Drawn(_world.Items["quadro_1"]));
-        Assert.False(RoomWorld.Drawn(_world.Items["quadro_0"]));
-        Assert.True(RoomWorld.Drawn(_world.Items["gioco_1"]));
-        Assert.False(RoomWorld.Drawn(_world.Items["gioco_0"]));
+        Assert.True(_world.Drawn(picture));
+        Assert.False(_world.Drawn(RoomCatalogue.Picture.DefaultName));
+        Assert.True(_world.Drawn(toy));
+        Assert.False(_world.Drawn(RoomCatalogue.Toy.DefaultName));
     }
 
     [Theory]
-    // load switch, save switch, slot name in the store afterwards, in the file afterwards
-    [InlineData(true, true, "quadro_0", "quadro_0")]
-    [InlineData(true, false, "quadro_0", "quadro_0")]
-    [InlineData(false, true, "quadro_1", "quadro_1")]
-    [InlineData(false, false, "quadro_1", "quadro_0")]
-    public void The_debug_switches_load_then_save_on_the_next_frame_and_clear_themselves(bool load, bool save, string inStore, string inFile)
+    // load switch, save switch, picture index in the store afterwards, in the file afterwards
+    [InlineData(true, true, 0, 0)]
+    [InlineData(true, false, 0, 0)]
+    [InlineData(false, true, 1, 1)]
+    [InlineData(false, false, 1, 0)]
+    public void The_debug_switches_load_then_save_on_the_next_frame_and_clear_themselves(bool load, bool save, int inStore, int inFile)
     {
+        RoomItemVariant[] pictures = RoomCatalogue.Picture.Variants;
         _world.Open();
-        _world.Room.SaveData();
-        _world.Room._quadroStringName = "quadro_1";
+        RealRoom.Room.SaveData();
+        RealRoom.Room._quadroStringName = pictures[1].ObjectName;
 
-        _world.Room.load = load;
-        _world.Room.save = save;
+        RealRoom.Room.load = load;
+        RealRoom.Room.save = save;
         _world.Game.Frames(1);
 
-        Assert.Equal(inStore, _world.Room._quadroStringName);
-        Assert.Equal(inFile, _world.SavedRoom().quadro);
-        Assert.False(_world.Room.load || _world.Room.save);
+        Assert.Equal(pictures[inStore].ObjectName, RealRoom.Room._quadroStringName);
+        Assert.Equal(pictures[inFile].ObjectName, _world.SavedRoom().quadro);
+        Assert.False(RealRoom.Room.load || RealRoom.Room.save);
     }
 
     [Fact]
     public void A_room_without_a_file_name_refuses_to_save_rather_than_write_beside_the_data_folder()
     {
         _world.Open();
-        _world.Room.FILENAME = "";
+        RealRoom.Room.FILENAME = "";
 
-        var failure = Assert.Throws<InvalidOperationException>(_world.Room.SaveData);
+        var failure = Assert.Throws<InvalidOperationException>(RealRoom.Room.SaveData);
         Assert.Contains("FILENAME", failure.Message, StringComparison.Ordinal);
         string parent = Path.GetDirectoryName(_world.Game.DataPath)!;
         Assert.Empty(Directory.GetFiles(parent, Path.GetFileName(_world.Game.DataPath) + ".tmp-*"));
     }
-
-    private static string StemOf(objectTypeEnum kind) => kind switch
-    {
-        objectTypeEnum.carta_da_parati => "cartaDaParati",
-        objectTypeEnum.porta_ingresso => "portaIngresso",
-        >= objectTypeEnum.comodino and <= objectTypeEnum.gioco => kind.ToString(),
-        _ => "gatto",
-    };
 }

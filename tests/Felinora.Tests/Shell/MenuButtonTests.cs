@@ -1,13 +1,15 @@
+using Felinora.Scenes;
 using Felinora.Shell;
 using Felinora.Skins;
 using Felinora.Tests.Room;
 
 namespace Felinora.Tests.Shell;
 
+/// <summary>Menu buttons made by the test, over the real room whose store and wardrobe they drive.</summary>
 [Collection("Game")]
 public sealed class MenuButtonTests : IDisposable
 {
-    private readonly RoomWorld _world = new();
+    private readonly RealRoom _world = new();
 
     public MenuButtonTests() => _world.Open();
 
@@ -76,7 +78,7 @@ public sealed class MenuButtonTests : IDisposable
     [Fact]
     public void A_button_with_several_flags_does_each_of_their_steps()
     {
-        GameObject item = _world.Items["lampada_1"];
+        GameObject item = _world.Any(RoomCatalogue.Lamp.Variants[1].ObjectName);
         GameObject button = MenuButton("Pick_And_Wear", m =>
         {
             m.IsArredo = true;
@@ -87,10 +89,10 @@ public sealed class MenuButtonTests : IDisposable
 
         _world.Click(button);
 
-        Assert.Equal("lampada_1", _world.Room._lampadaStringName);
-        Assert.True(RoomWorld.Drawn(item));
-        Assert.Equal("lady_summer", RoomWorld.Wardrobe.ActiveSkinName);
-        Assert.True(Felinora.State.SaveFiles.Load<Felinora.State.SavedSkin>(_world.Game.DataPath, RoomWorld.SkinsFile)!.skin![1]!.IsActive);
+        Assert.Equal(item.Name, RealRoom.Room._lampadaStringName);
+        Assert.True(RealRoom.Drawn(item));
+        Assert.Equal(GameContent.Skins[1].HomeFigure, RealRoom.Wardrobe.ActiveSkinName);
+        Assert.True(Felinora.State.SaveFiles.Load<Felinora.State.SavedSkin>(_world.Game.DataPath, RealRoom.SkinsFile)!.skin![1]!.IsActive);
     }
 
     [Fact]
@@ -106,9 +108,10 @@ public sealed class MenuButtonTests : IDisposable
     [Fact]
     public void A_furniture_button_shows_its_items_then_puts_each_in_its_slot_in_list_order()
     {
-        GameObject first = _world.Items["quadro_1"];
-        GameObject second = _world.Items["quadro_2"];
-        GameObject rug = _world.Items["tappeto_1"];
+        RoomItemVariant[] pictures = RoomCatalogue.Picture.Variants;
+        GameObject first = _world.Any(pictures[1].ObjectName);
+        GameObject second = _world.Any(pictures[2].ObjectName);
+        GameObject rug = _world.Any(RoomCatalogue.Rug.Variants[1].ObjectName);
         second.SetActive(false);
         GameObject button = MenuButton("Pick", m =>
         {
@@ -119,11 +122,13 @@ public sealed class MenuButtonTests : IDisposable
         _world.Click(button);
 
         Assert.True(second.ActiveSelf);
-        Assert.Equal("quadro_2", _world.Room._quadroStringName);
-        Assert.True(RoomWorld.Drawn(second));
-        Assert.False(RoomWorld.Drawn(first));
-        Assert.False(RoomWorld.Drawn(_world.Items["quadro_0"]));
-        Assert.Equal("tappeto_0", _world.Room._tappetoStringName);
+        Assert.Equal(second.Name, RealRoom.Room._quadroStringName);
+        Assert.True(RealRoom.Drawn(second));
+        Assert.False(RealRoom.Drawn(first));
+        Assert.False(_world.Drawn(pictures[0].ObjectName));
+
+        // The rug is a cat item: its own fixed-slot operation picks it, never a furniture button.
+        Assert.Equal(RoomCatalogue.Rug.DefaultName, RealRoom.Room._tappetoStringName);
     }
 
     [Fact]
@@ -134,19 +139,19 @@ public sealed class MenuButtonTests : IDisposable
             m.IsSkin = true;
             m.SkinIndex = 2;
         });
-        string file = _world.Game.DataPath + RoomWorld.SkinsFile;
+        string file = _world.Game.DataPath + RealRoom.SkinsFile;
 
         _world.Click(button);
 
-        Assert.Equal([false, false, true], RoomWorld.Wardrobe.playableSkins.Select(s => s.IsActive));
-        Assert.True(Felinora.State.SaveFiles.Load<Felinora.State.SavedSkin>(_world.Game.DataPath, RoomWorld.SkinsFile)!.skin![2]!.IsActive);
-        Assert.Equal("lady_winter", RoomWorld.Wardrobe.ActiveSkinName);
+        Assert.Equal(GameContent.Skins.Select((_, i) => i == 2), RealRoom.Wardrobe.playableSkins.Select(s => s.IsActive));
+        Assert.True(Felinora.State.SaveFiles.Load<Felinora.State.SavedSkin>(_world.Game.DataPath, RealRoom.SkinsFile)!.skin![2]!.IsActive);
+        Assert.Equal(GameContent.Skins[2].HomeFigure, RealRoom.Wardrobe.ActiveSkinName);
 
         File.Delete(file);
-        RoomWorld.Wardrobe.ActivatePlayableSkin(0);
+        RealRoom.Wardrobe.ActivatePlayableSkin(0);
         _world.Click(button);
         Assert.True(File.Exists(file));
-        Assert.True(RoomWorld.Wardrobe.playableSkins[2].IsActive);
+        Assert.True(RealRoom.Wardrobe.playableSkins[2].IsActive);
     }
 
     [Fact]
@@ -220,14 +225,14 @@ public sealed class MenuButtonTests : IDisposable
     private static void Vector2At(GameObject go, out System.Numerics.Vector2 at) =>
         at = go.GetComponent<RectTransform>()!.ScreenRect.Center;
 
-    // A menu button in a free corner of the screen, its scene data set before it wakes.
+    // A menu button in a corner of the screen, over the room's own canvases, its scene data set before it wakes.
     private GameObject MenuButton(string name, Action<OnClickButtonMenu> configure)
     {
         GameObject go = null!;
         _world.Game.Build(() =>
         {
             var canvas = new GameObject(name + "_Canvas");
-            canvas.AddComponent<Canvas>(c => c.SortingOrder = 10);
+            canvas.AddComponent<Canvas>(c => c.SortingOrder = 40);
             go = new GameObject(name, canvas);
             go.AddComponent<RectTransform>(r => r.Set(1100, 600, 120, 80));
             go.AddComponent<Image>();
