@@ -130,6 +130,7 @@ public sealed class DataPersistence_room1 : SaveStore
 
     private readonly List<Button> _confirmButtons = new();
     private readonly List<EventTriggerEntry> _detached = new();
+    private readonly List<GameObject> _confirmObjects = new();
     private Action<PointerEventData>? _closeListener;
 
     // The room's thirteen slots, in display order: each names the item shown in it and keeps its kind's bought table.
@@ -492,15 +493,36 @@ public sealed class DataPersistence_room1 : SaveStore
         _confirmButtons.Clear();
     }
 
-    // Detaches every pending listener from the active confirm button: its release entries are emptied and removed.
+    // Detaches every pending listener from the pop-up's confirm buttons, shown or hidden: a pop-up that switches
+    // from its price row to its single OK (a lock opening two purchases, one too dear) must not leave the first
+    // purchase waiting on the hidden confirm, to be bought by the next confirmation. Without a pop-up, the active
+    // confirm button found by name is the one. Its release entries are emptied and removed; other entries stay.
     private void RemoveEventTrigger()
     {
-        EventTrigger? trigger = GameObject.Find(CONFIRM_BUTTON)?.GetComponent<EventTrigger>();
-        if (trigger is null)
+        _confirmObjects.Clear();
+        if (popUpWindow is not null)
         {
-            return;
+            PopUpWidgets.AllNamed(popUpWindow, CONFIRM_BUTTON, _confirmObjects);
+        }
+        else if (GameObject.Find(CONFIRM_BUTTON) is { } shown)
+        {
+            _confirmObjects.Add(shown);
         }
 
+        for (int i = 0; i < _confirmObjects.Count; i++)
+        {
+            EventTrigger? trigger = _confirmObjects[i].GetComponent<EventTrigger>();
+            if (trigger is not null)
+            {
+                DetachReleaseEntries(trigger);
+            }
+        }
+
+        _confirmObjects.Clear();
+    }
+
+    private void DetachReleaseEntries(EventTrigger trigger)
+    {
         _detached.Clear();
         List<EventTriggerEntry> entries = trigger.Triggers;
         for (int i = 0; i < entries.Count; i++)

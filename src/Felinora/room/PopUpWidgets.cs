@@ -51,4 +51,19 @@ internal static class PopUpWidgets
             }
         }
     }
+
+    /// <summary>Adds every object named <paramref name="name"/> on the object or among its children, shown or hidden, in hierarchy order.</summary>
+    public static void AllNamed(GameObject root, string name, List<GameObject> results)
+    {
+        if (root.Name == name)
+        {
+            results.Add(root);
+        }
+
+        Transform t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            AllNamed(t.GetChild(i).GameObject, name, results);
+        }
+    }
 }

@@ -56,7 +56,7 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(stars, RealRoom.Player.Crunchies);
     }
 
-    // A real lock of every kind the room sells: the last item of each room kind, the third skin and the third cat.
+    // A real lock of every kind the room sells: the last item of each room kind, the third and the last skin and cat.
     public static TheoryData<objectTypeEnum, string, int, int, string[]> Kinds()
     {
         var data = new TheoryData<objectTypeEnum, string, int, int, string[]>();
@@ -66,8 +66,16 @@ public sealed class PurchaseTests : IDisposable
             data.Add(kind.Kind, "Lock_" + last.ObjectName, kind.Variants.Length - 1, last.Price, EventsOf(kind.Kind));
         }
 
-        data.Add(objectTypeEnum.skin_felinora, "Lock_Skin_2", 2, GameContent.Skins[2].Price, EventsOf(objectTypeEnum.skin_felinora));
-        data.Add(objectTypeEnum.gattino, "Lock_Cat_2", 2, GameContent.Cat(2).AdoptionPrice, EventsOf(objectTypeEnum.gattino));
+        foreach (int i in (int[])[2, GameContent.Skins.Length - 1])
+        {
+            data.Add(objectTypeEnum.skin_felinora, "Lock_Skin_" + i, i, GameContent.Skins[i].Price, EventsOf(objectTypeEnum.skin_felinora));
+        }
+
+        foreach (int i in (int[])[2, GameContent.Cats.Length - 1])
+        {
+            data.Add(objectTypeEnum.gattino, "Lock_Cat_" + i, i, GameContent.Cat(i).AdoptionPrice, EventsOf(objectTypeEnum.gattino));
+        }
+
         return data;
     }
 
@@ -264,6 +272,37 @@ public sealed class PurchaseTests : IDisposable
         Assert.False(RealRoom.Room._IsBoughtAcqua[1]);
         Assert.Empty(ConfirmTrigger.Triggers);
         Assert.Equal([StarsConsumed], _world.EventNames());
+    }
+
+    [Fact]
+    public void A_purchase_left_on_the_hidden_confirm_button_goes_with_the_pop_up_and_is_never_bought_later()
+    {
+        // The food bowl is affordable, the window is not: the pop-up asks about the bowl over its price row, then
+        // says "not enough stars" for the window over its single OK, which hides the price row and its confirm.
+        int stars = GameContent.FoodBowl.Price(1) + GameContent.Picture.Price(1);
+        Assert.True(stars < GameContent.Window.Price(1), "the window is out of reach");
+        _world.SaveStars(stars);
+        _world.Open();
+        GameObject window = _world.ShowMenuAt("Lock_Window_1");
+        GameObject bowl = _world.ShowMenuAt("Lock_FoodBowl_1");
+        bowl.GetComponent<Felinora.Shell.OnClickButtonMenu>()!.enablePointerUp = [bowl, window];
+
+        _world.Click(bowl);
+        Assert.Equal("Sorry, you don't have enough stars.", _world.PopUpText.Value);
+        _world.Click(_world.Confirm);
+        Assert.False(_world.PopUp.ActiveSelf);
+        Assert.Empty(_world.PriceConfirm.GetComponent<EventTrigger>()!.Triggers);
+        Assert.Empty(_world.MessageOk.GetComponent<EventTrigger>()!.Triggers);
+
+        // The next purchase the player confirms buys that item alone.
+        _world.Click(_world.ShowMenuAt("Lock_Picture_1"));
+        _world.Click(_world.Confirm);
+
+        Assert.True(RealRoom.Room._IsBoughtQuadro[1]);
+        Assert.False(RealRoom.Room._IsBoughtCibo[1]);
+        Assert.True(bowl.ActiveSelf);
+        Assert.Equal(stars - GameContent.Picture.Price(1), RealRoom.Player.Crunchies);
+        Assert.Equal([StarsConsumed, Furniture], _world.EventNames());
     }
 
     [Theory]
