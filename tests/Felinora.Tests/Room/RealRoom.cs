@@ -21,13 +21,8 @@ internal sealed class RealRoom : IDisposable
 
     private readonly SceneWorld _world = new();
 
-    public RealRoom(int catIndex = 0)
-    {
-        Cat = GameContent.Cat(catIndex);
-    }
-
-    /// <summary>The room's cat, as the content table lists it.</summary>
-    public RoomCat Cat { get; }
+    /// <summary>The room's cat, as the content table lists it: the first cat's room unless a test picks another before opening.</summary>
+    public RoomCat Cat { get; set; } = GameContent.Cat(0);
 
     public GameTest Game => _world.Game;
 

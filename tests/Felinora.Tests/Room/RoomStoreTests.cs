@@ -25,9 +25,14 @@ public sealed class RoomStoreTests : IDisposable
 
     private string[] Messages() => _world.Game.Log.At(LogLevel.Info).Where(l => l.StartsWith("Message ", StringComparison.Ordinal)).ToArray();
 
-    [Fact]
-    public void A_first_start_shows_the_default_items_owns_variant_zero_of_every_kind_and_saves_exactly_that()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_first_start_shows_the_default_items_owns_variant_zero_of_every_kind_and_saves_exactly_that(int cat)
     {
+        _world.Cat = GameContent.Cat(cat);
         _world.Open();
 
         foreach (RoomItemKind kind in RoomCatalogue.All)
