@@ -45,4 +45,7 @@ internal sealed class ArtEntry
 
     /// <summary>Long sides of rasters asked of the workers and not come yet.</summary>
     public List<int> Pending { get; } = new();
+
+    /// <summary>Long sides of rasters whose mipmapped version is asked of the workers and not come yet.</summary>
+    public List<int> PendingMipmaps { get; } = new();
 }

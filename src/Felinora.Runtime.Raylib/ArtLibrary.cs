@@ -30,7 +30,6 @@ internal sealed class ArtLibrary : IDisposable
     private static readonly long IdleTicks = Stopwatch.Frequency * 30;
     private static readonly long ReplacedTicks = Stopwatch.Frequency * 2;
     private static readonly long TrimEveryTicks = Stopwatch.Frequency;
-    private static readonly long UploadBudgetTicks = Stopwatch.Frequency * 4 / 1000;
 
     private readonly string _root;
     private readonly ArtCache _cache;
@@ -82,7 +81,7 @@ internal sealed class ArtLibrary : IDisposable
             else
             {
                 entry = new ArtEntry(name, path);
-                Post(new ArtJob(entry, 0, 0, 0));
+                Post(new ArtJob(entry, 0, 0, 0, Mipmapped: false));
             }
 
             _entries.Add(name, entry);
@@ -136,7 +135,7 @@ internal sealed class ArtLibrary : IDisposable
                 target = Math.Max(target, BucketFor(1.5f * rasters[^1].LongSide));
             }
 
-            Ask(entry, target);
+            Ask(entry, target, mipmapped: need < target * MipmapBelow);
             best ??= rasters.Count > 0 ? rasters[^1] : null;
             if (best is null)
             {
@@ -144,11 +143,11 @@ internal sealed class ArtLibrary : IDisposable
             }
         }
 
-        if (!best.Mipmapped && need < best.LongSide * MipmapBelow)
+        if (!best.Mipmapped && need < best.LongSide * MipmapBelow && !entry.PendingMipmaps.Contains(best.LongSide))
         {
-            Rl.GenTextureMipmaps(ref best.Texture);
-            Rl.SetTextureFilter(best.Texture, TextureFilter.Trilinear);
-            best.Mipmapped = true;
+            // A worker makes the mipmaps (the driver's own take tens of milliseconds here); till then it is drawn without.
+            entry.PendingMipmaps.Add(best.LongSide);
+            Post(new ArtJob(entry, best.LongSide, (int)best.Texture.Width, (int)best.Texture.Height, Mipmapped: true));
         }
 
         best.LastUsed = now;
@@ -157,18 +156,17 @@ internal sealed class ArtLibrary : IDisposable
     }
 
     /// <summary>
-    /// Takes in what the workers finished: pictures read, and rasters uploaded as textures for up to a few
-    /// milliseconds (all of them when <paramref name="all"/>). Called once a frame on the frame thread.
+    /// Takes in what the workers finished: pictures read, and rasters uploaded as textures while the frame's upload
+    /// budget lasts. Called once a frame on the frame thread.
     /// </summary>
-    public void Pump(bool all = false)
+    public void Pump(UploadBudget budget)
     {
         while (_warnings.TryDequeue(out string? warning))
         {
             Log.Warning(warning);
         }
 
-        long start = Stopwatch.GetTimestamp();
-        while ((all || Stopwatch.GetTimestamp() - start < UploadBudgetTicks) && _done.TryDequeue(out ArtResult? result))
+        while (!_done.IsEmpty && budget.TryTake() && _done.TryDequeue(out ArtResult? result))
         {
             Apply(result);
             Interlocked.Decrement(ref _inFlight);
@@ -181,7 +179,7 @@ internal sealed class ArtLibrary : IDisposable
         var waited = Stopwatch.StartNew();
         while (Busy)
         {
-            Pump(all: true);
+            Pump(UploadBudget.Unlimited);
             if (!Busy)
             {
                 break;
@@ -272,7 +270,7 @@ internal sealed class ArtLibrary : IDisposable
         _arrived.Dispose();
     }
 
-    private void Ask(ArtEntry entry, int longSide)
+    private void Ask(ArtEntry entry, int longSide, bool mipmapped)
     {
         if (entry.Pending.Contains(longSide))
         {
@@ -284,7 +282,7 @@ internal sealed class ArtLibrary : IDisposable
         int width = Math.Max(1, (int)MathF.Ceiling(b.Width * scale));
         int height = Math.Max(1, (int)MathF.Ceiling(b.Height * scale));
         entry.Pending.Add(longSide);
-        Post(new ArtJob(entry, longSide, width, height));
+        Post(new ArtJob(entry, longSide, width, height, mipmapped));
     }
 
     private void Post(ArtJob job)
@@ -314,7 +312,18 @@ internal sealed class ArtLibrary : IDisposable
             return;
         }
 
+        if (result.Job.Mipmapped)
+        {
+            entry.PendingMipmaps.Remove(result.Job.LongSide);
+        }
+
         entry.Pending.Remove(result.Job.LongSide);
+        if (result.Mips is not null)
+        {
+            AddMipmapped(entry, result);
+            return;
+        }
+
         if (result.Bitmap is null)
         {
             if (result.Problem is not null)
@@ -329,13 +338,19 @@ internal sealed class ArtLibrary : IDisposable
 
         using (result.Bitmap)
         {
-            var raster = new ArtRaster { LongSide = result.Job.LongSide, Texture = TextureUpload.Upload(result.Bitmap), LastUsed = Stopwatch.GetTimestamp() };
             int at = 0;
-            while (at < entry.Rasters.Count && entry.Rasters[at].LongSide < raster.LongSide)
+            while (at < entry.Rasters.Count && entry.Rasters[at].LongSide < result.Job.LongSide)
             {
                 at++;
             }
 
+            if (at < entry.Rasters.Count && entry.Rasters[at].LongSide == result.Job.LongSide)
+            {
+                // That size is there already (with its mipmaps).
+                return;
+            }
+
+            var raster = new ArtRaster { LongSide = result.Job.LongSide, Texture = TextureUpload.Upload(result.Bitmap), LastUsed = Stopwatch.GetTimestamp() };
             entry.Rasters.Insert(at, raster);
             Version++;
         }
@@ -406,7 +421,7 @@ internal sealed class ArtLibrary : IDisposable
         SKBitmap? cached = _cache.TryReadRaster(entry.Hash, job.Width, job.Height);
         if (cached is not null)
         {
-            return new ArtResult(job) { Bitmap = cached };
+            return Finish(job, cached);
         }
 
         SKBitmap? bitmap = null;
@@ -433,13 +448,60 @@ internal sealed class ArtLibrary : IDisposable
             }
 
             _cache.WriteRaster(entry.Hash, bitmap);
-            return new ArtResult(job) { Bitmap = bitmap };
+            return Finish(job, bitmap);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             bitmap?.Dispose();
             return new ArtResult(job) { Problem = $"The picture '{entry.Name}' couldn't be drawn at {job.Width}×{job.Height}: {ex.GetType().Name}: {ex.Message}; a placeholder is drawn." };
         }
+    }
+
+    /// <summary>A drawn raster as the frame thread takes it: the bitmap itself, or all its mipmap levels.</summary>
+    private static ArtResult Finish(ArtJob job, SKBitmap bitmap)
+    {
+        if (!job.Mipmapped)
+        {
+            return new ArtResult(job) { Bitmap = bitmap };
+        }
+
+        using (bitmap)
+        {
+            byte[] mips = MipChain.Build(bitmap, out int levels);
+            return new ArtResult(job) { Mips = mips, MipLevels = levels };
+        }
+    }
+
+    /// <summary>Takes in a mipmapped raster: in place of the same size without mipmaps, or as a new size.</summary>
+    private void AddMipmapped(ArtEntry entry, ArtResult result)
+    {
+        var raster = new ArtRaster
+        {
+            LongSide = result.Job.LongSide,
+            Texture = TextureUpload.Upload(result.Mips!, result.Job.Width, result.Job.Height, result.MipLevels),
+            LastUsed = Stopwatch.GetTimestamp(),
+            Mipmapped = true,
+        };
+
+        int at = 0;
+        while (at < entry.Rasters.Count && entry.Rasters[at].LongSide < raster.LongSide)
+        {
+            at++;
+        }
+
+        if (at < entry.Rasters.Count && entry.Rasters[at].LongSide == raster.LongSide)
+        {
+            ArtRaster old = entry.Rasters[at];
+            raster.LastUsed = old.LastUsed;
+            Rl.UnloadTexture(old.Texture);
+            entry.Rasters[at] = raster;
+        }
+        else
+        {
+            entry.Rasters.Insert(at, raster);
+        }
+
+        Version++;
     }
 
     private static SKSvg? Parse(ArtEntry entry, out string? problem)
@@ -470,8 +532,8 @@ internal sealed class ArtLibrary : IDisposable
         }
     }
 
-    /// <summary>A worker's task: read a file (<see cref="LongSide"/> 0) or draw a raster of a size.</summary>
-    private sealed record ArtJob(ArtEntry Entry, int LongSide, int Width, int Height);
+    /// <summary>A worker's task: read a file (<see cref="LongSide"/> 0) or draw a raster of a size, with its mipmaps or not.</summary>
+    private sealed record ArtJob(ArtEntry Entry, int LongSide, int Width, int Height, bool Mipmapped);
 
     private sealed class ArtResult(ArtJob job)
     {
@@ -482,6 +544,11 @@ internal sealed class ArtLibrary : IDisposable
         public SKRect Bounds { get; init; }
 
         public SKBitmap? Bitmap { get; init; }
+
+        /// <summary>A mipmapped raster's levels, largest first (see <see cref="MipChain"/>).</summary>
+        public byte[]? Mips { get; init; }
+
+        public int MipLevels { get; init; }
 
         public string? Problem { get; init; }
     }

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Threading.Channels;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
@@ -6,9 +8,12 @@ using RlImage = Raylib_cs.Image;
 namespace Felinora.Runtime.Raylib;
 
 /// <summary>
-/// The text faces: the system sans-serif (regular and bold) loaded on demand at each pixel size text is drawn at,
-/// so glyphs land one texel to one pixel; Raylib's built-in font when no system font loads. Faces nobody drew
-/// with for a while are freed; <see cref="Generation"/> then changes so cached layouts pick their faces again.
+/// The text faces: the system sans-serif (regular and bold) at each pixel size text is drawn at, so glyphs land one
+/// texel to one pixel; Raylib's built-in font when no system font loads. A face is made on a worker thread (the
+/// glyphs rasterized and packed into a premultiplied atlas) and only its texture is uploaded on the frame thread,
+/// a few a frame; text whose face is still coming is drawn from the nearest face of its style there is, or not at
+/// all. Faces nobody drew with for a while are freed. <see cref="Generation"/> changes whenever faces come or go,
+/// so cached layouts pick their faces again and the window draws again.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -16,22 +21,49 @@ internal sealed class FontLibrary : IDisposable
     public const int MinPixels = 6;
     public const int MaxPixels = 256;
 
-    private static readonly long IdleTicks = Stopwatch.Frequency * 20;
-    private static readonly long TrimEveryTicks = Stopwatch.Frequency * 5;
+    /// <summary>Faces uploaded in one frame at most: a frame that asks for many sizes spreads them over a few frames.</summary>
+    public const int UploadsPerFrame = 2;
 
+    /// <summary>Space around each glyph in the atlas, in pixels (what Raylib's own loader uses).</summary>
+    private const int GlyphPadding = 4;
+
+    private static int _quietLoads;
+
+    private readonly long _idleTicks;
+    private readonly long _trimEveryTicks;
     private readonly Dictionary<int, FontFace> _faces = new();
+    private readonly ConcurrentDictionary<int, byte> _asked = new();
+    private readonly Channel<int> _jobs = Channel.CreateUnbounded<int>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = false });
+    private readonly ConcurrentQueue<AtlasBuild> _done = new();
+    private readonly SemaphoreSlim _arrived = new(0);
     private readonly List<int> _evict = new();
     private readonly int[] _codepoints = BuildCodepoints();
     private readonly string? _regularPath;
     private readonly string? _boldPath;
+    private readonly Task _worker;
+    private readonly CancellationTokenSource _stop = new();
+    private byte[]? _regularFile;
+    private byte[]? _boldFile;
     private FontFace? _builtIn;
-    private bool _regularBroken;
-    private bool _boldBroken;
+    private volatile bool _regularBroken;
+    private volatile bool _boldBroken;
+    private int _inFlight;
     private long _lastTrim = Stopwatch.GetTimestamp();
 
     public FontLibrary()
+        : this(SystemFonts.Find(), TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(5))
     {
-        (_regularPath, _boldPath) = SystemFonts.Find();
+    }
+
+    /// <summary>
+    /// A library over the given font files (either may be null: the built-in font, or faux bold) that frees faces
+    /// unused for <paramref name="idle"/>, looking every <paramref name="trimEvery"/>.
+    /// </summary>
+    public FontLibrary((string? Regular, string? Bold) files, TimeSpan idle, TimeSpan trimEvery)
+    {
+        (_regularPath, _boldPath) = files;
+        _idleTicks = (long)(idle.TotalSeconds * Stopwatch.Frequency);
+        _trimEveryTicks = (long)(trimEvery.TotalSeconds * Stopwatch.Frequency);
         if (_regularPath is null)
         {
             Log.Warning("No sans-serif font found through fontconfig; text is drawn in the window's built-in font.");
@@ -45,13 +77,18 @@ internal sealed class FontLibrary : IDisposable
         {
             _boldPath = null;
         }
+
+        _worker = Task.Factory.StartNew(Work, TaskCreationOptions.LongRunning).Unwrap();
     }
 
-    /// <summary>Changes whenever faces are freed, so layouts holding faces know to lay out again.</summary>
+    /// <summary>Changes whenever faces come or are freed, so layouts holding faces know to lay out again.</summary>
     public int Generation { get; private set; }
 
     /// <summary>True when text falls back to the built-in font.</summary>
     public bool UsesBuiltIn => _regularPath is null || _regularBroken;
+
+    /// <summary>True while faces asked for are still being made or wait for their upload.</summary>
+    public bool Busy => Volatile.Read(ref _inFlight) > 0;
 
     /// <summary>The pixel size used for text of a logical size at a zoom: exact when the text is not scaled, else a step of a short ladder.</summary>
     public static int PixelSize(float logicalSize, float zoom, bool exact)
@@ -78,10 +115,27 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// The face for a style at a pixel size, loading it on first use. Without a bold file bold text gets the regular
-    /// face (its <see cref="FontFace.Bold"/> is false, and the text is drawn twice, a little apart).
+    /// Asks for the face of a style at a pixel size ahead of its use, from any thread: it is made in the background
+    /// and uploaded over the next frames. Does nothing for a face there is or one already asked for.
     /// </summary>
-    public FontFace Get(bool bold, int pixels)
+    public void Want(bool bold, int pixels)
+    {
+        if (UsesBuiltIn)
+        {
+            return;
+        }
+
+        pixels = Math.Clamp(pixels, MinPixels, MaxPixels);
+        bool useBold = bold && _boldPath is not null && !_boldBroken;
+        Ask(Key(pixels, useBold));
+    }
+
+    /// <summary>
+    /// The face for a style at a pixel size when it is there; else it is asked for and the nearest face of the style
+    /// there is stands in (for bold, a regular one, drawn twice), or null when there is none yet. Without a bold file
+    /// bold text gets the regular face (its <see cref="FontFace.Bold"/> is false, and the text is drawn twice, a little apart).
+    /// </summary>
+    public FontFace? Get(bool bold, int pixels)
     {
         pixels = Math.Clamp(pixels, MinPixels, MaxPixels);
         if (UsesBuiltIn)
@@ -90,28 +144,70 @@ internal sealed class FontLibrary : IDisposable
         }
 
         bool useBold = bold && _boldPath is not null && !_boldBroken;
-        int key = (pixels << 1) | (useBold ? 1 : 0);
-        if (!_faces.TryGetValue(key, out FontFace? face))
+        int key = Key(pixels, useBold);
+        if (_faces.TryGetValue(key, out FontFace? face))
         {
-            face = Load(useBold ? _boldPath! : _regularPath!, pixels, useBold);
-            if (face is null)
-            {
-                if (useBold)
-                {
-                    _boldBroken = true;
-                }
-                else
-                {
-                    _regularBroken = true;
-                }
-
-                return Get(bold, pixels);
-            }
-
-            _faces[key] = face;
+            return face;
         }
 
-        return face;
+        Ask(key);
+        return Nearest(useBold, pixels) ?? (useBold ? Nearest(false, pixels) : null);
+    }
+
+    /// <summary>True when the face of a style at a pixel size is there (not a stand-in).</summary>
+    public bool Has(bool bold, int pixels)
+    {
+        if (UsesBuiltIn)
+        {
+            return true;
+        }
+
+        bool useBold = bold && _boldPath is not null && !_boldBroken;
+        return _faces.ContainsKey(Key(Math.Clamp(pixels, MinPixels, MaxPixels), useBold));
+    }
+
+    /// <summary>
+    /// Takes in the faces the worker finished, uploading their atlases while the frame's budget lasts (at most
+    /// <see cref="UploadsPerFrame"/> a frame unless the budget is unlimited). Called once a frame on the frame thread.
+    /// </summary>
+    public void Pump(UploadBudget budget)
+    {
+        int uploads = 0;
+        while ((ReferenceEquals(budget, UploadBudget.Unlimited) || uploads < UploadsPerFrame) && !_done.IsEmpty && budget.TryTake())
+        {
+            if (!_done.TryDequeue(out AtlasBuild? build))
+            {
+                break;
+            }
+
+            Apply(build);
+            uploads++;
+            Interlocked.Decrement(ref _inFlight);
+        }
+    }
+
+    /// <summary>Waits (up to <paramref name="timeout"/>) until the faces asked for so far are in; true when they are.</summary>
+    public bool WaitForFaces(TimeSpan timeout)
+    {
+        var waited = Stopwatch.StartNew();
+        while (Busy)
+        {
+            Pump(UploadBudget.Unlimited);
+            if (!Busy)
+            {
+                break;
+            }
+
+            TimeSpan left = timeout - waited.Elapsed;
+            if (left <= TimeSpan.Zero)
+            {
+                return false;
+            }
+
+            _arrived.Wait(left < TimeSpan.FromMilliseconds(50) ? left : TimeSpan.FromMilliseconds(50));
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -121,7 +217,7 @@ internal sealed class FontLibrary : IDisposable
     public void Trim(long shownAt)
     {
         long now = Stopwatch.GetTimestamp();
-        if (now - _lastTrim < TrimEveryTicks)
+        if (now - _lastTrim < _trimEveryTicks)
         {
             return;
         }
@@ -129,7 +225,7 @@ internal sealed class FontLibrary : IDisposable
         _lastTrim = now;
         foreach (KeyValuePair<int, FontFace> pair in _faces)
         {
-            if (shownAt - pair.Value.LastUsed > IdleTicks)
+            if (shownAt - pair.Value.LastUsed > _idleTicks)
             {
                 _evict.Add(pair.Key);
             }
@@ -144,6 +240,9 @@ internal sealed class FontLibrary : IDisposable
         {
             _faces[_evict[i]].Unload();
             _faces.Remove(_evict[i]);
+
+            // Asked for again, the face is made again.
+            _asked.TryRemove(_evict[i], out _);
         }
 
         _evict.Clear();
@@ -152,6 +251,21 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        _stop.Cancel();
+        _jobs.Writer.TryComplete();
+        try
+        {
+            _worker.Wait(TimeSpan.FromSeconds(10));
+        }
+        catch (AggregateException)
+        {
+        }
+
+        while (_done.TryDequeue(out AtlasBuild? build))
+        {
+            build.Free();
+        }
+
         foreach (FontFace face in _faces.Values)
         {
             face.Unload();
@@ -160,22 +274,189 @@ internal sealed class FontLibrary : IDisposable
         _faces.Clear();
         _builtIn?.Unload();
         _builtIn = null;
+        _stop.Dispose();
+        _arrived.Dispose();
     }
 
-    private FontFace? Load(string path, int pixels, bool bold)
+    private static int Key(int pixels, bool bold) => (pixels << 1) | (bold ? 1 : 0);
+
+    private void Ask(int key)
     {
-        // The loader warns about every glyph taller than the size (accented capitals); those are expected.
-        Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        Font font = Rl.LoadFontEx(path, pixels, _codepoints, _codepoints.Length);
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        if (!_asked.TryAdd(key, 0))
         {
-            Log.Warning($"The font '{path}' couldn't be loaded at {pixels} px; {(bold ? "bold text uses the regular face" : "text uses the window's built-in font")}.");
-            return null;
+            return;
         }
 
-        font.Texture = PremultipliedCopy(font.Texture, unloadSource: true);
-        return new FontFace(font, ownsFont: true, bold) { LastUsed = Stopwatch.GetTimestamp() };
+        Interlocked.Increment(ref _inFlight);
+        if (!_jobs.Writer.TryWrite(key))
+        {
+            Interlocked.Decrement(ref _inFlight);
+        }
+    }
+
+    /// <summary>The face of a style nearest in size to <paramref name="pixels"/> (the larger of two as near), or null.</summary>
+    private FontFace? Nearest(bool bold, int pixels)
+    {
+        FontFace? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (KeyValuePair<int, FontFace> pair in _faces)
+        {
+            if (((pair.Key & 1) == 1) != bold)
+            {
+                continue;
+            }
+
+            int size = pair.Key >> 1;
+            int distance = Math.Abs(size - pixels) * 2 + (size < pixels ? 1 : 0);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = pair.Value;
+            }
+        }
+
+        return best;
+    }
+
+    private unsafe void Apply(AtlasBuild build)
+    {
+        bool bold = (build.Key & 1) == 1;
+        if (build.Glyphs is null)
+        {
+            Log.Warning(build.Problem!);
+            if (bold)
+            {
+                _boldBroken = true;
+            }
+            else
+            {
+                _regularBroken = true;
+            }
+
+            Generation++;
+            return;
+        }
+
+        Texture2D texture = Rl.LoadTextureFromImage(build.Atlas);
+        Rl.UnloadImage(build.Atlas);
+        if (texture.Id == 0)
+        {
+            Rl.UnloadFontData(build.Glyphs, build.Count);
+            Rl.MemFree(build.Recs);
+            Log.Warning($"The graphics driver refused the {build.Atlas.Width}×{build.Atlas.Height} atlas of the font at {build.Key >> 1} px; its text is drawn from another size.");
+            return;
+        }
+
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var font = new Font
+        {
+            BaseSize = build.Key >> 1,
+            GlyphCount = build.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = build.Recs,
+            Glyphs = build.Glyphs,
+        };
+
+        if (_faces.Remove(build.Key, out FontFace? old))
+        {
+            old.Unload();
+        }
+
+        _faces[build.Key] = new FontFace(font, ownsFont: true, bold) { LastUsed = Stopwatch.GetTimestamp() };
+        Generation++;
+    }
+
+    private async Task Work()
+    {
+        try
+        {
+            while (await _jobs.Reader.WaitToReadAsync(_stop.Token).ConfigureAwait(false))
+            {
+                while (_jobs.Reader.TryRead(out int key))
+                {
+                    if (_stop.IsCancellationRequested)
+                    {
+                        return;
+                    }
+
+                    _done.Enqueue(Build(key));
+                    _arrived.Release();
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Makes one face's atlas on the worker: the glyphs rasterized at the size and packed into one image, turned to
+    /// premultiplied RGBA there too, so the frame thread only uploads it.
+    /// </summary>
+    private unsafe AtlasBuild Build(int key)
+    {
+        bool bold = (key & 1) == 1;
+        int pixels = key >> 1;
+        string path = bold ? _boldPath! : _regularPath!;
+        string fallback = bold ? "bold text uses the regular face" : "text uses the window's built-in font";
+        byte[]? file;
+        try
+        {
+            file = bold ? (_boldFile ??= File.ReadAllBytes(path)) : (_regularFile ??= File.ReadAllBytes(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be read: {ex.Message}; {fallback}." };
+        }
+
+        // The packer warns about every glyph taller than the size (accented capitals); those are expected.
+        if (Interlocked.Increment(ref _quietLoads) == 1)
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        }
+
+        try
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* codepoints = _codepoints)
+            {
+                glyphs = Rl.LoadFontData(data, file.Length, pixels, codepoints, _codepoints.Length, FontType.Default);
+            }
+
+            if (glyphs is null)
+            {
+                return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be loaded at {pixels} px; {fallback}." };
+            }
+
+            Rectangle* recs = null;
+            RlImage atlas = Rl.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, pixels, GlyphPadding, 0);
+            if (atlas.Data is null || recs is null)
+            {
+                Rl.UnloadFontData(glyphs, _codepoints.Length);
+                Rl.MemFree(recs);
+                Rl.UnloadImage(atlas);
+                return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be packed at {pixels} px; {fallback}." };
+            }
+
+            // Drawing takes glyphs from the atlas: their own bitmaps are not kept.
+            for (int i = 0; i < _codepoints.Length; i++)
+            {
+                Rl.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+
+            Rl.ImageAlphaPremultiply(ref atlas);
+            return new AtlasBuild(key) { Glyphs = glyphs, Recs = recs, Count = _codepoints.Length, Atlas = atlas };
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref _quietLoads) == 0)
+            {
+                Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+        }
     }
 
     private FontFace BuiltIn()
@@ -183,7 +464,7 @@ internal sealed class FontLibrary : IDisposable
         if (_builtIn is null)
         {
             Font font = Rl.GetFontDefault();
-            font.Texture = PremultipliedCopy(font.Texture, unloadSource: false);
+            font.Texture = PremultipliedCopy(font.Texture);
 
             // A small pixel font: enlarged, it keeps its square pixels rather than turning to blur.
             Rl.SetTextureFilter(font.Texture, TextureFilter.Point);
@@ -194,17 +475,12 @@ internal sealed class FontLibrary : IDisposable
         return _builtIn;
     }
 
-    private static Texture2D PremultipliedCopy(Texture2D source, bool unloadSource)
+    private static Texture2D PremultipliedCopy(Texture2D source)
     {
         RlImage image = Rl.LoadImageFromTexture(source);
         Rl.ImageAlphaPremultiply(ref image);
         Texture2D copy = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
-        if (unloadSource)
-        {
-            Rl.UnloadTexture(source);
-        }
-
         Rl.SetTextureFilter(copy, TextureFilter.Bilinear);
         return copy;
     }
@@ -239,5 +515,32 @@ internal sealed class FontLibrary : IDisposable
         }
 
         return list.ToArray();
+    }
+
+    /// <summary>A face made on the worker, waiting for its upload: glyphs, their places in the atlas, the atlas image.</summary>
+    private sealed unsafe class AtlasBuild(int key)
+    {
+        public int Key { get; } = key;
+
+        public GlyphInfo* Glyphs { get; init; }
+
+        public Rectangle* Recs { get; init; }
+
+        public int Count { get; init; }
+
+        public RlImage Atlas { get; init; }
+
+        public string? Problem { get; init; }
+
+        /// <summary>Frees what was made when it is never uploaded.</summary>
+        public void Free()
+        {
+            if (Glyphs is not null)
+            {
+                Rl.UnloadFontData(Glyphs, Count);
+                Rl.MemFree(Recs);
+                Rl.UnloadImage(Atlas);
+            }
+        }
     }
 }

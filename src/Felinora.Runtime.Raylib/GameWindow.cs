@@ -44,6 +44,9 @@ public sealed class GameWindow : IDisposable
     private readonly MovieScreen? _movie;
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _worldParts = new();
+
+    /// <summary>The frame thread's few milliseconds a frame for uploading finished faces and pictures.</summary>
+    private readonly UploadBudget _uploads = new(4);
     private RenderTexture2D _target;
     private long _lastTimestamp;
     private bool _started;
@@ -195,7 +198,10 @@ public sealed class GameWindow : IDisposable
         _movie?.Update(_input.SkipPressedThisFrame);
         long logicEnd = Stopwatch.GetTimestamp();
 
-        _art.Pump();
+        // Faces first: text waits on them, and they are few.
+        _uploads.BeginFrame();
+        _fonts.Pump(_uploads);
+        _art.Pump(_uploads);
         Letterbox box = Letterbox;
         bool minimised = Rl.IsWindowMinimized();
         bool drawn = false, presented = false;
@@ -217,7 +223,7 @@ public sealed class GameWindow : IDisposable
                 _drawnPrint = print;
                 drawEnd = Stopwatch.GetTimestamp();
                 drawn = true;
-                if (_holding && (!_art.Busy || logicEnd - _holdSince > HoldTicks))
+                if (_holding && ((!_art.Busy && !_fonts.Busy) || logicEnd - _holdSince > HoldTicks))
                 {
                     // The new scene's first pictures are in (or waited for long enough): fade it in.
                     _holding = false;
@@ -273,6 +279,9 @@ public sealed class GameWindow : IDisposable
         Pace(_paused ? _backgroundFps : _fps);
     }
 
+    /// <summary>The window's text faces.</summary>
+    internal FontLibrary Fonts => _fonts;
+
     /// <summary>True once the mouse is heard event by event (every press and release, however quick), not as a once-a-frame state.</summary>
     public bool HearsEachPointerEvent => _input.HearsEachEvent;
 
@@ -303,11 +312,12 @@ public sealed class GameWindow : IDisposable
             throw new ArgumentException($"A screenshot is a PNG file; '{path}' does not end in \".png\".", nameof(path));
         }
 
-        // A screenshot shows the scene with all its pictures: it waits for those still coming (frames never do).
+        // A screenshot shows the scene with all its pictures and text: it waits for those still coming (frames never do).
         var waited = Stopwatch.StartNew();
-        while (!_drawn || _art.Busy)
+        while (!_drawn || _art.Busy || _fonts.Busy)
         {
             _art.WaitForPictures(TimeSpan.FromSeconds(20) - waited.Elapsed);
+            _fonts.WaitForFaces(TimeSpan.FromSeconds(20) - waited.Elapsed);
             long now = Stopwatch.GetTimestamp();
             _drawnPrint = Prepare(now, Letterbox, out Camera? camera, out float zoom, out bool caretOn);
             Draw(now, camera, zoom, caretOn);

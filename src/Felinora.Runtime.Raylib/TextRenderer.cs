@@ -186,7 +186,13 @@ internal sealed unsafe class TextRenderer
         {
             RichTextRun run = _runs[r];
             float size = run.Size * textScale;
-            FontFace face = _fonts.Get(run.Bold, FontLibrary.PixelSize(size, zoom, exact));
+            FontFace? face = _fonts.Get(run.Bold, FontLibrary.PixelSize(size, zoom, exact));
+            if (face is null)
+            {
+                // No face of its style is there yet: the run shows once one comes (the layout is made again then).
+                lastSize = size;
+                continue;
+            }
 
             // Text of a steady size is drawn at exactly the atlas size, so its texels meet the frame's pixels
             // (not when the size is beyond the largest atlas, nor with the built-in font, which has one size).
