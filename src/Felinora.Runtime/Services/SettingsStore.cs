@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -76,7 +77,14 @@ public sealed class SettingsStore
             root[pair.Key] = pair.Value is int i ? JsonValue.Create(i) : JsonValue.Create((string)pair.Value);
         }
 
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        // Written straight by the JSON writer: the serializer's first use in a run costs about 15 ms of set-up, inside a frame.
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            root.WriteTo(writer);
+        }
+
+        ReadOnlySpan<byte> bytes = buffer.WrittenSpan;
         try
         {
             _health.ThrowIfHeld(FilePath);
