@@ -126,8 +126,10 @@ internal sealed class ArtLibrary : IDisposable
             }
         }
 
+        bool standIn = false;
         if (best is null || best.LongSide > (2 * need) + Bucket)
         {
+            standIn = true;
             int target = BucketFor(need);
             if (best is null && rasters.Count > 0)
             {
@@ -143,9 +145,10 @@ internal sealed class ArtLibrary : IDisposable
             }
         }
 
-        if (!best.Mipmapped && need < best.LongSide * MipmapBelow && !entry.PendingMipmaps.Contains(best.LongSide))
+        if (!standIn && !best.Mipmapped && need < best.LongSide * MipmapBelow && !entry.PendingMipmaps.Contains(best.LongSide))
         {
             // A worker makes the mipmaps (the driver's own take tens of milliseconds here); till then it is drawn without.
+            // A texture standing in for a size on its way gets none.
             entry.PendingMipmaps.Add(best.LongSide);
             Post(new ArtJob(entry, best.LongSide, (int)best.Texture.Width, (int)best.Texture.Height, Mipmapped: true));
         }
