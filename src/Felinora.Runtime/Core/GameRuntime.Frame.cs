@@ -35,6 +35,11 @@ public sealed partial class GameRuntime
         Time.DeltaTime = unscaled * Time.TimeScale;
         Time.GameTime += Time.DeltaTime;
         Time.RealTime += Math.Max(0, realDeltaSeconds);
+        if (Scenes.IsChanging)
+        {
+            // The scene on its way out hears no more key or button presses.
+            Input.EndFrame();
+        }
 
         // New behaviours start before the physics steps, so none misses the step of its first frame; those that
         // physics or triggers bring to life start right after.

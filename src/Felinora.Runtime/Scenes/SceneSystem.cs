@@ -3,14 +3,21 @@ namespace Felinora.Runtime;
 /// <summary>
 /// Scenes registered by name with a builder. A direct load replaces the scene at the end of the frame;
 /// a background load replaces it at the end of a later frame and reports done through its operation.
-/// Objects marked to survive stay.
+/// Objects marked to survive stay. With a <see cref="IScenePreparer"/> bound (the window's), a change that is due
+/// first waits for the preparer to get the scene ready, frame after frame while the current scene runs on, for at
+/// most <see cref="PrepareLimitSeconds"/> of real time; a change is never stuck behind it.
 /// </summary>
 public sealed class SceneSystem
 {
+    /// <summary>Longest a due scene change waits for the preparer, in real seconds.</summary>
+    public const double PrepareLimitSeconds = 0.5;
+
     private readonly GameRuntime _runtime;
     private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
     private readonly List<AsyncOperation> _background = new();
     private string? _pendingDirect;
+    private string? _preparing;
+    private double _preparingSince;
     private int _handles;
 
     internal SceneSystem(GameRuntime runtime)
@@ -23,6 +30,12 @@ public sealed class SceneSystem
 
     /// <summary>Raised after a scene has been loaded and its objects have woken.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// True while a scene change is due and waits for the preparer: the current scene still runs and draws, but
+    /// presses, keys and typed text no longer reach it (a second press of the button that left must not act twice).
+    /// </summary>
+    public bool IsChanging => _preparing is not null;
 
     /// <summary>The registered scene names.</summary>
     public IEnumerable<string> Names => _builders.Keys;
@@ -67,6 +80,11 @@ public sealed class SceneSystem
         if (_pendingDirect is not null)
         {
             string name = _pendingDirect;
+            if (!Prepared(name))
+            {
+                return;
+            }
+
             _pendingDirect = null;
             Replace(name);
             return;
@@ -78,6 +96,11 @@ public sealed class SceneSystem
             AsyncOperation op = _background[i];
             if (op.RequestFrame < _runtime.Time.FrameCount)
             {
+                if (!Prepared(op.SceneName))
+                {
+                    return;
+                }
+
                 _background.RemoveAt(i);
                 Replace(op.SceneName);
                 op.IsDone = true;
@@ -94,8 +117,55 @@ public sealed class SceneSystem
         }
     }
 
+    /// <summary>
+    /// Whether a due change to the named scene may be made now: no preparer, the preparer has it ready, the preparer
+    /// failed (logged), or it has been waited for long enough. Tells the preparer the scene when it changes.
+    /// </summary>
+    private bool Prepared(string name)
+    {
+        IScenePreparer? preparer = _runtime.Services.Get<IScenePreparer>();
+        if (preparer is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            if (!string.Equals(_preparing, name, StringComparison.Ordinal))
+            {
+                // Another scene asked for meanwhile waits only for what is left of the first one's time.
+                if (_preparing is null)
+                {
+                    _preparingSince = _runtime.Time.RealTime;
+                }
+
+                _preparing = name;
+                preparer.Begin(name);
+            }
+
+            if (preparer.IsReady)
+            {
+                return true;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Getting the scene '{name}' ready failed ({ex.GetType().Name}: {ex.Message}); it loads without waiting.");
+            return true;
+        }
+
+        if (_runtime.Time.RealTime - _preparingSince >= PrepareLimitSeconds)
+        {
+            Log.Info($"The scene '{name}' was not ready after {PrepareLimitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s; it loads now.");
+            return true;
+        }
+
+        return false;
+    }
+
     private void Replace(string name)
     {
+        _preparing = null;
         _runtime.UnloadSceneObjects();
         var scene = new Scene(name, ++_handles);
         ActiveScene = scene;

@@ -83,6 +83,12 @@ public sealed class PlayRunner
                 return false;
             }
 
+            // A step starts once a scene change under way has been made, so it meets the scene it was written for.
+            if (_runtime.Scenes.IsChanging)
+            {
+                return false;
+            }
+
             PlayStep next = _script.Steps[_index];
             Log.Info($"play: {next}");
             _routines.Push(RoutineOf(next));

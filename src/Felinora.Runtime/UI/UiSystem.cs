@@ -94,7 +94,7 @@ public sealed class UiSystem : RuntimeSystem
 
         while (input.TryDequeueTyped(out char c))
         {
-            if (Focused is not null && !Focused.IsDestroyed && Focused.IsActiveAndEnabled)
+            if (!Runtime.Scenes.IsChanging && Focused is not null && !Focused.IsDestroyed && Focused.IsActiveAndEnabled)
             {
                 Focused.Type(c);
             }
@@ -117,7 +117,8 @@ public sealed class UiSystem : RuntimeSystem
 
     private void PointerDown(Vector2 position)
     {
-        Graphic? hit = Raycast(position);
+        // A press while the scene is being left falls on nothing: the button that left must not act twice.
+        Graphic? hit = Runtime.Scenes.IsChanging ? null : Raycast(position);
         _data.Position = position;
         _data.PressPosition = position;
         _data.Delta = Vector2.Zero;
