@@ -44,6 +44,28 @@ internal sealed class ArtCache
         return root is null ? null : System.IO.Path.Combine(root, "Felinora", "art");
     }
 
+    /// <summary>A small text file of the cache (null when there is none or it can't be read, or is over <paramref name="maxBytes"/>).</summary>
+    public string? ReadText(string name, long maxBytes)
+    {
+        string? path = PathOf(name);
+        try
+        {
+            return path is not null && File.Exists(path) && new FileInfo(path).Length <= maxBytes ? File.ReadAllText(path) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes a small text file of the cache, atomically.</summary>
+    public void WriteText(string name, string text) =>
+        Write(name, stream =>
+        {
+            using var writer = new StreamWriter(stream);
+            writer.Write(text);
+        });
+
     public bool TryReadBounds(string hash, out SKRect bounds)
     {
         bounds = SKRect.Empty;

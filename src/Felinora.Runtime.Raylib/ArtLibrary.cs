@@ -67,6 +67,75 @@ internal sealed class ArtLibrary : IDisposable
     /// <summary>True while pictures asked for are still being read or drawn.</summary>
     public bool Busy => Volatile.Read(ref _inFlight) > 0 || !_done.IsEmpty;
 
+    /// <summary>The raster cache's folder, or null when there is none.</summary>
+    public string? CacheFolder => _cache.Folder;
+
+    /// <summary>The raster cache (its own small files too: the scenes' lists of pictures).</summary>
+    public ArtCache Cache => _cache;
+
+    /// <summary>True when a sprite name has an SVG file in the art folder (any thread: it only looks at the disk).</summary>
+    public bool HasFile(string name)
+    {
+        string path = Path.GetFullPath(Path.Combine(_root, name + ".svg"));
+        return path.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(path);
+    }
+
+    /// <summary>Adds every raster drawn with since <paramref name="since"/> (a timestamp of the frames' clock) to a list.</summary>
+    public void CollectDrawn(long since, List<ArtUse> into)
+    {
+        foreach (KeyValuePair<string, ArtEntry> pair in _entries)
+        {
+            List<ArtRaster> rasters = pair.Value.Rasters;
+            for (int i = 0; i < rasters.Count; i++)
+            {
+                if (rasters[i].LastUsed >= since)
+                {
+                    into.Add(new ArtUse(pair.Key, rasters[i].LongSide, rasters[i].Mipmapped));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gets a picture ready to be drawn with a raster of a long side before anything draws it: asks the workers for
+    /// the raster (the disk cache has it after an earlier run) and, when <paramref name="mipmaps"/>, makes its mipmaps
+    /// once it is in. True once a raster that size would be drawn with is there (or the picture is broken).
+    /// </summary>
+    public bool Warm(ArtEntry entry, int longSide, bool mipmaps, long now)
+    {
+        if (entry.Broken)
+        {
+            return true;
+        }
+
+        if (entry.Loading)
+        {
+            return false;
+        }
+
+        List<ArtRaster> rasters = entry.Rasters;
+        for (int i = 0; i < rasters.Count; i++)
+        {
+            ArtRaster raster = rasters[i];
+            if (raster.LongSide >= longSide && raster.LongSide <= (2 * longSide) + Bucket)
+            {
+                if (mipmaps && !raster.Mipmapped)
+                {
+                    Rl.GenTextureMipmaps(ref raster.Texture);
+                    Rl.SetTextureFilter(raster.Texture, TextureFilter.Trilinear);
+                    raster.Mipmapped = true;
+                }
+
+                // About to be drawn: not one to free in the meantime.
+                raster.LastUsed = Math.Max(raster.LastUsed, now);
+                return true;
+            }
+        }
+
+        Ask(entry, BucketFor(longSide));
+        return false;
+    }
+
     /// <summary>The picture of a sprite name; its file is read by a worker on first use.</summary>
     public ArtEntry Entry(string name)
     {

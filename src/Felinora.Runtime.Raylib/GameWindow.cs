@@ -42,6 +42,7 @@ public sealed class GameWindow : IDisposable
     private readonly WorldRenderer _world = new();
     private readonly InputPump _input;
     private readonly MovieScreen? _movie;
+    private readonly ScenePreparer _preparer;
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _worldParts = new();
 
@@ -125,6 +126,10 @@ public sealed class GameWindow : IDisposable
             _text = new TextRenderer(_fonts);
             _ui = new UiRenderer(_art, _shapes, _text, _grey);
             _movie = options.Movies is null ? null : new MovieScreen(options.Movies);
+
+            // Scene changes wait (briefly) for the next scene's pictures, warmed while the current scene runs on.
+            _preparer = new ScenePreparer(runtime, _art, () => _target.Id == 0 ? (int)Letterbox.LogicalWidth : _target.Texture.Width);
+            runtime.Services.Set<IScenePreparer>(_preparer);
         }
         catch
         {
@@ -327,6 +332,35 @@ public sealed class GameWindow : IDisposable
             }
         }
 
+        WriteFrame(path);
+    }
+
+    /// <summary>
+    /// Writes the frame as it was last drawn, pictures still coming and all, as a 1280×720 PNG (what a new scene's
+    /// first frame had ready, say).
+    /// </summary>
+    /// <exception cref="ArgumentException">The path does not end in ".png".</exception>
+    /// <exception cref="InvalidOperationException">No frame was drawn yet.</exception>
+    /// <exception cref="IOException">The file couldn't be written.</exception>
+    public void SaveDrawnFrame(string path)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException($"A screenshot is a PNG file; '{path}' does not end in \".png\".", nameof(path));
+        }
+
+        if (!_drawn)
+        {
+            throw new InvalidOperationException("No frame has been drawn yet.");
+        }
+
+        WriteFrame(path);
+    }
+
+    private void WriteFrame(string path)
+    {
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))
@@ -366,6 +400,12 @@ public sealed class GameWindow : IDisposable
 
         _disposed = true;
         _runtime.NotifyQuit();
+        if (ReferenceEquals(_runtime.Services.Get<IScenePreparer>(), _preparer))
+        {
+            _runtime.Services.Set<IScenePreparer>(null);
+        }
+
+        _preparer.Dispose();
         _movie?.Dispose();
         _input.Dispose();
         _art.Dispose();
