@@ -34,7 +34,7 @@ public sealed class ArtCacheTests : IClassFixture<VirtualDisplay>, IDisposable
         Dot("#E0303A");
         _live.Open(QuickInputScene.Name, Options());
         Assert.Equal("red", ColourAtTheDot());
-        string[] first = Directory.GetFiles(_cache).Select(Path.GetFileName).Order().ToArray()!;
+        string[] first = Rasters();
         Assert.Equal(2, first.Length);
         Assert.Matches("^[0-9A-F]{32}-[0-9]+x[0-9]+\\.png$", first[0]);
         Assert.Matches("^[0-9A-F]{32}\\.size$", first[1]);
@@ -54,7 +54,7 @@ public sealed class ArtCacheTests : IClassFixture<VirtualDisplay>, IDisposable
         Dot("#3040E0");
         _live.Reopen(Options());
         Assert.Equal("blue", ColourAtTheDot());
-        Assert.Equal(4, Directory.GetFiles(_cache).Length);
+        Assert.Equal(4, Rasters().Length);
     }
 
     [Fact]
@@ -74,6 +74,9 @@ public sealed class ArtCacheTests : IClassFixture<VirtualDisplay>, IDisposable
     }
 
     private WindowOptions Options() => new() { VSync = false, ArtRoot = _art, ArtCacheFolder = _cache };
+
+    /// <summary>The rasters and drawing sizes in the cache (beside them, the list of what each scene drew).</summary>
+    private string[] Rasters() => Directory.GetFiles(_cache).Select(Path.GetFileName).Where(f => f != "scenes.txt").Order().ToArray()!;
 
     private static (int W, int H) Size(string rasterName)
     {

@@ -42,7 +42,12 @@ public sealed class QuickInputTests : IClassFixture<VirtualDisplay>, IDisposable
             _live.Xdotool("click", "1");
         }
 
-        _live.Frames(3);
+        // The room comes in once its pictures are warmed (half a second at most); a click that was lost never opens it.
+        for (int i = 0; i < 120 && _live.Runtime.Scenes.ActiveScene.Name != "Room_Cat_0"; i++)
+        {
+            _live.Frames(1);
+        }
+
         Assert.Equal("Room_Cat_0", _live.Runtime.Scenes.ActiveScene.Name);
     }
 
