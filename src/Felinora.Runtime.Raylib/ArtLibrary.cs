@@ -98,8 +98,8 @@ internal sealed class ArtLibrary : IDisposable
 
     /// <summary>
     /// Gets a picture ready to be drawn with a raster of a long side before anything draws it: asks the workers for
-    /// the raster (the disk cache has it after an earlier run) and, when <paramref name="mipmaps"/>, makes its mipmaps
-    /// once it is in. True once a raster that size would be drawn with is there (or the picture is broken).
+    /// the raster (the disk cache has it after an earlier run), with its mipmaps when <paramref name="mipmaps"/>.
+    /// True once a raster that size would be drawn with is there (or the picture is broken).
     /// </summary>
     public bool Warm(ArtEntry entry, int longSide, bool mipmaps, long now)
     {
@@ -119,20 +119,19 @@ internal sealed class ArtLibrary : IDisposable
             ArtRaster raster = rasters[i];
             if (raster.LongSide >= longSide && raster.LongSide <= (2 * longSide) + Bucket)
             {
-                if (mipmaps && !raster.Mipmapped)
-                {
-                    Rl.GenTextureMipmaps(ref raster.Texture);
-                    Rl.SetTextureFilter(raster.Texture, TextureFilter.Trilinear);
-                    raster.Mipmapped = true;
-                }
-
                 // About to be drawn: not one to free in the meantime.
                 raster.LastUsed = Math.Max(raster.LastUsed, now);
+                if (mipmaps && !raster.Mipmapped)
+                {
+                    AskMipmaps(entry, raster);
+                    return false;
+                }
+
                 return true;
             }
         }
 
-        Ask(entry, BucketFor(longSide));
+        Ask(entry, BucketFor(longSide), mipmaps);
         return false;
     }
 
@@ -214,12 +213,10 @@ internal sealed class ArtLibrary : IDisposable
             }
         }
 
-        if (!standIn && !best.Mipmapped && need < best.LongSide * MipmapBelow && !entry.PendingMipmaps.Contains(best.LongSide))
+        if (!standIn && !best.Mipmapped && need < best.LongSide * MipmapBelow)
         {
-            // A worker makes the mipmaps (the driver's own take tens of milliseconds here); till then it is drawn without.
             // A texture standing in for a size on its way gets none.
-            entry.PendingMipmaps.Add(best.LongSide);
-            Post(new ArtJob(entry, best.LongSide, (int)best.Texture.Width, (int)best.Texture.Height, Mipmapped: true));
+            AskMipmaps(entry, best);
         }
 
         best.LastUsed = now;
@@ -340,6 +337,16 @@ internal sealed class ArtLibrary : IDisposable
         _entries.Clear();
         _stop.Dispose();
         _arrived.Dispose();
+    }
+
+    /// <summary>Asks a worker for a raster's mipmaps (the driver's own take tens of milliseconds here); till then it is drawn without.</summary>
+    private void AskMipmaps(ArtEntry entry, ArtRaster raster)
+    {
+        if (!entry.PendingMipmaps.Contains(raster.LongSide))
+        {
+            entry.PendingMipmaps.Add(raster.LongSide);
+            Post(new ArtJob(entry, raster.LongSide, (int)raster.Texture.Width, (int)raster.Texture.Height, Mipmapped: true));
+        }
     }
 
     private void Ask(ArtEntry entry, int longSide, bool mipmapped)

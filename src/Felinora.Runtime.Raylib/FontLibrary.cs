@@ -154,6 +154,18 @@ internal sealed class FontLibrary : IDisposable
         return Nearest(useBold, pixels) ?? (useBold ? Nearest(false, pixels) : null);
     }
 
+    /// <summary>Adds the style and size of every face drawn with since <paramref name="since"/> (a timestamp of the frames' clock) to a list.</summary>
+    public void CollectDrawn(long since, List<FaceUse> into)
+    {
+        foreach (KeyValuePair<int, FontFace> pair in _faces)
+        {
+            if (pair.Value.LastUsed >= since)
+            {
+                into.Add(new FaceUse((pair.Key & 1) == 1, pair.Key >> 1));
+            }
+        }
+    }
+
     /// <summary>True when the face of a style at a pixel size is there (not a stand-in).</summary>
     public bool Has(bool bold, int pixels)
     {

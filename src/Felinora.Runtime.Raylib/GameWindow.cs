@@ -128,7 +128,7 @@ public sealed class GameWindow : IDisposable
             _movie = options.Movies is null ? null : new MovieScreen(options.Movies);
 
             // Scene changes wait (briefly) for the next scene's pictures, warmed while the current scene runs on.
-            _preparer = new ScenePreparer(runtime, _art, () => _target.Id == 0 ? (int)Letterbox.LogicalWidth : _target.Texture.Width);
+            _preparer = new ScenePreparer(runtime, _art, _fonts, () => _target.Id == 0 ? (int)Letterbox.LogicalWidth : _target.Texture.Width);
             runtime.Services.Set<IScenePreparer>(_preparer);
         }
         catch

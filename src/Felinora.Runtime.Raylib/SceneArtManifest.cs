@@ -5,8 +5,9 @@ namespace Felinora.Runtime.Raylib;
 
 /// <summary>
 /// What each scene drew, kept beside the raster cache as <c>scenes.txt</c> so the first visit of a scene in a later
-/// run can be warmed too: for each scene the frame's width it was drawn at and its rasters (sprite name, long side,
-/// mipmaps). One line a scene (<c>scene WIDTH NAME</c>) followed by one line a raster (<c>LONGSIDE m|- SPRITE</c>).
+/// run can be warmed too: for each scene the frame's width it was drawn at, its rasters (sprite name, long side,
+/// mipmaps) and its text faces. One line a scene (<c>scene WIDTH NAME</c>) followed by one line a raster
+/// (<c>LONGSIDE m|- SPRITE</c>) or a face (<c>font PIXELS regular|bold</c>).
 /// Read on a worker at start; a file that is missing, too big or garbled only means nothing is known yet.
 /// </summary>
 internal sealed class SceneArtManifest
@@ -52,11 +53,23 @@ internal sealed class SceneArtManifest
             if (parts[0] == "scene")
             {
                 current = int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int width) && width is > 0 and <= 16384 && parts[2].Length > 0
-                    ? new SceneArt(width, new List<ArtUse>())
+                    ? new SceneArt(width, new List<ArtUse>(), new List<FaceUse>())
                     : null;
                 if (current is not null)
                 {
                     manifest._scenes[parts[2]] = current;
+                }
+
+                continue;
+            }
+
+            if (parts[0] == "font")
+            {
+                if (current is not null && current.Faces.Count < MaxPicturesPerScene
+                    && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int pixels) && pixels is >= FontLibrary.MinPixels and <= FontLibrary.MaxPixels
+                    && parts[2] is "regular" or "bold")
+                {
+                    current.Faces.Add(new FaceUse(parts[2] == "bold", pixels));
                 }
 
                 continue;
@@ -88,6 +101,11 @@ internal sealed class SceneArtManifest
             foreach (ArtUse use in scene.Value.Pictures)
             {
                 text.Append(use.LongSide.ToString(CultureInfo.InvariantCulture)).Append(use.Mipmapped ? " m " : " - ").Append(use.Name).Append('\n');
+            }
+
+            foreach (FaceUse face in scene.Value.Faces)
+            {
+                text.Append("font ").Append(face.Pixels.ToString(CultureInfo.InvariantCulture)).Append(face.Bold ? " bold" : " regular").Append('\n');
             }
         }
 

@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Felinora.Runtime.Raylib;
 
 /// <summary>
-/// The window's scene preparer: when a scene change is asked for, it warms the rasters the next scene drew when it
-/// was last shown (in this run, or in an earlier one through the manifest beside the raster cache), at the window's
-/// present size, while the current scene runs on; the change is made once they are in. Of a scene never shown
+/// The window's scene preparer: when a scene change is asked for, it warms the rasters and text faces the next scene
+/// drew when it was last shown (in this run, or in an earlier one through the manifest beside the raster cache), at
+/// the window's present size, while the current scene runs on; the change is made once they are in. Of a scene never shown
 /// nothing is known: it changes at once and the window's hold and fade cover its pictures. It learns what a scene
 /// drew when the scene is left, and keeps the manifest when it learned something new.
 /// </summary>
@@ -13,8 +13,10 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
 {
     private readonly GameRuntime _runtime;
     private readonly ArtLibrary _art;
+    private readonly FontLibrary _fonts;
     private readonly Func<int> _frameWidth;
     private readonly List<Warming> _warming = new();
+    private readonly List<FaceUse> _faces = new();
     private readonly Task<SceneArtManifest> _read;
     private readonly Dictionary<string, SceneArt> _learned = new(StringComparer.Ordinal);
     private Task _write = Task.CompletedTask;
@@ -24,10 +26,11 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
     private bool _disposed;
 
     /// <summary>A preparer over the window's art; <paramref name="frameWidth"/> gives the width of the frame drawn now.</summary>
-    public ScenePreparer(GameRuntime runtime, ArtLibrary art, Func<int> frameWidth)
+    public ScenePreparer(GameRuntime runtime, ArtLibrary art, FontLibrary fonts, Func<int> frameWidth)
     {
         _runtime = runtime;
         _art = art;
+        _fonts = fonts;
         _frameWidth = frameWidth;
         ArtCache cache = art.Cache;
         _read = Task.Run(() => SceneArtManifest.Parse(SceneArtManifest.ReadFrom(cache), art.HasFile));
@@ -58,6 +61,11 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
                 }
             }
 
+            for (int i = 0; i < _faces.Count && ready; i++)
+            {
+                ready = _fonts.Has(_faces[i].Bold, _faces[i].Pixels);
+            }
+
             return ready;
         }
     }
@@ -67,6 +75,7 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
     {
         LearnShown();
         _warming.Clear();
+        _faces.Clear();
         if (!TryKnown(sceneName, out SceneArt? art))
         {
             return;
@@ -80,6 +89,14 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
             // Drawn in a frame of another size, it is needed at that size now.
             int longSide = width == art.FrameWidth ? use.LongSide : ArtLibrary.BucketFor(use.LongSide * (float)width / art.FrameWidth);
             _warming.Add(new Warming(_art.Entry(use.Name), longSide, use.Mipmapped));
+        }
+
+        for (int i = 0; i < art.Faces.Count; i++)
+        {
+            FaceUse face = art.Faces[i];
+            int pixels = width == art.FrameWidth ? face.Pixels : Math.Clamp((int)MathF.Round(face.Pixels * (float)width / art.FrameWidth), FontLibrary.MinPixels, FontLibrary.MaxPixels);
+            _fonts.Want(face.Bold, pixels);
+            _faces.Add(new FaceUse(face.Bold, pixels));
         }
     }
 
@@ -131,8 +148,10 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
 
         _shownLearned = true;
         var drawn = new List<ArtUse>();
+        var faces = new List<FaceUse>();
         _art.CollectDrawn(_shownSince, drawn);
-        if (drawn.Count == 0)
+        _fonts.CollectDrawn(_shownSince, faces);
+        if (drawn.Count == 0 && faces.Count == 0)
         {
             return;
         }
@@ -142,8 +161,13 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
             drawn.RemoveRange(SceneArtManifest.MaxPicturesPerScene, drawn.Count - SceneArtManifest.MaxPicturesPerScene);
         }
 
-        var art = new SceneArt(_frameWidth(), drawn);
-        bool same = TryKnown(_shown, out SceneArt? known) && known.FrameWidth == art.FrameWidth && Same(known.Pictures, drawn);
+        if (faces.Count > SceneArtManifest.MaxPicturesPerScene)
+        {
+            faces.RemoveRange(SceneArtManifest.MaxPicturesPerScene, faces.Count - SceneArtManifest.MaxPicturesPerScene);
+        }
+
+        var art = new SceneArt(_frameWidth(), drawn, faces);
+        bool same = TryKnown(_shown, out SceneArt? known) && known.FrameWidth == art.FrameWidth && Same(known.Pictures, drawn) && Same(known.Faces, faces);
         _learned[_shown] = art;
         if (!same)
         {
@@ -151,14 +175,14 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
         }
     }
 
-    private static bool Same(List<ArtUse> a, List<ArtUse> b)
+    private static bool Same<T>(List<T> a, List<T> b)
     {
         if (a.Count != b.Count)
         {
             return false;
         }
 
-        var set = new HashSet<ArtUse>(a);
+        var set = new HashSet<T>(a);
         return set.SetEquals(b);
     }
 
