@@ -90,7 +90,8 @@ internal sealed class ArtLibrary : IDisposable
             {
                 if (rasters[i].LastUsed >= since)
                 {
-                    into.Add(new ArtUse(pair.Key, rasters[i].LongSide, rasters[i].Mipmapped));
+                    // Mipmaps only where this scene drew it small: another scene's need for them is not its own look.
+                    into.Add(new ArtUse(pair.Key, rasters[i].LongSide, rasters[i].DrawnSmallAt >= since));
                 }
             }
         }
@@ -213,10 +214,14 @@ internal sealed class ArtLibrary : IDisposable
             }
         }
 
-        if (!standIn && !best.Mipmapped && need < best.LongSide * MipmapBelow)
+        if (!standIn && need < best.LongSide * MipmapBelow)
         {
             // A texture standing in for a size on its way gets none.
-            AskMipmaps(entry, best);
+            best.DrawnSmallAt = now;
+            if (!best.Mipmapped)
+            {
+                AskMipmaps(entry, best);
+            }
         }
 
         best.LastUsed = now;

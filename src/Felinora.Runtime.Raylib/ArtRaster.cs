@@ -11,4 +11,7 @@ internal sealed class ArtRaster
 
     /// <summary>True once mipmaps were made for it (it is drawn well below its size somewhere).</summary>
     public bool Mipmapped;
+
+    /// <summary>When it was last drawn well below its size (the draws that want mipmaps).</summary>
+    public long DrawnSmallAt;
 }
