@@ -6,8 +6,9 @@ namespace Felinora.IntegrationTests.Desktop;
 /// <summary>
 /// Scene changes in the real window warm the next scene's pictures while the current scene runs on: a scene shown
 /// in an earlier run (known from the list beside the raster cache) comes in with every picture already there, in
-/// the very first frame it is drawn; the old scene stays on screen meanwhile, never a blank frame. (Texts its stores
-/// fill on the scene's first frame are not compared: they come a frame later, with or without warming.)
+/// the very first frame it is drawn, its texts in their faces too; the old scene stays on screen meanwhile, never a
+/// blank frame. (Texts the scene's behaviours change on its first frame are not compared: they come a frame later,
+/// with or without warming.)
 /// </summary>
 [Collection("Game")]
 public sealed class ScenePreparationWindowTests : IClassFixture<VirtualDisplay>, IDisposable
@@ -29,7 +30,7 @@ public sealed class ScenePreparationWindowTests : IClassFixture<VirtualDisplay>,
 
     [Fact]
     [Trait("Category", "Window")]
-    public void A_scene_shown_in_an_earlier_run_comes_in_with_all_its_pictures_in_its_first_frame()
+    public void A_scene_shown_in_an_earlier_run_comes_in_with_its_pictures_and_text_faces_in_its_first_frame()
     {
         // An earlier run: Start, then Home, then back to Start (leaving Home is when what it drew is kept).
         using (LiveWindow earlier = Open())
@@ -49,9 +50,11 @@ public sealed class ScenePreparationWindowTests : IClassFixture<VirtualDisplay>,
         {
             int frames = ChangeTo(live, "Home");
             live.Window.SaveDrawnFrame(first);
+            Dictionary<Text, string> shown = Texts(live);
             Settle(live);
             live.Window.SaveScreenshot(settled);
-            texts = TextAreas(live);
+            texts = Changed(live, shown);
+            Assert.True(shown.Count - texts.Count >= 10, $"only {shown.Count - texts.Count} of {shown.Count} texts were the same in the first frame");
             Assert.True(frames > 1, "the change did not wait for the pictures");
         }
 
@@ -111,13 +114,31 @@ public sealed class ScenePreparationWindowTests : IClassFixture<VirtualDisplay>,
         File.Delete(shot);
     }
 
-    /// <summary>Where the scene's texts are, in the 1280×720 frame (a little larger, for their edges).</summary>
-    private static List<Rect> TextAreas(LiveWindow live)
+    /// <summary>The texts on screen and what they show.</summary>
+    private static Dictionary<Text, string> Texts(LiveWindow live)
     {
-        var areas = new List<Rect>();
+        var texts = new Dictionary<Text, string>();
         foreach (GameObject go in live.Runtime.Objects)
         {
-            if (go.ActiveInHierarchy && go.GetComponent<Text>() is not null && go.GetComponent<RectTransform>() is { } rect)
+            if (go.ActiveInHierarchy && go.GetComponent<Text>() is { } text)
+            {
+                texts[text] = text.Value;
+            }
+        }
+
+        return texts;
+    }
+
+    /// <summary>
+    /// Where texts are that show something else now than in <paramref name="before"/> (or were not there), in the
+    /// 1280×720 frame, a little larger for their edges.
+    /// </summary>
+    private static List<Rect> Changed(LiveWindow live, Dictionary<Text, string> before)
+    {
+        var areas = new List<Rect>();
+        foreach ((Text text, string value) in Texts(live))
+        {
+            if ((!before.TryGetValue(text, out string? was) || was != value) && text.GameObject.GetComponent<RectTransform>() is { } rect)
             {
                 Rect r = rect.ScreenRect;
                 areas.Add(new Rect(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6));
