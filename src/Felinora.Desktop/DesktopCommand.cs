@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Felinora.Desktop.Analytics;
 using Felinora.Desktop.Logging;
 using Felinora.Runtime;
+using Felinora.Runtime.Raylib;
 using Felinora.Runtime.Scripting;
 using Felinora.Scenes;
 using Felinora.State;
@@ -82,7 +83,9 @@ internal static class DesktopCommand
                 }
             }
 
+            StartupTrace.Mark("parsed");
             IConfigurationRoot configuration = DesktopConfiguration.Build(settings);
+            StartupTrace.Mark("settings");
             if (!TryDataPath(parse, dataDir, configuration, out string? dataPath, out string? badFolder))
             {
                 return Refuse(badFolder!);
@@ -143,29 +146,72 @@ internal static class DesktopCommand
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
-        ILoggerFactory loggerFactory;
-        try
+        using var host = new GameHost(options, configuration);
+        string? problem = host.Check();
+        if (problem is not null)
         {
-            loggerFactory = CreateLogging(configuration, Path.Combine(options.DataPath, LogFileName));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return Refuse($"the data folder \"{options.DataPath}\" can't be used: {ex.Message}");
+            LogRefusal(configuration, options.DataPath, problem);
+            return Refuse(problem);
         }
 
+        // The game is built on a worker while this thread, the frame thread, opens the window: each takes about a
+        // tenth of a second, and neither needs the other until the first frame.
+        ILoggerFactory? loggerFactory = null;
+        Task<int?> building = Task.Factory.StartNew(
+            () =>
+            {
+                try
+                {
+                    loggerFactory = CreateLogging(configuration, Path.Combine(options.DataPath, LogFileName));
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    return Refuse($"the data folder \"{options.DataPath}\" can't be used: {ex.Message}");
+                }
+
+                StartupTrace.Mark("logging");
+                return host.Build(loggerFactory);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
         try
         {
-            return new GameHost(options, configuration, loggerFactory).Run(stop.Token);
+            host.OpenWindowAhead();
+            StartupTrace.Mark("window open");
+            int? failed = building.GetAwaiter().GetResult();
+            return failed ?? host.Run(stop.Token);
         }
         finally
         {
-            CloseLogging(loggerFactory);
+            // A window opened for a game that never ran closes here; the game's own window closed when it ended.
+            GameWindow.CloseAhead();
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+            host.Dispose();
+            if (loggerFactory is not null)
+            {
+                CloseLogging(loggerFactory);
+            }
         }
 
         void Stop(PosixSignalContext context)
         {
             context.Cancel = true;
             stop.Cancel();
+        }
+    }
+
+    /// <summary>Puts a refused setting in the log file too, where the log can be opened.</summary>
+    private static void LogRefusal(IConfiguration configuration, string dataPath, string problem)
+    {
+        try
+        {
+            ILoggerFactory loggerFactory = CreateLogging(configuration, Path.Combine(dataPath, LogFileName));
+            loggerFactory.CreateLogger("Felinora.Desktop").LogError("{Problem}", problem);
+            CloseLogging(loggerFactory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

@@ -29,8 +29,8 @@ internal sealed class EconomyServices
     /// <summary>The advertising identifiers.</summary>
     public AdSettings AdSettings { get; }
 
-    /// <summary>Reads the settings and creates the services over a data folder; null with <paramref name="problem"/> for an unusable setting.</summary>
-    public static EconomyServices? FromConfiguration(IConfiguration configuration, string dataPath, out string? problem)
+    /// <summary>Reads the shop's and the video's settings; null with <paramref name="problem"/> for an unusable one.</summary>
+    public static Settings? ReadSettings(IConfiguration configuration, out string? problem)
     {
         problem = null;
         string gameId = Text(configuration["Ads:GameId"]) ?? AdSettings.Default.GameId;
@@ -60,15 +60,21 @@ internal sealed class EconomyServices
             return null;
         }
 
+        return new Settings(new AdSettings(gameId, placement), adFault.Value, storeFault.Value);
+    }
+
+    /// <summary>Creates the services over a data folder (the store reads its transactions there).</summary>
+    public static EconomyServices Create(Settings settings, string dataPath)
+    {
         var products = new List<TestStoreProduct>(GameContent.ShopCards.Length);
         foreach (ShopCard card in GameContent.ShopCards)
         {
             products.Add(new TestStoreProduct(card.Pack.ProductId, card.Title, card.TestStorePrice, card.Art));
         }
 
-        var store = new TestStore(dataPath, products, storeFault.Value);
-        var ads = new TestAdService([placement], adFault.Value, GameContent.AdClipSeconds, GameContent.AdSkipAfterSeconds);
-        return new EconomyServices(store, ads, new AdSettings(gameId, placement));
+        var store = new TestStore(dataPath, products, settings.StoreFault);
+        var ads = new TestAdService([settings.Ads.PlacementId], settings.AdFault, GameContent.AdClipSeconds, GameContent.AdSkipAfterSeconds);
+        return new EconomyServices(store, ads, settings.Ads);
     }
 
     /// <summary>Wires the services into the running runtime.</summary>
@@ -92,4 +98,7 @@ internal sealed class EconomyServices
     }
 
     private static string? Text(string? value) => string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+
+    /// <summary>The shop's and the video's settings: the advertising identifiers and the two fault settings.</summary>
+    internal sealed record Settings(AdSettings Ads, AdFault AdFault, TestStoreFault StoreFault);
 }

@@ -14,139 +14,206 @@ using Microsoft.Extensions.Logging;
 namespace Felinora.Desktop;
 
 /// <summary>
-/// Runs the game once: the runtime over the data folder with every scene registered, the outside services wired
-/// (the time page hosted in-process unless one is configured, analytics in SQLite), the start scene, then the frame
-/// loop in the window or headless, with a scripted play driven before every frame. On the way out the game is told
-/// it quits (the stores save) and the runtime is disposed.
+/// Runs the game once, in three steps. <see cref="Check"/> reads the settings and the command line against the game
+/// before anything starts. <see cref="Build"/> makes the runtime over the data folder with every scene registered,
+/// wires the outside services (the time page hosted in-process unless one is configured, analytics in SQLite) and
+/// loads the start scene; it may run on another thread while this one opens the window (<see cref="OpenWindowAhead"/>).
+/// <see cref="Run"/> then runs the frame loop in the window or headless, with a scripted play driven before every
+/// frame. <see cref="Dispose"/> tells the game it quits (the stores save) and disposes the runtime and the services.
 /// </summary>
-internal sealed class GameHost
+internal sealed class GameHost : IDisposable
 {
     /// <summary>The fixed frame length of a headless run: 60 frames a second.</summary>
     public const double HeadlessFrameSeconds = 1.0 / 60;
 
-    /// <summary>The address the in-process time page listens on; the system picks the port.</summary>
-    public const string LocalTimePageUrl = "http://127.0.0.1:0";
-
     private readonly GameHostOptions _options;
     private readonly IConfiguration _configuration;
-    private readonly ILoggerFactory _loggerFactory;
-    private readonly ILogger _logger;
 
-    public GameHost(GameHostOptions options, IConfiguration configuration, ILoggerFactory loggerFactory)
+    // What the check found.
+    private int? _seed;
+    private int _fps;
+    private int _backgroundFps;
+    private Uri? _configuredTimePage;
+    private TimePageOptions? _timePageOptions;
+    private MailSettings? _mail;
+    private EconomyServices.Settings? _economySettings;
+    private FrameStatsFile? _stats;
+    private WindowOptions? _windowOptions;
+
+    // What the build made.
+    private ILoggerFactory? _loggerFactory;
+    private ILogger _logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+    private RuntimeLogSink? _sink;
+    private SqliteAnalyticsService? _analytics;
+    private GameRuntime? _runtime;
+    private TimePageServer? _timePage;
+    private EconomyServices? _economy;
+
+    public GameHost(GameHostOptions options, IConfiguration configuration)
     {
         _options = options;
         _configuration = configuration;
-        _loggerFactory = loggerFactory;
-        _logger = loggerFactory.CreateLogger("Felinora.Desktop");
     }
 
-    /// <summary>Runs the game until it quits, the frame limit is reached, the play ends or <paramref name="stop"/> fires.</summary>
-    /// <returns>The exit code: 0, 1 when a play step failed or the window couldn't open, 2 for an unusable setting.</returns>
-    public int Run(CancellationToken stop)
+    /// <summary>
+    /// Checks the settings (the random seed, the time page, the mail, the shop and video faults, the frame rates)
+    /// and the start scene, and opens the frame figures' file. Nothing of the game starts here.
+    /// </summary>
+    /// <returns>Null when the game can start; else what is wrong, for the player.</returns>
+    public string? Check()
     {
         // A fixed seed of the shared random generator makes a run repeatable (checks, scripted plays).
         string? seedText = _configuration["Game:RandomSeed"];
-        int? seed = null;
         if (!string.IsNullOrWhiteSpace(seedText))
         {
             if (!int.TryParse(seedText, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int parsed))
             {
-                return Refuse($"the setting Game:RandomSeed must be a whole number; \"{seedText}\" is not");
+                return $"the setting Game:RandomSeed must be a whole number; \"{seedText}\" is not";
             }
 
-            seed = parsed;
+            _seed = parsed;
         }
 
-        var sink = new RuntimeLogSink(_loggerFactory.CreateLogger("Felinora"));
-        Log.AddSink(sink);
-        var analytics = new SqliteAnalyticsService(_options.DataPath);
-        var runtime = new GameRuntime(new RuntimeOptions
+        if (!GameScenes.Names.Contains(_options.StartScene, StringComparer.Ordinal))
+        {
+            return $"no scene named \"{_options.StartScene}\"; the scenes are {string.Join(", ", GameScenes.Names)}";
+        }
+
+        string? problem = CheckTimePage() ?? CheckMail();
+        if (problem is not null)
+        {
+            return problem;
+        }
+
+        _economySettings = EconomyServices.ReadSettings(_configuration, out problem);
+        if (_economySettings is null)
+        {
+            return problem;
+        }
+
+        if (!TryFrameRates(out _fps, out _backgroundFps, out problem))
+        {
+            return problem;
+        }
+
+        if (_options.StatsPath is not null)
+        {
+            try
+            {
+                _stats = new FrameStatsFile(_options.StatsPath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"the frame figures can't be written to \"{_options.StatsPath}\": {ex.Message}";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Opens the game's window on this thread (the frame thread) while <see cref="Build"/> may run on another, after
+    /// a successful <see cref="Check"/>; <see cref="Run"/> takes it over. A window that can't open is reported by
+    /// <see cref="Run"/>.
+    /// </summary>
+    public void OpenWindowAhead()
+    {
+        if (!_options.Headless)
+        {
+            GameWindow.OpenAhead(WindowOptions());
+        }
+    }
+
+    /// <summary>
+    /// Builds the game after a successful <see cref="Check"/>: the runtime with every scene, the outside services
+    /// wired, the start scene loaded. It touches no window, so it can run on any thread before <see cref="Run"/>.
+    /// </summary>
+    /// <returns>Null when the game is ready to run; else the exit code, the problem reported.</returns>
+    public int? Build(ILoggerFactory loggerFactory)
+    {
+        _loggerFactory = loggerFactory;
+        _logger = loggerFactory.CreateLogger("Felinora.Desktop");
+        _sink = new RuntimeLogSink(loggerFactory.CreateLogger("Felinora"));
+        Log.AddSink(_sink);
+        _analytics = new SqliteAnalyticsService(_options.DataPath);
+        _runtime = new GameRuntime(new RuntimeOptions
         {
             DataPath = _options.DataPath,
             AppInfo = AppInfo.FromEntryAssembly(),
-            RandomSeed = seed,
+            RandomSeed = _seed,
         });
-        TimePageServer? timePage = null;
-        EconomyServices? economy = null;
-        FrameStatsFile? stats = null;
-        try
+        GameScenes.RegisterAll(_runtime.Scenes);
+        StartupTrace.Mark("runtime");
+        if (!TryWireTimePage(out string? problem))
         {
-            GameScenes.RegisterAll(runtime.Scenes);
-            if (!runtime.Scenes.IsRegistered(_options.StartScene))
-            {
-                return Refuse($"no scene named \"{_options.StartScene}\"; the scenes are {string.Join(", ", runtime.Scenes.Names)}");
-            }
-
-            if (!TryWireTimePage(stop, out timePage, out string? problem))
-            {
-                return Refuse(problem!);
-            }
-
-            if (!TryWireShell(out string? shellProblem))
-            {
-                return Refuse(shellProblem!);
-            }
-
-            economy = EconomyServices.FromConfiguration(_configuration, _options.DataPath, out string? economyProblem);
-            if (economy is null)
-            {
-                return Refuse(economyProblem!);
-            }
-
-            GameServices.Analytics = analytics;
-            economy.Wire();
-            _logger.LogInformation(
-                "Felinora {Version} starting in {Scene} ({Mode}); data folder {DataPath}",
-                runtime.Options.AppInfo.Version,
-                _options.StartScene,
-                _options.Headless ? "headless" : "window",
-                _options.DataPath);
-            if (!TryFrameRates(out int fps, out int backgroundFps, out problem))
-            {
-                return Refuse(problem!);
-            }
-
-            if (_options.StatsPath is not null)
-            {
-                try
-                {
-                    stats = new FrameStatsFile(_options.StatsPath);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    return Refuse($"the frame figures can't be written to \"{_options.StatsPath}\": {ex.Message}");
-                }
-            }
-
-            runtime.Scenes.LoadSceneNow(_options.StartScene);
-            return _options.Headless ? RunHeadless(runtime, stats, stop) : RunWindow(runtime, stats, fps, backgroundFps, stop);
+            return Refuse(problem!);
         }
-        finally
+
+        StartupTrace.Mark("time page");
+        WireShell();
+        _economy = EconomyServices.Create(_economySettings!, _options.DataPath);
+        GameServices.Analytics = _analytics;
+        _economy.Wire();
+        _logger.LogInformation(
+            "Felinora {Version} starting in {Scene} ({Mode}); data folder {DataPath}",
+            _runtime.Options.AppInfo.Version,
+            _options.StartScene,
+            _options.Headless ? "headless" : "window",
+            _options.DataPath);
+        StartupTrace.Mark("services");
+        _runtime.Scenes.LoadSceneNow(_options.StartScene);
+        StartupTrace.Mark("scene");
+        return null;
+    }
+
+    /// <summary>Runs the built game until it quits, the frame limit is reached, the play ends or <paramref name="stop"/> fires.</summary>
+    /// <returns>The exit code: 0, or 1 when a play step failed or the window couldn't open.</returns>
+    public int Run(CancellationToken stop)
+    {
+        GameRuntime runtime = _runtime ?? throw new InvalidOperationException("The game is run before it was built.");
+        return _options.Headless ? RunHeadless(runtime, _stats, stop) : RunWindow(runtime, _stats, stop);
+    }
+
+    /// <summary>Tells the game it quits (its stores save), then disposes the runtime and stops the services.</summary>
+    public void Dispose()
+    {
+        if (_stats is not null)
         {
-            if (stats is not null)
+            _stats.Dispose();
+            if (_stats.Failure is not null)
             {
-                stats.Dispose();
-                if (stats.Failure is not null)
-                {
-                    _logger.LogWarning("The frame figures in {Path} are incomplete: {Reason}", stats.Path, stats.Failure);
-                }
-                else
-                {
-                    _logger.LogInformation("Frame figures written to {Path}", stats.Path);
-                }
+                _logger.LogWarning("The frame figures in {Path} are incomplete: {Reason}", _stats.Path, _stats.Failure);
+            }
+            else if (_runtime is not null)
+            {
+                _logger.LogInformation("Frame figures written to {Path}", _stats.Path);
             }
 
-            runtime.NotifyQuit();
-            runtime.Dispose();
-            economy?.Finish();
-            analytics.Dispose();
-            if (timePage is not null)
-            {
-                // The page's own stop is bounded; waiting here keeps its port until the program ends.
-                timePage.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
+            _stats = null;
+        }
 
-            Log.RemoveSink(sink);
+        if (_runtime is not null)
+        {
+            _runtime.NotifyQuit();
+            _runtime.Dispose();
+            _runtime = null;
+        }
+
+        _economy?.Finish();
+        _economy = null;
+        _analytics?.Dispose();
+        _analytics = null;
+        if (_timePage is not null)
+        {
+            // The page's own stop is bounded; waiting here keeps its port until the program ends.
+            _timePage.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            _timePage = null;
+        }
+
+        if (_sink is not null)
+        {
+            Log.RemoveSink(_sink);
+            _sink = null;
         }
     }
 
@@ -180,21 +247,24 @@ internal sealed class GameHost
         return Finish(runner, frames);
     }
 
-    private int RunWindow(GameRuntime runtime, FrameStatsFile? stats, int fps, int backgroundFps, CancellationToken stop)
+    private WindowOptions WindowOptions() => _windowOptions ??= new WindowOptions
+    {
+        Title = "Felinora",
+        ArtRoot = Path.Combine(AppContext.BaseDirectory, "assets", "art"),
+        Movies = new MoviePlayer(Path.Combine(AppContext.BaseDirectory, "assets", "movies")),
+        TargetFps = _fps,
+        BackgroundFps = _backgroundFps,
+        Stats = _stats,
+    };
+
+    private int RunWindow(GameRuntime runtime, FrameStatsFile? stats, CancellationToken stop)
     {
         GameWindow window;
-        var movies = new MoviePlayer(Path.Combine(AppContext.BaseDirectory, "assets", "movies"));
+        WindowOptions options = WindowOptions();
+        MoviePlayer movies = options.Movies!;
         try
         {
-            window = new GameWindow(runtime, new WindowOptions
-            {
-                Title = "Felinora",
-                ArtRoot = Path.Combine(AppContext.BaseDirectory, "assets", "art"),
-                Movies = movies,
-                TargetFps = fps,
-                BackgroundFps = backgroundFps,
-                Stats = stats,
-            });
+            window = new GameWindow(runtime, options);
         }
         catch (InvalidOperationException ex)
         {
@@ -203,6 +273,7 @@ internal sealed class GameHost
             return ExitCodes.Failed;
         }
 
+        StartupTrace.Mark("window");
         using (window)
         {
             runtime.Services.Set<IMoviePlayer>(movies);
@@ -215,12 +286,16 @@ internal sealed class GameHost
                     break;
                 }
 
+                long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 window.Frame();
                 frames++;
                 if (frames == 1)
                 {
-                    double shown = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                    _logger.LogInformation("First frame shown {Milliseconds:0} ms after the program started", shown);
+                    // Shown when its presentation ended, before the frame's wait for the next one.
+                    long shown = frameStart + (long)(window.LastFrame.WorkMs * System.Diagnostics.Stopwatch.Frequency / 1000);
+                    StartupTrace.Mark("first frame", shown);
+                    _logger.LogInformation("First frame shown {Milliseconds:0} ms after the program started ({Milestones})", StartupTrace.Since(shown), StartupTrace.Describe());
+                    if (Environment.GetEnvironmentVariable("SU_HOLD") is not null) { System.Threading.Thread.Sleep(2500); }
                 }
 
                 if (frames >= _options.Frames)
@@ -261,30 +336,62 @@ internal sealed class GameHost
         return ExitCodes.Ok;
     }
 
-    /// <summary>Points the game at the configured time page, or starts one in-process on loopback.</summary>
-    private bool TryWireTimePage(CancellationToken stop, out TimePageServer? server, out string? problem)
+    /// <summary>The configured time page's address, or the settings of the page to host in-process.</summary>
+    private string? CheckTimePage()
     {
-        server = null;
-        problem = null;
         IConfigurationSection section = _configuration.GetSection(TimePageOptions.SectionName);
         string? configured = section["Url"];
         if (!string.IsNullOrWhiteSpace(configured))
         {
             if (!Uri.TryCreate(configured.Trim(), UriKind.Absolute, out Uri? url) || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
             {
-                problem = $"TimePage:Url \"{configured}\" is not an http or https address";
-                return false;
+                return $"TimePage:Url \"{configured}\" is not an http or https address";
             }
 
-            TimePageAddress.Url = url.ToString();
+            _configuredTimePage = url;
+            return null;
+        }
+
+        try
+        {
+            _timePageOptions = TimePageOptions.FromConfiguration(section);
+            return null;
+        }
+        catch (TimePageConfigurationException ex)
+        {
+            return ex.Message;
+        }
+    }
+
+    /// <summary>The feedback mail's settings (complete or not; an unusable one is a problem).</summary>
+    private string? CheckMail()
+    {
+        try
+        {
+            _mail = MailSettings.FromConfiguration(_configuration);
+            return null;
+        }
+        catch (MailSettingsException ex)
+        {
+            return ex.Message;
+        }
+    }
+
+    /// <summary>Points the game at the configured time page, or opens one in-process on loopback.</summary>
+    private bool TryWireTimePage(out string? problem)
+    {
+        problem = null;
+        if (_configuredTimePage is not null)
+        {
+            TimePageAddress.Url = _configuredTimePage.ToString();
             _logger.LogInformation("Time page: {Url} (configured)", TimePageAddress.Url);
             return true;
         }
 
         try
         {
-            TimePageOptions options = TimePageOptions.FromConfiguration(section);
-            server = TimePageServer.StartAsync(options, LocalTimePageUrl, TimeProvider.System, _loggerFactory, stop).GetAwaiter().GetResult();
+            // The page comes up in the background: its address takes requests at once, so nothing waits for it.
+            _timePage = TimePageServer.Open(_timePageOptions!, TimeProvider.System, _loggerFactory);
         }
         catch (TimePageConfigurationException ex)
         {
@@ -297,26 +404,16 @@ internal sealed class GameHost
             return false;
         }
 
-        TimePageAddress.Url = server.Url.ToString();
+        TimePageAddress.Url = _timePage.Url.ToString();
         _logger.LogInformation("Time page: {Url} (in-process)", TimePageAddress.Url);
         return true;
     }
 
     /// <summary>The feedback mail (MailKit, when its settings are there) and the store and developer pages.</summary>
-    private bool TryWireShell(out string? problem)
+    private void WireShell()
     {
-        MailSettings mail;
-        try
-        {
-            mail = MailSettings.FromConfiguration(_configuration);
-        }
-        catch (MailSettingsException ex)
-        {
-            problem = ex.Message;
-            return false;
-        }
-
-        GameServices.Mail = new MailKitFeedbackMail(mail, _loggerFactory.CreateLogger("Felinora.Mail"));
+        MailSettings mail = _mail!;
+        GameServices.Mail = new MailKitFeedbackMail(mail, _loggerFactory!.CreateLogger("Felinora.Mail"));
         GameServices.Links = new ShellLinks(
             (_configuration["Rating:StorePageBase"] ?? string.Empty).Trim(),
             (_configuration["Rating:Link"] ?? string.Empty).Trim(),
@@ -326,8 +423,6 @@ internal sealed class GameHost
             mail.Host,
             mail.Port,
             mail.To);
-        problem = null;
-        return true;
     }
 
     /// <summary>The frame cap (Window:FrameRate, 60) and the cap while unfocused or minimised (Window:BackgroundFrameRate, 15); 0 for none.</summary>

@@ -1,4 +1,5 @@
 using Felinora.Desktop;
 
 // The game, or one of its tools: see DesktopCommand for the options and subcommands.
+StartupTrace.Mark("main");
 return DesktopCommand.Create().Parse(args).Invoke();

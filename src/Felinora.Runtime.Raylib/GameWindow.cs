@@ -31,6 +31,7 @@ public sealed class GameWindow : IDisposable
     private static readonly long RefreshTicks = Stopwatch.Frequency / 2;
     private static readonly Color DefaultBackground = Color.FromHex("#F6EBDD");
     private static GameWindow? _open;
+    private static bool _openedAhead;
 
     private readonly GameRuntime _runtime;
     private readonly FontLibrary _fonts;
@@ -94,18 +95,13 @@ public sealed class GameWindow : IDisposable
 
         _runtime = runtime;
         _input = new InputPump(options.Title ?? "Felinora");
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (options.VSync)
+        if (_openedAhead)
         {
-            flags |= ConfigFlags.VSyncHint;
+            _openedAhead = false;
         }
-
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title ?? "Felinora");
-        if (!Rl.IsWindowReady())
+        else
         {
-            throw new InvalidOperationException("The window couldn't be opened: no display could be reached (on a machine without one, run under xvfb-run).");
+            OpenNative(options);
         }
 
         _open = this;
@@ -141,6 +137,48 @@ public sealed class GameWindow : IDisposable
             Rl.CloseWindow();
             _open = null;
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Opens the display's window before the game window is made, so that the program can build its game on another
+    /// thread meanwhile (opening a window takes about as long as building the first scene). The next game window,
+    /// made on this same thread with the same size, title and flags, takes it over; <see cref="CloseAhead"/> closes
+    /// it when none will.
+    /// </summary>
+    /// <returns>False when no window could be opened; the game window's constructor then says why.</returns>
+    /// <exception cref="InvalidOperationException">A game window is already open.</exception>
+    public static bool OpenAhead(WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (_open is not null)
+        {
+            throw new InvalidOperationException("A game window is already open; dispose it before opening another.");
+        }
+
+        if (!_openedAhead)
+        {
+            try
+            {
+                OpenNative(options);
+                _openedAhead = true;
+            }
+            catch (InvalidOperationException)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Closes a window opened by <see cref="OpenAhead"/> that no game window took over; otherwise does nothing.</summary>
+    public static void CloseAhead()
+    {
+        if (_openedAhead)
+        {
+            _openedAhead = false;
+            Rl.CloseWindow();
         }
     }
 
@@ -426,6 +464,25 @@ public sealed class GameWindow : IDisposable
 
         Rl.CloseWindow();
         _open = null;
+    }
+
+    private static void OpenNative(WindowOptions options)
+    {
+        // The text's font files are looked up (fontconfig) while the window opens.
+        SystemFonts.StartFinding();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title ?? "Felinora");
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window couldn't be opened: no display could be reached (on a machine without one, run under xvfb-run).");
+        }
     }
 
     private static int FrameCap(WindowOptions options)

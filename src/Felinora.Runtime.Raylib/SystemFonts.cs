@@ -33,12 +33,25 @@ internal static class SystemFonts
         @"C:\Windows\Fonts\arialbd.ttf",
     };
 
-    /// <summary>The regular and bold sans-serif files; either is null when none is found. Bold may equal regular.</summary>
-    public static (string? Regular, string? Bold) Find()
+    private static readonly Lazy<Task<(string? Regular, string? Bold)>> Lookup = new(() => Task.Run(Look));
+
+    /// <summary>
+    /// The regular and bold sans-serif files; either is null when none is found. Bold may equal regular. The files are
+    /// looked up once a run (two fontconfig processes): see <see cref="StartFinding"/>.
+    /// </summary>
+    public static (string? Regular, string? Bold) Find() => Lookup.Value.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Starts looking the files up on a worker, so that <see cref="Find"/> has them at hand by the time the window
+    /// needs them (the window opens meanwhile, rather than waiting on fontconfig after it).
+    /// </summary>
+    public static void StartFinding() => _ = Lookup.Value;
+
+    private static (string? Regular, string? Bold) Look()
     {
+        Task<string?> bold = Task.Run(() => Match("sans-serif:bold") ?? FirstExisting(BoldPlaces));
         string? regular = Match("sans-serif") ?? FirstExisting(RegularPlaces);
-        string? bold = Match("sans-serif:bold") ?? FirstExisting(BoldPlaces);
-        return (regular, bold ?? regular);
+        return (regular, bold.GetAwaiter().GetResult() ?? regular);
     }
 
     /// <summary>True for the font files the loader reads.</summary>

@@ -21,11 +21,24 @@ public static class TimePageApp
     /// <exception cref="TimePageConfigurationException">A setting cannot be used.</exception>
     public static WebApplication Build(WebApplicationBuilder builder, TimePageOptions options, TimeProvider timeProvider)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(timeProvider);
+        return Build(builder, new PageClock(options, timeProvider), options, timeProvider);
+    }
+
+    /// <summary>As above, showing a clock made beforehand from the same settings.</summary>
+    /// <param name="builder">A builder whose server, configuration and logging are already set up.</param>
+    /// <param name="clock">The page's clock.</param>
+    /// <param name="options">The page's settings.</param>
+    /// <param name="timeProvider">The source of real time for the page's slow answers.</param>
+    /// <returns>The built application, not yet started.</returns>
+    public static WebApplication Build(WebApplicationBuilder builder, PageClock clock, TimePageOptions options, TimeProvider timeProvider)
+    {
         ArgumentNullException.ThrowIfNull(builder);
+        ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(timeProvider);
 
-        var clock = new PageClock(options, timeProvider);
         builder.Services.AddSingleton(clock);
 
         WebApplication app = builder.Build();

@@ -13,7 +13,8 @@ namespace Felinora.Desktop.Analytics;
 /// or busy database is tried again with a growing pause while the events wait in the queue; a database that is not a
 /// database is moved aside as "analytics.db.unreadable-&lt;UTC&gt;" and a fresh one started. What is still unwritten
 /// when the game quits is kept in "analytics-pending.jsonl" beside it and goes into the queue again at the next
-/// start. Only a full queue drops events: they are counted, and the first drop is logged.
+/// start, ahead of that run's events; the writer reads it, so a slow disk holds up neither the start nor a frame.
+/// Only a full queue drops events: they are counted, and the first drop is logged.
 /// </summary>
 public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
 {
@@ -48,6 +49,7 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Thread _writer;
     private readonly List<PendingEvent> _batch = new(BatchSize);
+    private readonly ManualResetEventSlim _pendingTaken = new();
     private SqliteConnection? _connection;
     private SqliteCommand? _insert;
     private long _dropped;
@@ -69,7 +71,6 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         _capacity = capacity;
         _quitWait = quitWait ?? TimeSpan.FromSeconds(2);
         SessionId = sessionId ?? Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
-        TakePending();
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Analytics writer" };
         _writer.Start();
     }
@@ -139,6 +140,13 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
     public bool Flush(TimeSpan timeout)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        // The events an earlier run left count as waiting until the writer has read them.
+        if (!_pendingTaken.Wait(timeout))
+        {
+            return false;
+        }
+
         while (Waiting > 0)
         {
             if (watch.Elapsed >= timeout)
@@ -172,16 +180,27 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         Flush(_quitWait);
         _stop.Cancel();
         _signal.Release();
-        _writer.Join();
+
+        // A writer stuck on the disk (reading the earlier run's file, say) is left behind: the game still quits, and
+        // what this run queued is kept for the next.
+        if (!_writer.Join(_quitWait + TimeSpan.FromSeconds(1)))
+        {
+            Log.Warning($"The analytics writer for {_path} did not finish; this run's unwritten events are kept in {_pendingPath}.");
+        }
+
         KeepPending();
         if (Dropped > 0)
         {
             Log.Warning($"{Dropped} analytics events were dropped in this run because the queue was full.");
         }
 
-        Close();
-        _stop.Dispose();
-        _signal.Dispose();
+        if (!_writer.IsAlive)
+        {
+            Close();
+            _stop.Dispose();
+            _signal.Dispose();
+            _pendingTaken.Dispose();
+        }
     }
 
     /// <summary>Opens a connection to an existing or new database with the events table in place.</summary>
@@ -229,6 +248,7 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         // The database is opened (and made) at start, on this thread: an unusable one is found, and put aside, before
         // the first event, and a run that records nothing still leaves its database for the report.
         TimeSpan pause = FirstPause;
+        TakePending();
         OpenAtStart();
         while (true)
         {
@@ -410,20 +430,20 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         _connection = null;
     }
 
-    /// <summary>Queues the events an earlier run left unwritten, and removes their file.</summary>
+    /// <summary>Queues the events an earlier run left unwritten, ahead of this run's, and removes their file.</summary>
     private void TakePending()
     {
-        if (!File.Exists(_pendingPath))
-        {
-            return;
-        }
-
-        int taken = 0;
+        var earlier = new List<PendingEvent>();
         try
         {
+            if (!File.Exists(_pendingPath))
+            {
+                return;
+            }
+
             foreach (string line in File.ReadLines(_pendingPath))
             {
-                if (line.Length == 0 || _queue.Count >= _capacity)
+                if (line.Length == 0 || earlier.Count >= _capacity)
                 {
                     continue;
                 }
@@ -431,8 +451,7 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
                 PendingEvent? pending = JsonSerializer.Deserialize(line, PendingEventJson.Default.PendingEvent);
                 if (pending is not null)
                 {
-                    _queue.Enqueue(pending);
-                    taken++;
+                    earlier.Add(pending);
                 }
             }
 
@@ -440,7 +459,7 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
-            Log.Warning($"The analytics events kept from an earlier run in {_pendingPath} can't be read ({ex.Message}); {taken} of them are queued.");
+            Log.Warning($"The analytics events kept from an earlier run in {_pendingPath} can't be read ({ex.Message}); {earlier.Count} of them are queued.");
             try
             {
                 AtomicFile.MoveAside(_pendingPath);
@@ -448,6 +467,48 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
             }
+        }
+        finally
+        {
+            Queue(earlier);
+            _pendingTaken.Set();
+        }
+    }
+
+    /// <summary>Puts earlier events ahead of those already queued; the newest go where the queue would overflow.</summary>
+    private void Queue(List<PendingEvent> earlier)
+    {
+        if (earlier.Count == 0)
+        {
+            return;
+        }
+
+        long dropped = 0;
+        lock (_gate)
+        {
+            PendingEvent[] newer = _queue.ToArray();
+            _queue.Clear();
+            foreach (PendingEvent pending in earlier)
+            {
+                _queue.Enqueue(pending);
+            }
+
+            foreach (PendingEvent pending in newer)
+            {
+                if (_queue.Count < _capacity)
+                {
+                    _queue.Enqueue(pending);
+                }
+                else
+                {
+                    dropped++;
+                }
+            }
+        }
+
+        if (dropped > 0 && Interlocked.Add(ref _dropped, dropped) == dropped)
+        {
+            Log.Warning($"The analytics queue is full ({_capacity} events waiting for {_path}); further events are dropped until it drains, and counted.");
         }
     }
 

@@ -12,19 +12,39 @@ public static class GameScenes
     /// <summary>The lady's living room.</summary>
     public const string Home = "Home";
 
+    /// <summary>Every scene's name, in the order they are registered; known before any runtime runs.</summary>
+    public static IEnumerable<string> Names
+    {
+        get
+        {
+            foreach ((string name, Action _) in All())
+            {
+                yield return name;
+            }
+        }
+    }
+
     /// <summary>Registers every scene's builder.</summary>
     public static void RegisterAll(SceneSystem scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register(Splash, SplashScene.Build);
-        scenes.Register(Start, StartScene.Build);
-        scenes.Register(Home, HomeScene.Build);
-        scenes.Register(MapScene.Name, MapScene.Build);
-        scenes.Register(WinScene.Name, WinScene.Build);
-        scenes.Register(LoseScene.Name, LoseScene.Build);
+        foreach ((string name, Action build) in All())
+        {
+            scenes.Register(name, build);
+        }
+    }
+
+    private static IEnumerable<(string Name, Action Build)> All()
+    {
+        yield return (Splash, SplashScene.Build);
+        yield return (Start, StartScene.Build);
+        yield return (Home, HomeScene.Build);
+        yield return (MapScene.Name, MapScene.Build);
+        yield return (WinScene.Name, WinScene.Build);
+        yield return (LoseScene.Name, LoseScene.Build);
         foreach (RoomCat cat in GameContent.Cats)
         {
-            scenes.Register(cat.SceneName, RoomScene.Builder(cat.Index));
+            yield return (cat.SceneName, RoomScene.Builder(cat.Index));
         }
     }
 }

@@ -124,6 +124,52 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public async Task Events_of_an_earlier_run_on_a_disk_that_does_not_answer_hold_up_neither_the_start_nor_this_runs_events()
+    {
+        // A named pipe stands for the slow disk: reading it waits until something writes into it.
+        string pending = Path.Combine(_folder, SqliteAnalyticsService.PendingFileName);
+        MakeFifo(pending);
+        using var log = new LogCapture();
+        using SqliteAnalyticsService service = await Task.Run(() => new SqliteAnalyticsService(_folder, "this-run")).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.True(service.CustomEvent("Single level played", Event(12)));
+        Assert.False(service.Flush(TimeSpan.FromMilliseconds(300)), "flushed while the earlier run's events were still unread");
+
+        var earlier = new PendingEvent("2026-12-22T10:00:00.000Z", "earlier-run", "Redeem Code", "{\"event_id\":19}");
+        await File.WriteAllTextAsync(pending, JsonSerializer.Serialize(earlier, PendingEventJson.Default.PendingEvent) + "\n");
+
+        Assert.True(service.Flush(TimeSpan.FromSeconds(20)), "the events were never written");
+        Assert.False(File.Exists(pending));
+        using SqliteConnection connection = Connect();
+        using SqliteCommand query = connection.CreateCommand();
+        query.CommandText = "SELECT session, name FROM events ORDER BY id";
+        using SqliteDataReader reader = query.ExecuteReader();
+        var rows = new List<(string, string)>();
+        while (reader.Read())
+        {
+            rows.Add((reader.GetString(0), reader.GetString(1)));
+        }
+
+        Assert.Equal([("earlier-run", "Redeem Code"), ("this-run", "Single level played")], rows);
+    }
+
+    [Fact]
+    public async Task A_writer_stuck_on_the_disk_keeps_the_quit_short_and_this_runs_events_for_the_next_start()
+    {
+        string pending = Path.Combine(_folder, SqliteAnalyticsService.PendingFileName);
+        MakeFifo(pending);
+        using var log = new LogCapture();
+        var service = new SqliteAnalyticsService(_folder, "stuck-run", quitWait: TimeSpan.FromMilliseconds(200));
+        service.CustomEvent("Single level played", Event(12));
+
+        await Task.Run(service.Dispose).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Contains(log.At(LogLevel.Warning), l => l.Contains("did not finish", StringComparison.Ordinal));
+        PendingEvent kept = JsonSerializer.Deserialize((await File.ReadAllLinesAsync(pending)).Single(), PendingEventJson.Default.PendingEvent)!;
+        Assert.Equal(("stuck-run", "Single level played"), (kept.Session, kept.Name));
+    }
+
+    [Fact]
     public void Only_a_full_queue_drops_events_and_the_drops_are_counted_and_logged_once()
     {
         CreateDatabase();
@@ -248,6 +294,13 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
         var output = new StringWriter();
         Assert.Equal(0, AnalyticsReport.Print(_folder, output));
         Assert.Contains("(no events recorded yet)", output.ToString(), StringComparison.Ordinal);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     private string DbPath => Path.Combine(_folder, SqliteAnalyticsService.FileName);

@@ -71,6 +71,27 @@ public sealed class DesktopProgramTests : ScriptedPlayTests, IClassFixture<Virtu
     }
 
     [Fact]
+    [Trait("Category", "Window")]
+    public async Task The_window_draws_and_quits_while_the_analytics_disk_never_answers()
+    {
+        // The events an earlier run left sit on a "disk" that never answers: a named pipe nobody writes into.
+        ConsentGiven(DataDir);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(DataDir, "analytics-pending.jsonl")]))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        DesktopRun run = await DesktopRun.StartAsync(
+            Work.FullName, Display.Name, "--scene", "Start", "--frames", "20", "--screenshot", "shot.png", "--data-dir", DataDir);
+
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        AssertScreen(Path.Combine(Work.FullName, "shot.png"));
+        Assert.Contains("First frame shown", run.Output, StringComparison.Ordinal);
+        Assert.Contains("The analytics writer for", run.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(DataDir, "data.dt")), "the stores did not save at the quit");
+    }
+
+    [Fact]
     public async Task A_headless_play_runs_without_any_display()
     {
         string script = Script("""

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Felinora.TimePage;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Felinora.IntegrationTests.TimePage;
@@ -182,5 +183,101 @@ public sealed class TimePageServerTests
         Assert.Contains("'Mars/Olympus_Mons'", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task An_opened_page_takes_requests_at_once_and_answers_those_made_before_its_server_was_up()
+    {
+        var held = new TaskCompletionSource();
+        await using TimePageServer server = TimePageServer.Open(new TimePageOptions(), TimeProvider.System, null, _ => held.Task);
+        Assert.True(server.Url.IsLoopback);
+        Assert.NotEqual(0, server.Url.Port);
+
+        // The server is held back: the request waits at the open address instead of being refused.
+        Task<string> early = Client.GetStringAsync(server.Url);
+        await Task.Delay(300);
+        Assert.False(early.IsCompleted, early.IsFaulted ? early.Exception!.InnerException!.Message : "answered while the server was held back");
+        Assert.False(server.Started.IsCompleted);
+
+        DateTime before = TruncateToSecond(DateTime.UtcNow);
+        held.SetResult();
+        await server.Started;
+        DateTime shown = PageReading.Parse(PageReading.TimeText(await early));
+        Assert.InRange(shown, before, DateTime.UtcNow);
+    }
+
+    [Fact]
+    public async Task A_page_whose_server_cannot_start_says_why_and_refuses_requests_instead_of_holding_them()
+    {
+        var log = new List<string>();
+        using ILoggerFactory logging = LoggerFactory.Create(builder => builder.AddProvider(new ListLoggerProvider(log)));
+        var held = new TaskCompletionSource();
+        await using TimePageServer server = TimePageServer.Open(new TimePageOptions(), TimeProvider.System, logging, _ => held.Task);
+        Task<string> early = Client.GetStringAsync(server.Url);
+        await Task.Delay(200);
+
+        held.SetException(new IOException("the loopback interface is down"));
+
+        await Assert.ThrowsAsync<IOException>(() => server.Started);
+        await Assert.ThrowsAsync<HttpRequestException>(() => early);
+        await Assert.ThrowsAsync<HttpRequestException>(() => Client.GetStringAsync(server.Url));
+        string line = Assert.Single(log);
+        Assert.Contains(server.Url.ToString(), line, StringComparison.Ordinal);
+        Assert.Contains("the loopback interface is down", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Disposing_a_page_still_starting_gives_up_the_start_and_frees_its_address_without_an_error()
+    {
+        var log = new List<string>();
+        using ILoggerFactory logging = LoggerFactory.Create(builder => builder.AddProvider(new ListLoggerProvider(log)));
+        TimePageServer server = TimePageServer.Open(new TimePageOptions(), TimeProvider.System, logging, token => Task.Delay(Timeout.Infinite, token));
+
+        await server.DisposeAsync();
+
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => server.Started);
+        await Assert.ThrowsAsync<HttpRequestException>(() => Client.GetStringAsync(server.Url));
+        Assert.Empty(log);
+        using var again = new System.Net.Sockets.TcpListener(IPAddress.Loopback, server.Url.Port);
+        again.Start();
+    }
+
+    [Fact]
+    public void An_unusable_setting_stops_the_opening_before_anything_runs()
+    {
+        var options = new TimePageOptions { TimeZone = "Mars/Olympus_Mons" };
+
+        TimePageConfigurationException error = Assert.Throws<TimePageConfigurationException>(() => TimePageServer.Open(options, TimeProvider.System, null));
+
+        Assert.Contains("TimePage:TimeZone", error.Message, StringComparison.Ordinal);
+    }
+
     private static DateTime TruncateToSecond(DateTime value) => new(value.Ticks - (value.Ticks % TimeSpan.TicksPerSecond), value.Kind);
+
+    /// <summary>Keeps the error lines logged through it.</summary>
+    private sealed class ListLoggerProvider(List<string> lines) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => new ListLogger(lines);
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class ListLogger(List<string> lines) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state)
+                where TState : notnull => null;
+
+            public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Error;
+
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+            {
+                if (IsEnabled(logLevel))
+                {
+                    lock (lines)
+                    {
+                        lines.Add(formatter(state, exception));
+                    }
+                }
+            }
+        }
+    }
 }
