@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Window figures of the game beside a bare Raylib-cs window, measured in one run (Release, under Xvfb when no
-# DISPLAY is set). Run from the repository root: bash bench/window-figures.sh
+# Window figures of the game beside a bare Raylib-cs window, measured in one run (both published for release, as
+# a player gets them: ReadyToRun on the installed .NET; under Xvfb when no DISPLAY is set). Run from the repository
+# root: bash bench/window-figures.sh
 #   launch   first frame shown and exit with --frames 1 for Start, Home and Room_Cat_0, cold (empty raster
 #            cache) and warm, beside the bare window; the median of RUNS runs (3)
 #   memory   peak resident memory of the same runs
@@ -18,12 +19,12 @@ if [[ -z "${DISPLAY:-}" ]]; then
     exec xvfb-run -a -s "-screen 0 1920x1080x24" bash "$0" "$@"
 fi
 
-dotnet build src/Felinora.Desktop -c Release -v q -nologo >/dev/null
-dotnet build bench/Felinora.BareWindow -c Release -v q -nologo >/dev/null
-GAME="src/Felinora.Desktop/bin/Release/net10.0/Felinora.Desktop.dll"
-BARE="bench/Felinora.BareWindow/bin/Release/net10.0/Felinora.BareWindow.dll"
 WORK="$(mktemp -d)"
 trap 'rm -rf "$WORK"' EXIT
+dotnet publish src/Felinora.Desktop -c Release -o "$WORK/game" -v q -nologo >/dev/null
+dotnet publish bench/Felinora.BareWindow -c Release -o "$WORK/bare" -v q -nologo >/dev/null
+GAME="$WORK/game/Felinora.Desktop.dll"
+BARE="$WORK/bare/Felinora.BareWindow.dll"
 mkdir -p "$WORK/data"
 echo '{ "AcceptedPrivacyPolicy": 1 }' > "$WORK/data/settings.json"
 
