@@ -295,7 +295,6 @@ internal sealed class GameHost : IDisposable
                     long shown = frameStart + (long)(window.LastFrame.WorkMs * System.Diagnostics.Stopwatch.Frequency / 1000);
                     StartupTrace.Mark("first frame", shown);
                     _logger.LogInformation("First frame shown {Milliseconds:0} ms after the program started ({Milestones})", StartupTrace.Since(shown), StartupTrace.Describe());
-                    if (Environment.GetEnvironmentVariable("SU_HOLD") is not null) { System.Threading.Thread.Sleep(2500); }
                 }
 
                 if (frames >= _options.Frames)
