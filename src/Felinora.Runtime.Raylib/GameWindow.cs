@@ -648,13 +648,43 @@ public sealed class GameWindow : IDisposable
                 Rl.UnloadRenderTexture(_previous);
             }
 
-            _previous = Rl.LoadRenderTexture(_target.Texture.Width, _target.Texture.Height);
+            _previous = LoadFrameTexture(_target.Texture.Width, _target.Texture.Height);
         }
 
         Rl.BeginTextureMode(_previous);
         Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), new Rectangle(0, 0, _target.Texture.Width, _target.Texture.Height), Vector2.Zero, 0, RlColor.White);
         Rl.EndTextureMode();
         _hasPrevious = true;
+    }
+
+    /// <summary>
+    /// A render texture of colour only: the frame is drawn flat in order, so the depth buffer Raylib's own render
+    /// texture carries would only take memory (a frame's worth, 3.5 MB at 1280×720) and a clear every frame.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadFrameTexture(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return target;
+        }
+
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (target.Texture.Id == 0 || !Rlgl.FramebufferComplete(target.Id))
+        {
+            Rl.UnloadRenderTexture(target);
+            return default;
+        }
+
+        return target;
     }
 
     /// <summary>Sleeps until the next frame is due at the given rate (none: no wait).</summary>
@@ -702,7 +732,7 @@ public sealed class GameWindow : IDisposable
                 Rl.UnloadRenderTexture(_target);
             }
 
-            _target = Rl.LoadRenderTexture(width, height);
+            _target = LoadFrameTexture(width, height);
             if (_target.Id == 0)
             {
                 throw new InvalidOperationException($"The graphics driver refused a {width}×{height} frame.");
