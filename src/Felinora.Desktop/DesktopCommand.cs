@@ -154,6 +154,10 @@ internal static class DesktopCommand
             return Refuse(problem);
         }
 
+        // What the first frame sets up for the first time (the shared HTTP client of the clock's first fetch, the JSON
+        // writer of the first settings save) is set up on the side meanwhile.
+        _ = Task.Run(WarmFirstFrame);
+
         // The game is built on a worker while this thread, the frame thread, opens the window: each takes about a
         // tenth of a second, and neither needs the other until the first frame.
         ILoggerFactory? loggerFactory = null;
@@ -199,6 +203,12 @@ internal static class DesktopCommand
             context.Cancel = true;
             stop.Cancel();
         }
+    }
+
+    private static void WarmFirstFrame()
+    {
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(HttpRequest).TypeHandle);
+        _ = System.Text.Encodings.Web.JavaScriptEncoder.Default;
     }
 
     /// <summary>Puts a refused setting in the log file too, where the log can be opened.</summary>
