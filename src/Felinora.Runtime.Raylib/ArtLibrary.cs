@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Threading.Channels;
 using Raylib_cs;
 using SkiaSharp;
@@ -471,7 +471,9 @@ internal sealed class ArtLibrary : IDisposable
                 return new ArtResult(job) { Problem = $"The picture '{entry.Name}' is missing ({path}); a placeholder is drawn." };
             }
 
-            string hash = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)), 0, 16);
+            // The cache's key only tells our own files apart: a fast non-cryptographic 128-bit hash does, and keeps the
+            // start from loading the system's crypto library (some 5 MB) for it.
+            string hash = Convert.ToHexString(XxHash128.Hash(File.ReadAllBytes(path)));
             if (_cache.TryReadBounds(hash, out SKRect cached))
             {
                 return new ArtResult(job) { Hash = hash, Bounds = cached };
