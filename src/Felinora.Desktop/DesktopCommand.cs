@@ -158,31 +158,45 @@ internal static class DesktopCommand
         // writer of the first settings save) is set up on the side meanwhile.
         _ = Task.Run(WarmFirstFrame);
 
-        // The game is built on a worker while this thread, the frame thread, opens the window: each takes about a
-        // tenth of a second, and neither needs the other until the first frame.
-        ILoggerFactory? loggerFactory = null;
-        Task<int?> building = Task.Factory.StartNew(
-            () =>
-            {
-                try
-                {
-                    loggerFactory = CreateLogging(configuration, Path.Combine(options.DataPath, LogFileName));
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    return Refuse($"the data folder \"{options.DataPath}\" can't be used: {ex.Message}");
-                }
+        // The data folder is made here: the log and the game both need it, and one that can't be made stops the start.
+        try
+        {
+            Directory.CreateDirectory(options.DataPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Refuse($"the data folder \"{options.DataPath}\" can't be used: {ex.Message}");
+        }
 
+        // Three things at once, none needing another until the first frame: this thread, the frame thread, opens the
+        // window; a worker opens the log file and the console; another builds the game, its log lines waiting for them.
+        var pending = new PendingLoggerFactory();
+        ILoggerFactory? loggerFactory = null;
+        string? loggingProblem = null;
+        Task logging = Task.Run(() =>
+        {
+            try
+            {
+                loggerFactory = CreateLogging(configuration, Path.Combine(options.DataPath, LogFileName));
+                pending.SetTarget(loggerFactory);
                 StartupTrace.Mark("logging");
-                return host.Build(loggerFactory);
-            },
-            CancellationToken.None,
-            TaskCreationOptions.LongRunning,
-            TaskScheduler.Default);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                loggingProblem = $"the data folder \"{options.DataPath}\" can't be used: {ex.Message}";
+            }
+        });
+        Task<int?> building = Task.Factory.StartNew(() => host.Build(pending), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
             host.OpenWindowAhead();
             StartupTrace.Mark("window open");
+            logging.GetAwaiter().GetResult();
+            if (loggingProblem is not null)
+            {
+                return Refuse(loggingProblem);
+            }
+
             int? failed = building.GetAwaiter().GetResult();
             return failed ?? host.Run(stop.Token);
         }
@@ -190,6 +204,7 @@ internal static class DesktopCommand
         {
             // A window opened for a game that never ran closes here; the game's own window closed when it ended.
             GameWindow.CloseAhead();
+            ((IAsyncResult)logging).AsyncWaitHandle.WaitOne();
             ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
             host.Dispose();
             if (loggerFactory is not null)
