@@ -214,9 +214,10 @@ internal sealed class ArtLibrary : IDisposable
             }
         }
 
-        if (!standIn && need < best.LongSide * MipmapBelow)
+        // A texture standing in for a size on its way gets no mipmaps, nor one drawn while the fitting size of its
+        // picture is coming: which textures have them doesn't hang on which raster came first.
+        if (!standIn && need < best.LongSide * MipmapBelow && !entry.Pending.Contains(BucketFor(need)))
         {
-            // A texture standing in for a size on its way gets none.
             best.DrawnSmallAt = now;
             if (!best.Mipmapped)
             {

@@ -38,54 +38,49 @@ internal sealed class FontLibrary : IDisposable
     private readonly SemaphoreSlim _arrived = new(0);
     private readonly List<int> _evict = new();
     private readonly int[] _codepoints = BuildCodepoints();
-    private readonly string? _regularPath;
-    private readonly string? _boldPath;
+    private readonly Func<(string? Regular, string? Bold)> _find;
     private readonly Task _worker;
     private readonly CancellationTokenSource _stop = new();
+
+    // The files, as the worker found them (its own) and as the frame thread took them in from it.
+    private FontFiles? _workerFiles;
+    private volatile FontFiles? _foundFiles;
+    private FontFiles? _files;
     private byte[]? _regularFile;
     private byte[]? _boldFile;
     private FontFace? _builtIn;
-    private volatile bool _regularBroken;
-    private volatile bool _boldBroken;
+    private volatile bool _builtInOnly;
+    private bool _boldBroken;
     private int _inFlight;
     private long _lastTrim = Stopwatch.GetTimestamp();
 
+    /// <summary>A library over the system's sans-serif files, looked up in the background.</summary>
     public FontLibrary()
-        : this(SystemFonts.Find(), TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(5))
+        : this(SystemFonts.Find, TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(5))
     {
     }
 
     /// <summary>
-    /// A library over the given font files (either may be null: the built-in font, or faux bold) that frees faces
-    /// unused for <paramref name="idle"/>, looking every <paramref name="trimEvery"/>.
+    /// A library over the font files <paramref name="find"/> gives (either may be null: the built-in font, or faux
+    /// bold), called on the worker (looking them up asks fontconfig, another process), that frees faces unused for
+    /// <paramref name="idle"/>, looking every <paramref name="trimEvery"/>.
     /// </summary>
-    public FontLibrary((string? Regular, string? Bold) files, TimeSpan idle, TimeSpan trimEvery)
+    public FontLibrary(Func<(string? Regular, string? Bold)> find, TimeSpan idle, TimeSpan trimEvery)
     {
-        (_regularPath, _boldPath) = files;
+        _find = find;
         _idleTicks = (long)(idle.TotalSeconds * Stopwatch.Frequency);
         _trimEveryTicks = (long)(trimEvery.TotalSeconds * Stopwatch.Frequency);
-        if (_regularPath is null)
-        {
-            Log.Warning("No sans-serif font found through fontconfig; text is drawn in the window's built-in font.");
-        }
-        else
-        {
-            Log.Info($"Text font: {_regularPath}; bold: {_boldPath}.");
-        }
 
-        if (string.Equals(_boldPath, _regularPath, StringComparison.Ordinal))
-        {
-            _boldPath = null;
-        }
-
+        // The look-up counts as work in flight: a first scene waits for it as for its faces.
+        _inFlight = 1;
         _worker = Task.Factory.StartNew(Work, TaskCreationOptions.LongRunning).Unwrap();
     }
 
     /// <summary>Changes whenever faces come or are freed, so layouts holding faces know to lay out again.</summary>
     public int Generation { get; private set; }
 
-    /// <summary>True when text falls back to the built-in font.</summary>
-    public bool UsesBuiltIn => _regularPath is null || _regularBroken;
+    /// <summary>True when text falls back to the built-in font (no regular file was found, or it doesn't load).</summary>
+    public bool UsesBuiltIn => _builtInOnly;
 
     /// <summary>True while faces asked for are still being made or wait for their upload.</summary>
     public bool Busy => Volatile.Read(ref _inFlight) > 0;
@@ -120,14 +115,11 @@ internal sealed class FontLibrary : IDisposable
     /// </summary>
     public void Want(bool bold, int pixels)
     {
-        if (UsesBuiltIn)
+        if (!_builtInOnly)
         {
-            return;
+            // Without a bold file the worker makes the regular face instead.
+            Ask(Key(Math.Clamp(pixels, MinPixels, MaxPixels), bold));
         }
-
-        pixels = Math.Clamp(pixels, MinPixels, MaxPixels);
-        bool useBold = bold && _boldPath is not null && !_boldBroken;
-        Ask(Key(pixels, useBold));
     }
 
     /// <summary>
@@ -143,7 +135,14 @@ internal sealed class FontLibrary : IDisposable
             return BuiltIn();
         }
 
-        bool useBold = bold && _boldPath is not null && !_boldBroken;
+        if (_files is null)
+        {
+            // The files are still being looked up: the face is asked for, and comes after them.
+            Ask(Key(pixels, bold));
+            return null;
+        }
+
+        bool useBold = UsesBold(bold);
         int key = Key(pixels, useBold);
         if (_faces.TryGetValue(key, out FontFace? face))
         {
@@ -174,8 +173,7 @@ internal sealed class FontLibrary : IDisposable
             return true;
         }
 
-        bool useBold = bold && _boldPath is not null && !_boldBroken;
-        return _faces.ContainsKey(Key(Math.Clamp(pixels, MinPixels, MaxPixels), useBold));
+        return _files is not null && _faces.ContainsKey(Key(Math.Clamp(pixels, MinPixels, MaxPixels), UsesBold(bold)));
     }
 
     /// <summary>
@@ -184,6 +182,11 @@ internal sealed class FontLibrary : IDisposable
     /// </summary>
     public void Pump(UploadBudget budget)
     {
+        if (_files is null && _foundFiles is { } found)
+        {
+            TakeFiles(found);
+        }
+
         int uploads = 0;
         while ((ReferenceEquals(budget, UploadBudget.Unlimited) || uploads < UploadsPerFrame) && !_done.IsEmpty && budget.TryTake())
         {
@@ -292,6 +295,31 @@ internal sealed class FontLibrary : IDisposable
 
     private static int Key(int pixels, bool bold) => (pixels << 1) | (bold ? 1 : 0);
 
+    private bool UsesBold(bool bold) => bold && _files?.Bold is not null && !_boldBroken;
+
+    /// <summary>Takes in the files the worker found (on the frame thread); text lays out again with them.</summary>
+    private void TakeFiles(FontFiles found)
+    {
+        _files = found;
+        if (found.Problem is not null)
+        {
+            Log.Warning(found.Problem);
+        }
+
+        if (found.Regular is null)
+        {
+            Log.Warning("No sans-serif font found through fontconfig; text is drawn in the window's built-in font.");
+            _builtInOnly = true;
+        }
+        else
+        {
+            Log.Info($"Text font: {found.Regular}; bold: {found.Bold ?? found.Regular}.");
+        }
+
+        Generation++;
+        Interlocked.Decrement(ref _inFlight);
+    }
+
     private void Ask(int key)
     {
         if (!_asked.TryAdd(key, 0))
@@ -335,17 +363,30 @@ internal sealed class FontLibrary : IDisposable
         bool bold = (build.Key & 1) == 1;
         if (build.Glyphs is null)
         {
-            Log.Warning(build.Problem!);
+            if (build.Problem is null)
+            {
+                // Asked for before the look-up found no font: the built-in one draws.
+                return;
+            }
+
+            Log.Warning(build.Problem);
             if (bold)
             {
                 _boldBroken = true;
             }
             else
             {
-                _regularBroken = true;
+                _builtInOnly = true;
             }
 
             Generation++;
+            return;
+        }
+
+        if (_faces.ContainsKey(build.Key))
+        {
+            // Made twice (asked for as bold where there is no bold file, and as regular).
+            build.Free();
             return;
         }
 
@@ -370,11 +411,6 @@ internal sealed class FontLibrary : IDisposable
             Glyphs = build.Glyphs,
         };
 
-        if (_faces.Remove(build.Key, out FontFace? old))
-        {
-            old.Unload();
-        }
-
         _faces[build.Key] = new FontFace(font, ownsFont: true, bold) { LastUsed = Stopwatch.GetTimestamp() };
         Generation++;
     }
@@ -383,6 +419,21 @@ internal sealed class FontLibrary : IDisposable
     {
         try
         {
+            (string? regular, string? bold) = (null, null);
+            string? problem = null;
+            try
+            {
+                (regular, bold) = _find();
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // Nothing found: the built-in font draws.
+                problem = $"The system's fonts couldn't be looked up: {ex.GetType().Name}: {ex.Message}";
+            }
+
+            _workerFiles = new FontFiles(regular, string.Equals(bold, regular, StringComparison.Ordinal) ? null : bold, problem);
+            _foundFiles = _workerFiles;
+            _arrived.Release();
             while (await _jobs.Reader.WaitToReadAsync(_stop.Token).ConfigureAwait(false))
             {
                 while (_jobs.Reader.TryRead(out int key))
@@ -408,9 +459,17 @@ internal sealed class FontLibrary : IDisposable
     /// </summary>
     private unsafe AtlasBuild Build(int key)
     {
-        bool bold = (key & 1) == 1;
+        FontFiles files = _workerFiles!;
         int pixels = key >> 1;
-        string path = bold ? _boldPath! : _regularPath!;
+        if (files.Regular is null)
+        {
+            return new AtlasBuild(key);
+        }
+
+        // Bold asked for where there is no bold file: the regular face is made.
+        bool bold = (key & 1) == 1 && files.Bold is not null;
+        key = Key(pixels, bold);
+        string path = bold ? files.Bold! : files.Regular;
         string fallback = bold ? "bold text uses the regular face" : "text uses the window's built-in font";
         byte[]? file;
         try
@@ -528,6 +587,9 @@ internal sealed class FontLibrary : IDisposable
 
         return list.ToArray();
     }
+
+    /// <summary>The regular and bold font files (either null when there is none; bold null when it is the regular one).</summary>
+    private sealed record FontFiles(string? Regular, string? Bold, string? Problem);
 
     /// <summary>A face made on the worker, waiting for its upload: glyphs, their places in the atlas, the atlas image.</summary>
     private sealed unsafe class AtlasBuild(int key)

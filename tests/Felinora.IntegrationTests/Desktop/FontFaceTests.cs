@@ -106,6 +106,7 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
     {
         // regular file, bold file, whether bold text still gets a face of the bold file
         { "none", "none", false },
+        { "lookup fails", "lookup fails", false },
         { "broken", "system", false },
         { "system", "broken", false },
         { "system", "system", true },
@@ -123,7 +124,10 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
         File.WriteAllBytes(broken, new byte[] { 0, 1, 0, 0, 0, 9, 0x80, 0, 0, 3, 0x70, 0x67, 0x6C, 0x79 });
         string? Pick(string kind, string? system) => kind switch { "system" => system, "broken" => broken, _ => null };
 
-        using var fonts = new FontLibrary((Pick(regular, systemRegular), Pick(bold, systemBold)), TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(5));
+        using var fonts = new FontLibrary(
+            () => regular == "lookup fails" ? throw new InvalidOperationException("fontconfig is gone") : (Pick(regular, systemRegular), Pick(bold, systemBold)),
+            TimeSpan.FromSeconds(20),
+            TimeSpan.FromSeconds(5));
         fonts.Get(false, 24);
         fonts.Get(true, 24);
         Assert.True(fonts.WaitForFaces(TimeSpan.FromSeconds(20)), "the faces never came");
@@ -144,7 +148,7 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
     public void Faces_unused_for_a_while_are_freed_kept_while_in_use_and_made_again_when_text_needs_them()
     {
         _live.Open(QuickInputScene.Name);
-        using var fonts = new FontLibrary(SystemFonts.Find(), TimeSpan.Zero, TimeSpan.Zero);
+        using var fonts = new FontLibrary(SystemFonts.Find, TimeSpan.Zero, TimeSpan.Zero);
         Assert.Null(fonts.Get(false, 30));
         Assert.True(fonts.WaitForFaces(TimeSpan.FromSeconds(20)));
         FontFace face = fonts.Get(false, 30)!;
