@@ -481,6 +481,11 @@ internal sealed class FontLibrary : IDisposable
             return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be read: {ex.Message}; {fallback}." };
         }
 
+        if (FontFileCheck.Problem(file) is { } problem)
+        {
+            return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be loaded: {problem}; {fallback}." };
+        }
+
         // The packer warns about every glyph taller than the size (accented capitals); those are expected.
         if (Interlocked.Increment(ref _quietLoads) == 1)
         {

@@ -108,7 +108,9 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
         { "none", "none", false },
         { "lookup fails", "lookup fails", false },
         { "broken", "system", false },
+        { "cut short", "system", false },
         { "system", "broken", false },
+        { "system", "cut short", false },
         { "system", "system", true },
     };
 
@@ -122,8 +124,13 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(systemRegular is not null && systemBold is not null && systemBold != systemRegular, "the test needs a regular and a bold system font");
         string broken = Path.Combine(_folder, "broken.ttf");
         File.WriteAllBytes(broken, new byte[] { 0, 1, 0, 0, 0, 9, 0x80, 0, 0, 3, 0x70, 0x67, 0x6C, 0x79 });
-        string? Pick(string kind, string? system) => kind switch { "system" => system, "broken" => broken, _ => null };
+        // The first few kilobytes of a real font: its table directory points past the end of the file.
+        string cut = Path.Combine(_folder, "cut.ttf");
+        File.WriteAllBytes(cut, File.ReadAllBytes(systemRegular).AsSpan(0, 4096).ToArray());
+        string? Pick(string kind, string? system) => kind switch { "system" => system, "broken" => broken, "cut short" => cut, _ => null };
 
+        var warnings = new Warnings();
+        _live.Runtime.AddLogSink(warnings);
         using var fonts = new FontLibrary(
             () => regular == "lookup fails" ? throw new InvalidOperationException("fontconfig is gone") : (Pick(regular, systemRegular), Pick(bold, systemBold)),
             TimeSpan.FromSeconds(20),
@@ -141,6 +148,30 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Equal(builtIn, strong.BaseSize != 24);
         Assert.Equal(boldFace, strong.Bold);
         Assert.True(plain.Advance('W') > 0 && strong.Advance('W') > 0);
+
+        // Each file that doesn't load is named in a warning, once.
+        foreach ((string kind, string? path) in new[] { (regular, Pick(regular, systemRegular)), (bold, Pick(bold, systemBold)) })
+        {
+            if (kind is "broken" or "cut short" && !(kind == bold && builtIn))
+            {
+                Assert.Single(warnings.Lines, l => l.Contains("'" + path + "'", StringComparison.Ordinal));
+            }
+        }
+
+        Assert.Equal(regular is "none" or "lookup fails" ? 1 : 0, warnings.Lines.Count(l => l.StartsWith("No sans-serif font found", StringComparison.Ordinal)));
+    }
+
+    private sealed class Warnings : ILogSink
+    {
+        public List<string> Lines { get; } = new();
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning)
+            {
+                Lines.Add(message);
+            }
+        }
     }
 
     [Fact]
@@ -148,6 +179,8 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
     public void Faces_unused_for_a_while_are_freed_kept_while_in_use_and_made_again_when_text_needs_them()
     {
         _live.Open(QuickInputScene.Name);
+        var warnings = new Warnings();
+        _live.Runtime.AddLogSink(warnings);
         using var fonts = new FontLibrary(SystemFonts.Find, TimeSpan.Zero, TimeSpan.Zero);
         Assert.Null(fonts.Get(false, 30));
         Assert.True(fonts.WaitForFaces(TimeSpan.FromSeconds(20)));
