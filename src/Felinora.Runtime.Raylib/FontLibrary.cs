@@ -443,7 +443,18 @@ internal sealed class FontLibrary : IDisposable
                         return;
                     }
 
-                    _done.Enqueue(Build(key));
+                    AtlasBuild build;
+                    try
+                    {
+                        build = Build(key);
+                    }
+                    catch (Exception ex) when (ex is not OutOfMemoryException)
+                    {
+                        // A face that can't be made is reported like a file that doesn't load; the worker goes on.
+                        build = new AtlasBuild(key) { Problem = $"The font couldn't be made at {key >> 1} px: {ex.GetType().Name}: {ex.Message}; its text falls back." };
+                    }
+
+                    _done.Enqueue(build);
                     _arrived.Release();
                 }
             }
