@@ -77,6 +77,9 @@ public sealed class GameWindow : IDisposable
     private long _revealSince;
     private bool _holding;
 
+    // The graphics context is current on the thread that opened the window, and only there.
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+
     /// <summary>Opens the window for a runtime.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The size is not positive.</exception>
     /// <exception cref="InvalidOperationException">A window is already open, or no window can be opened (no display).</exception>
@@ -208,6 +211,7 @@ public sealed class GameWindow : IDisposable
     public void Frame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        EnsureOwnThread();
         if (ShouldClose)
         {
             return;
@@ -349,6 +353,7 @@ public sealed class GameWindow : IDisposable
     public void SaveScreenshot(string path)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        EnsureOwnThread();
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
@@ -383,6 +388,7 @@ public sealed class GameWindow : IDisposable
     public void SaveDrawnFrame(string path)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        EnsureOwnThread();
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
@@ -429,6 +435,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Reports the quit to the runtime (when not reported yet), frees the textures and fonts and closes the window.</summary>
+    /// <exception cref="InvalidOperationException">Called from another thread than the one that opened the window.</exception>
     public void Dispose()
     {
         if (_disposed)
@@ -436,6 +443,9 @@ public sealed class GameWindow : IDisposable
             return;
         }
 
+        // Closed from another thread, the context would stay current on the opening thread after its driver is
+        // unloaded, and the next window opened there would jump into the unloaded driver.
+        EnsureOwnThread();
         _disposed = true;
         _runtime.NotifyQuit();
         if (ReferenceEquals(_runtime.Services.Get<IScenePreparer>(), _preparer))
@@ -464,6 +474,15 @@ public sealed class GameWindow : IDisposable
 
         Rl.CloseWindow();
         _open = null;
+    }
+
+    /// <exception cref="InvalidOperationException">The calling thread is not the one that opened the window.</exception>
+    private void EnsureOwnThread()
+    {
+        if (Environment.CurrentManagedThreadId != _thread)
+        {
+            throw new InvalidOperationException($"The window was opened on thread {_thread} and can only be used there (its graphics context is current on that thread), not on thread {Environment.CurrentManagedThreadId}.");
+        }
     }
 
     private static void OpenNative(WindowOptions options)

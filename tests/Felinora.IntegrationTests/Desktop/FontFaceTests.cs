@@ -117,7 +117,11 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
     [Theory]
     [MemberData(nameof(Files))]
     [Trait("Category", "Window")]
-    public void Text_gets_a_face_whatever_font_files_load_the_built_in_font_when_no_regular_one_does(string regular, string bold, bool boldFace)
+    public void Text_gets_a_face_whatever_font_files_load_the_built_in_font_when_no_regular_one_does(string regular, string bold, bool boldFace) =>
+        // The library uploads its faces where the window's graphics context is current.
+        WindowThread.Run(() => FacesWhateverFilesLoad(regular, bold, boldFace));
+
+    private void FacesWhateverFilesLoad(string regular, string bold, bool boldFace)
     {
         _live.Open(QuickInputScene.Name);
         (string? systemRegular, string? systemBold) = SystemFonts.Find();
@@ -176,7 +180,10 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
 
     [Fact]
     [Trait("Category", "Window")]
-    public void Faces_unused_for_a_while_are_freed_kept_while_in_use_and_made_again_when_text_needs_them()
+    public void Faces_unused_for_a_while_are_freed_kept_while_in_use_and_made_again_when_text_needs_them() =>
+        WindowThread.Run(FacesFreedAndMadeAgain);
+
+    private void FacesFreedAndMadeAgain()
     {
         _live.Open(QuickInputScene.Name);
         var warnings = new Warnings();

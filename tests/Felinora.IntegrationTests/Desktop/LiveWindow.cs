@@ -10,7 +10,8 @@ namespace Felinora.IntegrationTests.Desktop;
 /// <summary>
 /// The real game window opened in this process on a test display, over a runtime with every game scene and the
 /// small input scene, stepped frame by frame by the test; xdotool plays the player. Whatever xdotool sends between
-/// two frames reaches the game within one frame.
+/// two frames reaches the game within one frame. The window is opened, drawn and closed on the process's one
+/// window thread, whichever thread the test runs on.
 /// </summary>
 internal sealed partial class LiveWindow : IDisposable
 {
@@ -18,6 +19,7 @@ internal sealed partial class LiveWindow : IDisposable
     private readonly string _data = Directory.CreateTempSubdirectory("felinora-live-").FullName;
     private readonly string _title;
     private GameWindow? _window;
+    private WindowOnItsThread? _handle;
     private string _windowId = string.Empty;
 
     public LiveWindow(VirtualDisplay display, string title)
@@ -31,13 +33,16 @@ internal sealed partial class LiveWindow : IDisposable
 
     public GameRuntime Runtime { get; }
 
-    public GameWindow Window => _window ?? throw new InvalidOperationException("the window is not open");
+    public WindowOnItsThread Window => _handle ?? throw new InvalidOperationException("the window is not open");
 
     public string DataPath => _data;
 
+    /// <summary>The window itself, not marshalled to the window thread (for tests of the window's own thread check).</summary>
+    public GameWindow Unmarshalled => _window ?? throw new InvalidOperationException("the window is not open");
+
     public void Dispose()
     {
-        _window?.Dispose();
+        WindowThread.Run(() => _window?.Dispose());
         Runtime.Dispose();
         Directory.Delete(_data, recursive: true);
     }
@@ -49,28 +54,33 @@ internal sealed partial class LiveWindow : IDisposable
         SetDisplay(_displayName);
         options ??= new WindowOptions { VSync = false };
         options.Title = _title;
-        _window = new GameWindow(Runtime, options);
+        OpenWindow(options);
         Frames(3);
-        Assert.True(_window.HearsEachPointerEvent, "the window does not hear the X server's pointer events");
+        Assert.True(_window!.HearsEachPointerEvent, "the window does not hear the X server's pointer events");
         _windowId = Run("search", "--name", "^" + _title + "$").Trim().Split('\n')[0];
     }
 
     /// <summary>Closes the window and opens a new one on the same scene and runtime.</summary>
     public void Reopen(WindowOptions options)
     {
-        _window?.Dispose();
+        WindowThread.Run(() => _window?.Dispose());
         _window = null;
+        _handle = null;
         options.Title = _title;
-        _window = new GameWindow(Runtime, options);
+        OpenWindow(options);
         Frames(3);
     }
 
     public void Frames(int count)
     {
-        for (int i = 0; i < count; i++)
+        GameWindow window = _window ?? throw new InvalidOperationException("the window is not open");
+        WindowThread.Run(() =>
         {
-            Window.Frame();
-        }
+            for (int i = 0; i < count; i++)
+            {
+                window.Frame();
+            }
+        });
     }
 
     public GameObject Find(string name) =>
@@ -102,6 +112,12 @@ internal sealed partial class LiveWindow : IDisposable
 
         Assert.Equal(0, typing.ExitCode);
         Frames(2);
+    }
+
+    private void OpenWindow(WindowOptions options)
+    {
+        _window = WindowThread.Run(() => new GameWindow(Runtime, options));
+        _handle = new WindowOnItsThread(_window);
     }
 
     private string Run(params string[] arguments)
