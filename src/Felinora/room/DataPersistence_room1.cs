@@ -617,7 +617,9 @@ public sealed class DataPersistence_room1 : SaveStore
         }
     }
 
-    private static ref string? SavedShown(RoomData1 data, objectTypeEnum slot)
+    /// <summary>A slot's item name in a saved room.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not one of the thirteen slots.</exception>
+    internal static ref string? SavedShown(RoomData1 data, objectTypeEnum slot)
     {
         switch (slot)
         {
@@ -638,7 +640,9 @@ public sealed class DataPersistence_room1 : SaveStore
         }
     }
 
-    private static ref bool[]? SavedBought(RoomData1 data, objectTypeEnum slot)
+    /// <summary>A slot's bought table in a saved room.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not one of the thirteen slots.</exception>
+    internal static ref bool[]? SavedBought(RoomData1 data, objectTypeEnum slot)
     {
         switch (slot)
         {

@@ -27,6 +27,24 @@ internal sealed class PngPicture
 
     public int DistinctColours() => Pixels.Distinct().Count();
 
+    /// <summary>How many pixels of a rectangle (right and bottom edges outside it) differ in colour from another picture's.</summary>
+    public int Differing(PngPicture other, int left, int top, int right, int bottom)
+    {
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                if (At(x, y) != other.At(x, y))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     public static PngPicture Read(string path)
     {
         using SKCodec codec = SKCodec.Create(path) ?? throw new InvalidDataException($"{path} is not a picture");

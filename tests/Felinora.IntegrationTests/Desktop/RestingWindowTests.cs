@@ -68,8 +68,8 @@ public sealed class RestingWindowTests : IClassFixture<VirtualDisplay>, IDisposa
 
         // The field's text area changed, and nothing else did.
         PngPicture a = PngPicture.Read(before), b = PngPicture.Read(after);
-        Assert.True(Differing(a, b, 100, 100, 800, 160) > 100, "the typed text is not on the screen");
-        Assert.Equal(0, Differing(a, b, 0, 200, 1280, 720));
+        Assert.True(a.Differing(b, 100, 100, 800, 160) > 100, "the typed text is not on the screen");
+        Assert.Equal(0, a.Differing(b, 0, 200, 1280, 720));
 
         _live.MoveToLogical(new System.Numerics.Vector2(900, 600));
         _live.Window.Frame();
@@ -134,22 +134,5 @@ public sealed class RestingWindowTests : IClassFixture<VirtualDisplay>, IDisposa
         double[] seconds = rows.Select(r => double.Parse(r[1], CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(0, seconds[0]);
         Assert.True(seconds.Zip(seconds.Skip(1)).All(p => p.Second > p.First), "the frames' start times do not grow");
-    }
-
-    private static int Differing(PngPicture a, PngPicture b, int left, int top, int right, int bottom)
-    {
-        int count = 0;
-        for (int y = top; y < bottom; y++)
-        {
-            for (int x = left; x < right; x++)
-            {
-                if (a.At(x, y) != b.At(x, y))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
     }
 }

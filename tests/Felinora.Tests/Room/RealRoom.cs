@@ -237,46 +237,16 @@ internal sealed class RealRoom : IDisposable
     /// <summary>A slot's item name in a saved room (the cat's slot for <see cref="objectTypeEnum.empty"/>).</summary>
     public static ref string? SlotName(RoomData1 d, objectTypeEnum slot)
     {
-        switch (slot)
+        if (slot == objectTypeEnum.empty)
         {
-            case objectTypeEnum.comodino: return ref d.comodino;
-            case objectTypeEnum.quadro: return ref d.quadro;
-            case objectTypeEnum.tenda: return ref d.tenda;
-            case objectTypeEnum.lampada: return ref d.lampada;
-            case objectTypeEnum.finestra: return ref d.finestra;
-            case objectTypeEnum.carta_da_parati: return ref d.cartaDaParati;
-            case objectTypeEnum.porta_ingresso: return ref d.portaIngresso;
-            case objectTypeEnum.tappeto: return ref d.tappeto;
-            case objectTypeEnum.cuscino: return ref d.cuscino;
-            case objectTypeEnum.cibo: return ref d.cibo;
-            case objectTypeEnum.acqua: return ref d.acqua;
-            case objectTypeEnum.lettiera: return ref d.lettiera;
-            case objectTypeEnum.gioco: return ref d.gioco;
-            default: return ref d.gatto;
+            return ref d.gatto;
         }
+
+        return ref DataPersistence_room1.SavedShown(d, slot);
     }
 
     /// <summary>A slot's bought table in a saved room.</summary>
-    public static ref bool[]? BoughtTable(RoomData1 d, objectTypeEnum slot)
-    {
-        switch (slot)
-        {
-            case objectTypeEnum.comodino: return ref d.IsBoughtComodino;
-            case objectTypeEnum.quadro: return ref d.IsBoughtQuadro;
-            case objectTypeEnum.tenda: return ref d.IsBoughtTenda;
-            case objectTypeEnum.lampada: return ref d.IsBoughtLampada;
-            case objectTypeEnum.finestra: return ref d.IsBoughtFinestra;
-            case objectTypeEnum.carta_da_parati: return ref d.IsBoughtCartaDaParati;
-            case objectTypeEnum.porta_ingresso: return ref d.IsBoughtPortaIngresso;
-            case objectTypeEnum.tappeto: return ref d.IsBoughtTappeto;
-            case objectTypeEnum.cuscino: return ref d.IsBoughtCuscino;
-            case objectTypeEnum.cibo: return ref d.IsBoughtCibo;
-            case objectTypeEnum.acqua: return ref d.IsBoughtAcqua;
-            case objectTypeEnum.lettiera: return ref d.IsBoughtLettiera;
-            case objectTypeEnum.gioco: return ref d.IsBoughtGioco;
-            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "Not a room slot.");
-        }
-    }
+    public static ref bool[]? BoughtTable(RoomData1 d, objectTypeEnum slot) => ref DataPersistence_room1.SavedBought(d, slot);
 
     /// <summary>The room's thirteen slots in the store's display order (positions 1 to 13; the cat is 14).</summary>
     public static readonly objectTypeEnum[] Slots =
