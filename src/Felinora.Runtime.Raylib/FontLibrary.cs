@@ -369,13 +369,21 @@ internal sealed class FontLibrary : IDisposable
                 return;
             }
 
-            Log.Warning(build.Problem);
+            // One warning for a file, however many of its sizes were on their way.
             if (bold)
             {
-                _boldBroken = true;
+                if (!_boldBroken)
+                {
+                    Log.Warning(build.Problem);
+                    _boldBroken = true;
+                }
+
+                // Bold text of this size now takes the regular face: it is asked for, as bold was.
+                Ask(Key(build.Key >> 1, false));
             }
-            else
+            else if (!_builtInOnly)
             {
+                Log.Warning(build.Problem);
                 _builtInOnly = true;
             }
 

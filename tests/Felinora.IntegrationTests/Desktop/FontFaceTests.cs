@@ -139,8 +139,11 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
             () => regular == "lookup fails" ? throw new InvalidOperationException("fontconfig is gone") : (Pick(regular, systemRegular), Pick(bold, systemBold)),
             TimeSpan.FromSeconds(20),
             TimeSpan.FromSeconds(5));
+        // Several sizes on their way at once: a file that doesn't load is still named once.
         fonts.Get(false, 24);
         fonts.Get(true, 24);
+        fonts.Get(false, 25);
+        fonts.Get(true, 26);
         Assert.True(fonts.WaitForFaces(TimeSpan.FromSeconds(20)), "the faces never came");
 
         // A regular file that doesn't load sends all text to the built-in font (one small size, scaled); a bold one, bold text to the regular face.

@@ -12,6 +12,7 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
+        WindowLibraries.KeepLoaded();
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
         {
