@@ -19,7 +19,7 @@ namespace Felinora.Runtime.Raylib;
 /// for a while are freed, and a picture's other sizes soon after it got a new one. A missing or broken file is
 /// logged once and drawn as a plain placeholder.
 /// </summary>
-internal sealed class ArtLibrary : IDisposable
+internal sealed class ArtLibrary : IWorkerResults, IDisposable
 {
     public const int Bucket = 32;
     public const int MaxSide = 2048;
@@ -249,28 +249,7 @@ internal sealed class ArtLibrary : IDisposable
     }
 
     /// <summary>Waits (up to <paramref name="timeout"/>) until the pictures asked for so far are in; true when they are.</summary>
-    public bool WaitForPictures(TimeSpan timeout)
-    {
-        var waited = Stopwatch.StartNew();
-        while (Busy)
-        {
-            Pump(UploadBudget.Unlimited);
-            if (!Busy)
-            {
-                break;
-            }
-
-            TimeSpan left = timeout - waited.Elapsed;
-            if (left <= TimeSpan.Zero)
-            {
-                return false;
-            }
-
-            _arrived.Wait(left < TimeSpan.FromMilliseconds(50) ? left : TimeSpan.FromMilliseconds(50));
-        }
-
-        return true;
-    }
+    public bool WaitForPictures(TimeSpan timeout) => WorkerResults.WaitUntilIn(this, _arrived, timeout);
 
     /// <summary>
     /// Frees textures not drawn with for a while before <paramref name="shownAt"/>, the time of the frame on

@@ -15,7 +15,7 @@ namespace Felinora.Runtime.Raylib;
 /// all. Faces nobody drew with for a while are freed. <see cref="Generation"/> changes whenever faces come or go,
 /// so cached layouts pick their faces again and the window draws again.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed class FontLibrary : IWorkerResults, IDisposable
 {
     /// <summary>Smallest and largest atlas sizes, in pixels.</summary>
     public const int MinPixels = 6;
@@ -202,28 +202,7 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Waits (up to <paramref name="timeout"/>) until the faces asked for so far are in; true when they are.</summary>
-    public bool WaitForFaces(TimeSpan timeout)
-    {
-        var waited = Stopwatch.StartNew();
-        while (Busy)
-        {
-            Pump(UploadBudget.Unlimited);
-            if (!Busy)
-            {
-                break;
-            }
-
-            TimeSpan left = timeout - waited.Elapsed;
-            if (left <= TimeSpan.Zero)
-            {
-                return false;
-            }
-
-            _arrived.Wait(left < TimeSpan.FromMilliseconds(50) ? left : TimeSpan.FromMilliseconds(50));
-        }
-
-        return true;
-    }
+    public bool WaitForFaces(TimeSpan timeout) => WorkerResults.WaitUntilIn(this, _arrived, timeout);
 
     /// <summary>
     /// Frees faces that drew nothing for a while before <paramref name="shownAt"/>, the time of the frame on screen

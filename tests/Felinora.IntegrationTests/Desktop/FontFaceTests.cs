@@ -61,8 +61,8 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
         Settle();
         _live.Window.SaveScreenshot(fresh);
         PngPicture before = PngPicture.Read(empty), after = PngPicture.Read(arrived), reference = PngPicture.Read(fresh);
-        Assert.True(Differing(before, after, 100, 100, 800, 160) > 100, "the larger text is not on the screen");
-        Assert.Equal(0, Differing(after, reference, 0, 0, 1280, 720));
+        Assert.True(before.Differing(after, 100, 100, 800, 160) > 100, "the larger text is not on the screen");
+        Assert.Equal(0, after.Differing(reference, 0, 0, 1280, 720));
     }
 
     [Fact]
@@ -228,22 +228,5 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
             _live.Window.Frame();
             resting = _live.Window.LastFrame.Drawn ? 0 : resting + 1;
         }
-    }
-
-    private static int Differing(PngPicture a, PngPicture b, int left, int top, int right, int bottom)
-    {
-        int count = 0;
-        for (int y = top; y < bottom; y++)
-        {
-            for (int x = left; x < right; x++)
-            {
-                if (a.At(x, y) != b.At(x, y))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
     }
 }
