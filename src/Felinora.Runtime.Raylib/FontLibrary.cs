@@ -15,7 +15,7 @@ namespace Felinora.Runtime.Raylib;
 /// all. Faces nobody drew with for a while are freed. <see cref="Generation"/> changes whenever faces come or go,
 /// so cached layouts pick their faces again and the window draws again.
 /// </summary>
-internal sealed class FontLibrary : IWorkerResults, IDisposable
+internal sealed partial class FontLibrary : IWorkerResults, IDisposable
 {
     /// <summary>Smallest and largest atlas sizes, in pixels.</summary>
     public const int MinPixels = 6;
@@ -23,11 +23,6 @@ internal sealed class FontLibrary : IWorkerResults, IDisposable
 
     /// <summary>Faces uploaded in one frame at most: a frame that asks for many sizes spreads them over a few frames.</summary>
     public const int UploadsPerFrame = 2;
-
-    /// <summary>Space around each glyph in the atlas, in pixels (what Raylib's own loader uses).</summary>
-    private const int GlyphPadding = 4;
-
-    private static int _quietLoads;
 
     private readonly long _idleTicks;
     private readonly long _trimEveryTicks;
@@ -402,137 +397,6 @@ internal sealed class FontLibrary : IWorkerResults, IDisposable
         Generation++;
     }
 
-    private async Task Work()
-    {
-        try
-        {
-            (string? regular, string? bold) = (null, null);
-            string? problem = null;
-            try
-            {
-                (regular, bold) = _find();
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                // Nothing found: the built-in font draws.
-                problem = $"The system's fonts couldn't be looked up: {ex.GetType().Name}: {ex.Message}";
-            }
-
-            _workerFiles = new FontFiles(regular, string.Equals(bold, regular, StringComparison.Ordinal) ? null : bold, problem);
-            _foundFiles = _workerFiles;
-            _arrived.Release();
-            while (await _jobs.Reader.WaitToReadAsync(_stop.Token).ConfigureAwait(false))
-            {
-                while (_jobs.Reader.TryRead(out int key))
-                {
-                    if (_stop.IsCancellationRequested)
-                    {
-                        return;
-                    }
-
-                    AtlasBuild build;
-                    try
-                    {
-                        build = Build(key);
-                    }
-                    catch (Exception ex) when (ex is not OutOfMemoryException)
-                    {
-                        // A face that can't be made is reported like a file that doesn't load; the worker goes on.
-                        build = new AtlasBuild(key) { Problem = $"The font couldn't be made at {key >> 1} px: {ex.GetType().Name}: {ex.Message}; its text falls back." };
-                    }
-
-                    _done.Enqueue(build);
-                    _arrived.Release();
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
-    }
-
-    /// <summary>
-    /// Makes one face's atlas on the worker: the glyphs rasterized at the size and packed into one image, turned to
-    /// premultiplied RGBA there too, so the frame thread only uploads it.
-    /// </summary>
-    private unsafe AtlasBuild Build(int key)
-    {
-        FontFiles files = _workerFiles!;
-        int pixels = key >> 1;
-        if (files.Regular is null)
-        {
-            return new AtlasBuild(key);
-        }
-
-        // Bold asked for where there is no bold file: the regular face is made.
-        bool bold = (key & 1) == 1 && files.Bold is not null;
-        key = Key(pixels, bold);
-        string path = bold ? files.Bold! : files.Regular;
-        string fallback = bold ? "bold text uses the regular face" : "text uses the window's built-in font";
-        byte[]? file;
-        try
-        {
-            file = bold ? (_boldFile ??= File.ReadAllBytes(path)) : (_regularFile ??= File.ReadAllBytes(path));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be read: {ex.Message}; {fallback}." };
-        }
-
-        if (FontFileCheck.Problem(file) is { } problem)
-        {
-            return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be loaded: {problem}; {fallback}." };
-        }
-
-        // The packer warns about every glyph taller than the size (accented capitals); those are expected.
-        if (Interlocked.Increment(ref _quietLoads) == 1)
-        {
-            Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        }
-
-        try
-        {
-            GlyphInfo* glyphs;
-            fixed (byte* data = file)
-            fixed (int* codepoints = _codepoints)
-            {
-                glyphs = Rl.LoadFontData(data, file.Length, pixels, codepoints, _codepoints.Length, FontType.Default);
-            }
-
-            if (glyphs is null)
-            {
-                return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be loaded at {pixels} px; {fallback}." };
-            }
-
-            Rectangle* recs = null;
-            RlImage atlas = Rl.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, pixels, GlyphPadding, 0);
-            if (atlas.Data is null || recs is null)
-            {
-                Rl.UnloadFontData(glyphs, _codepoints.Length);
-                Rl.MemFree(recs);
-                Rl.UnloadImage(atlas);
-                return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be packed at {pixels} px; {fallback}." };
-            }
-
-            // Drawing takes glyphs from the atlas: their own bitmaps are not kept.
-            for (int i = 0; i < _codepoints.Length; i++)
-            {
-                Rl.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = default;
-            }
-
-            Rl.ImageAlphaPremultiply(ref atlas);
-            return new AtlasBuild(key) { Glyphs = glyphs, Recs = recs, Count = _codepoints.Length, Atlas = atlas };
-        }
-        finally
-        {
-            if (Interlocked.Decrement(ref _quietLoads) == 0)
-            {
-                Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-            }
-        }
-    }
-
     private FontFace BuiltIn()
     {
         if (_builtIn is null)
@@ -557,67 +421,5 @@ internal sealed class FontLibrary : IWorkerResults, IDisposable
         Rl.UnloadImage(image);
         Rl.SetTextureFilter(copy, TextureFilter.Bilinear);
         return copy;
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-
-        // Printable ASCII, Latin-1 (with £) and Latin Extended-A, for the names and words of most European languages.
-        for (int c = 0x20; c <= 0x7E; c++)
-        {
-            list.Add(c);
-        }
-
-        for (int c = 0xA0; c <= 0x17F; c++)
-        {
-            list.Add(c);
-        }
-
-        // Typographic punctuation and the few symbols the interface uses.
-        int[] extra =
-        {
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x00D7,
-        };
-        foreach (int c in extra)
-        {
-            if (!list.Contains(c))
-            {
-                list.Add(c);
-            }
-        }
-
-        return list.ToArray();
-    }
-
-    /// <summary>The regular and bold font files (either null when there is none; bold null when it is the regular one).</summary>
-    private sealed record FontFiles(string? Regular, string? Bold, string? Problem);
-
-    /// <summary>A face made on the worker, waiting for its upload: glyphs, their places in the atlas, the atlas image.</summary>
-    private sealed unsafe class AtlasBuild(int key)
-    {
-        public int Key { get; } = key;
-
-        public GlyphInfo* Glyphs { get; init; }
-
-        public Rectangle* Recs { get; init; }
-
-        public int Count { get; init; }
-
-        public RlImage Atlas { get; init; }
-
-        public string? Problem { get; init; }
-
-        /// <summary>Frees what was made when it is never uploaded.</summary>
-        public void Free()
-        {
-            if (Glyphs is not null)
-            {
-                Rl.UnloadFontData(Glyphs, Count);
-                Rl.MemFree(Recs);
-                Rl.UnloadImage(Atlas);
-            }
-        }
     }
 }
