@@ -70,9 +70,9 @@ public sealed class ShopPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
             Assert.True(picture.DistinctColours() > 50, $"the {shot} screenshot looks blank");
         }
 
-        // The sheet's Buy button is coral, right of the middle of the sheet.
-        (byte r, byte g, byte b) = PngPicture.Read(Path.Combine(Work.FullName, "shots", "sheet.png")).At(785, 520);
-        Assert.True(Math.Abs(r - 0xF4) < 40 && Math.Abs(g - 0x97) < 40 && Math.Abs(b - 0x8E) < 40, $"no coral Buy button at (785,520): {r},{g},{b}");
+        // The sheet's Buy button is coral, right of the middle of the sheet (looked at left of its label).
+        (byte r, byte g, byte b) = PngPicture.Read(Path.Combine(Work.FullName, "shots", "sheet.png")).At(690, 520);
+        Assert.True(Math.Abs(r - 0xF4) < 40 && Math.Abs(g - 0x97) < 40 && Math.Abs(b - 0x8E) < 40, $"no coral Buy button at (690,520): {r},{g},{b}");
 
         string second = Script("""
             scene Home
