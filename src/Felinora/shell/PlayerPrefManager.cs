@@ -294,14 +294,9 @@ public sealed class PlayerPrefManager : Behaviour
     /// <summary>The single-key rule: a step that is done (present and not 0) hides its object; otherwise it shows.</summary>
     private static void StepTutorial(string currentStepKey, GameObject? goImageName, string field)
     {
-        try
+        if (Present(goImageName, field) is GameObject target)
         {
-            GameObject target = Require(goImageName, field);
             target.SetActive(!(Settings.HasKey(currentStepKey) && Settings.GetInt(currentStepKey) != 0));
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException)
-        {
-            Log.Info(ex.Message);
         }
     }
 
@@ -311,28 +306,20 @@ public sealed class PlayerPrefManager : Behaviour
     /// </summary>
     private static void StepTutorial(string currentStepKey, string previousStepKey, GameObject? goImageName, string field)
     {
-        try
+        if (Present(goImageName, field) is not GameObject target || Settings.GetInt(previousStepKey) != 1)
         {
-            GameObject target = Require(goImageName, field);
-            if (Settings.GetInt(previousStepKey) != 1)
-            {
-                return;
-            }
-
-            bool present = Settings.HasKey(currentStepKey);
-            int current = Settings.GetInt(currentStepKey);
-            if (!present || current == 0)
-            {
-                target.SetActive(true);
-            }
-            else if (current == 1)
-            {
-                target.SetActive(false);
-            }
+            return;
         }
-        catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException)
+
+        bool present = Settings.HasKey(currentStepKey);
+        int current = Settings.GetInt(currentStepKey);
+        if (!present || current == 0)
         {
-            Log.Info(ex.Message);
+            target.SetActive(true);
+        }
+        else if (current == 1)
+        {
+            target.SetActive(false);
         }
     }
 
@@ -340,8 +327,16 @@ public sealed class PlayerPrefManager : Behaviour
     private static void Chain(TutorialPassed step, GameObject? target, string field) =>
         StepTutorial(KeyOf(step), KeyOf(step - 1), target, field);
 
-    private static GameObject Require(GameObject? target, string field) =>
-        target is { IsDestroyed: false }
-            ? target
-            : throw new InvalidOperationException($"The variable {field} of PlayerPrefManager has not been assigned in this scene.");
+    // The object of a rule, or null after logging that this scene lacks it (most scenes hold a few of the objects):
+    // a plain look-up, since a scene load runs every rule.
+    private static GameObject? Present(GameObject? target, string field)
+    {
+        if (target is { IsDestroyed: false })
+        {
+            return target;
+        }
+
+        Log.Info($"The variable {field} of PlayerPrefManager has not been assigned in this scene.");
+        return null;
+    }
 }

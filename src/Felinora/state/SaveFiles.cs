@@ -158,6 +158,13 @@ public static class SaveFiles
     /// <summary>Reads a whole file into a pooled buffer; null when there is no file.</summary>
     internal static byte[]? ReadFile(string path, out int length)
     {
+        // Most stores look for a file a first run has not written yet: that is no failure, and is found without one.
+        if (!File.Exists(path))
+        {
+            length = 0;
+            return null;
+        }
+
         FileStream stream;
         try
         {
