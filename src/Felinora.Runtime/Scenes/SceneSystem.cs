@@ -32,10 +32,11 @@ public sealed class SceneSystem
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>
-    /// True while a scene change is due and waits for the preparer: the current scene still runs and draws, but
-    /// presses, keys and typed text no longer reach it (a second press of the button that left must not act twice).
+    /// True from the moment a scene change is asked for until it is made (at the end of that frame, or later while
+    /// it waits for the preparer or a background load): the current scene still runs and draws, but presses, clicks,
+    /// keys and typed text no longer reach it, so a button that leaves acts once however fast it is hit again.
     /// </summary>
-    public bool IsChanging => _preparing is not null;
+    public bool IsChanging => _pendingDirect is not null || _preparing is not null || _background.Count > 0;
 
     /// <summary>The registered scene names.</summary>
     public IEnumerable<string> Names => _builders.Keys;

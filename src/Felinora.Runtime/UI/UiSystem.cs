@@ -194,7 +194,8 @@ public sealed class UiSystem : RuntimeSystem
             Execute<IEndDragHandler>(_dragObject, static (h, d) => h.OnEndDrag(d));
         }
 
-        if (_clickObject is not null && !_clickObject.IsDestroyed && hit is not null
+        // A click whose press came before a scene change was asked for (a double click within one frame) is dropped.
+        if (_clickObject is not null && !_clickObject.IsDestroyed && hit is not null && !Runtime.Scenes.IsChanging
             && ReferenceEquals(HandlerObject<IPointerClickHandler>(hit.GameObject), _clickObject))
         {
             Execute<IPointerClickHandler>(_clickObject, static (h, d) => h.OnPointerClick(d));

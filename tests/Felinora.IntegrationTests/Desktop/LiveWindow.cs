@@ -100,17 +100,20 @@ internal sealed partial class LiveWindow : IDisposable
     public void Xdotool(params string[] arguments) => Run(arguments);
 
     /// <summary>Types while the frames keep running, a key every 5 ms.</summary>
-    public void TypeWhileRunning(string text)
+    public void TypeWhileRunning(string text) => WhileRunning("type", "--delay", "5", text);
+
+    /// <summary>Runs xdotool while the frames keep running, then two frames more.</summary>
+    public void WhileRunning(params string[] arguments)
     {
-        using Process typing = Start("type", "--delay", "5", text);
+        using Process xdotool = Start(arguments);
         var waited = Stopwatch.StartNew();
-        while (!typing.HasExited)
+        while (!xdotool.HasExited)
         {
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "xdotool type did not end");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), $"xdotool {string.Join(' ', arguments)} did not end");
             Frames(1);
         }
 
-        Assert.Equal(0, typing.ExitCode);
+        Assert.Equal(0, xdotool.ExitCode);
         Frames(2);
     }
 
