@@ -48,12 +48,12 @@ public sealed class SceneManagerCustom : Behaviour
         LoadSceneName(tutorial);
     }
 
-    /// <summary>Stores the start point; the very first map entry stores 0 whatever it was given.</summary>
+    /// <summary>Stores the start point the player chose, on the very first map entry too.</summary>
     internal static void SetSpawnPrefKey(int spawnPosition)
     {
         try
         {
-            Settings.SetInt(spawnPositionKey, Settings.HasKey(spawnPositionKey) ? spawnPosition : 0);
+            Settings.SetInt(spawnPositionKey, spawnPosition);
             Settings.Save();
         }
         catch (Exception failure)

@@ -63,6 +63,9 @@ public sealed class TimeManager : Behaviour
     // The running fetch task; cleared by the task as its very last step.
     private Coroutine? _fetch;
 
+    // Set once this clock has had its first answer: only that one is published before the pause.
+    private bool _answered;
+
     /// <summary>True while a fetch task runs; a new one starts on the frame after it ends.</summary>
     internal bool IsFetching => _fetch is not null && !_fetch.IsDone;
 
@@ -89,10 +92,14 @@ public sealed class TimeManager : Behaviour
         HttpRequest request = HttpRequest.Get(url, timeout);
         yield return request;
 
-        if (waitTime > 0)
+        // The clock's first answer is published at once, so a scene's countdowns and gift codes have a reading from
+        // the first answer on; the wait then follows it, keeping one request per cycle. Later answers wait first.
+        bool first = !_answered;
+        _answered = true;
+        if (!first && waitTime > 0)
         {
             // Real time: a clock must not stand still while the game's time scale is lowered.
-            yield return new WaitForSecondsRealtime(waitTime);
+            yield return Wait.RealSeconds(waitTime);
         }
 
         HTMLdownload = request.Text ?? string.Empty;
@@ -127,6 +134,11 @@ public sealed class TimeManager : Behaviour
         }
 
         c_time = _currentTime;
+        if (first && waitTime > 0)
+        {
+            yield return Wait.RealSeconds(waitTime);
+        }
+
         _fetch = null;
     }
 

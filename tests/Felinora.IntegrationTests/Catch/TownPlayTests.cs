@@ -25,8 +25,8 @@ public sealed class TownPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
     [Trait("Category", "Window")]
     public async Task A_new_player_walks_to_a_stray_wins_collects_stars_then_loses_one_and_finds_both_after_a_restart()
     {
-        // The first map entry ever stores start point 0 whatever was chosen, so the walk to the market is the second.
-        (int winSeed, int[] winPresses) = MatchRehearsal.FindSeed(entries: 2, startPoint: 1, storedBefore: false, SceneManagerCustom.WinScene);
+        // The very first walk starts at the market, as chosen.
+        (int winSeed, int[] winPresses) = MatchRehearsal.FindSeed(entries: 1, startPoint: 1, storedBefore: false, SceneManagerCustom.WinScene);
         string first = Script("win.txt", $"""
             scene Home
             frames 5
@@ -36,15 +36,8 @@ public sealed class TownPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
             screenshot shots/chooser.png
             click Start_Point_1
             scene Map
-            frames 5
-            click Home_Button
-            scene Home
-            frames 3
-            click Map_Button
-            click Start_Point_1
-            scene Map
             frames 10
-            expect-text Energy_Text 80
+            expect-text Energy_Text 90
             screenshot shots/map.png
             # the market cat lounges by the fruit stall, a few steps to the right
             axis 1 0 1.5
@@ -97,7 +90,7 @@ public sealed class TownPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
             scene Home
             frames 5
             expect-text Crunchies_Text 105
-            expect-text Energy_Text 70
+            expect-text Energy_Text 80
             expect-text Win_Text 1/3
             quit
             """);
@@ -105,7 +98,7 @@ public sealed class TownPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
         Assert.True(run.ExitCode == 0, run.AllOutput);
 
         PlayerData player = SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!;
-        Assert.Equal((105, 70, 1), (player.crunchies, player.energy, player.victory));
+        Assert.Equal((105, 80, 1), (player.crunchies, player.energy, player.victory));
         using JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "settings.json")));
         Assert.Equal(1, settings.RootElement.GetProperty(SpawnPrefab.spawnPositionKey).GetInt32());
 

@@ -129,12 +129,37 @@ public sealed class ClockOverHttpTests
     }
 
     [Fact]
-    public async Task The_answer_is_published_only_after_the_wait_of_real_time()
+    public async Task The_first_answer_is_published_at_once_and_later_ones_after_the_wait_of_real_time()
     {
-        await using TimePageServer server = await Page("2026/12/22 10:00:00");
+        var time = new FakeTimeProvider(RealNow);
+        await using TimePageServer server = await Page("2026/12/22 10:00:00", time: time);
         using var run = new ClockRun(server.Url.ToString(), waitTime: 3);
 
-        // Frames without real time: the answer arrives, the wait starts and holds.
+        // Frames without real time: the first answer is published as it arrives, then the wait holds the cycle.
+        AnswerArrives(run);
+        Assert.Equal(("2026-12-22", "10:00:00"), (TimeManager._currentDate, TimeManager._currentTime));
+        run.Runtime.Step(0, 2.9);
+        Assert.True(run.Clock.IsFetching);
+        Assert.Equal(1, run.Clock.secPassedSinceStart);
+
+        // After the wait the next cycle asks again; its answer waits before it is published.
+        run.Runtime.Step(0, 0.2);
+        run.Runtime.Step(1 / 60.0, 0);
+        Assert.Equal(2, run.Clock.secPassedSinceStart);
+        time.Advance(TimeSpan.FromSeconds(5));
+        AnswerArrives(run);
+        run.Runtime.Step(0, 2.9);
+        Assert.Equal("10:00:00", TimeManager._currentTime);
+        Assert.True(run.Clock.IsFetching);
+
+        run.Runtime.Step(0, 0.2);
+        Assert.Equal(("2026-12-22", "10:00:05"), (TimeManager._currentDate, TimeManager._currentTime));
+        Assert.False(run.Clock.IsFetching);
+    }
+
+    // Steps frames without real time until the request in flight has its answer, and the frame after that.
+    private static void AnswerArrives(ClockRun run)
+    {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         do
         {
@@ -146,13 +171,6 @@ public sealed class ClockOverHttpTests
         Thread.Sleep(50);
         run.Runtime.Step(1 / 60.0, 0);
         run.Runtime.Step(1 / 60.0, 0);
-        run.Runtime.Step(0, 2.9);
-        Assert.Equal(("", ""), (TimeManager._currentDate, TimeManager.HTMLdownload));
-        Assert.True(run.Clock.IsFetching);
-
-        run.Runtime.Step(0, 0.2);
-        Assert.Equal(("2026-12-22", "10:00:00"), (TimeManager._currentDate, TimeManager._currentTime));
-        Assert.False(run.Clock.IsFetching);
     }
 
     // The page's own clock holds still unless the test moves it, so a slow page answers only when told to.

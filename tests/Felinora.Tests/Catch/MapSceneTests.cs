@@ -15,24 +15,27 @@ public sealed class MapSceneTests : IDisposable
 
     public void Dispose() => _map.Dispose();
 
-    [Fact]
-    public void The_chooser_enters_the_map_for_ten_milk_and_the_first_entry_ever_stores_start_point_zero()
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void The_chooser_enters_the_map_for_ten_milk_at_the_start_point_chosen_from_the_first_entry_on(int first, int next)
     {
-        _map.EnterFromHome(startPoint: 2);
+        _map.EnterFromHome(startPoint: first);
 
         Assert.Equal(MapScene.Name, World.ActiveScene);
         Assert.Equal(90, SceneWorld.Player.Energy);
         Assert.Equal(1, MapWorld.Kpi.totalLevelsPlayed);
-        Assert.Equal(0, Settings.GetInt(SpawnPrefab.spawnPositionKey, -1));
+        Assert.Equal(first, Settings.GetInt(SpawnPrefab.spawnPositionKey, -1));
         GameObject lady = World.Get(MapFigures.LadyName);
-        Assert.Equal(GameContent.StartPoints[0].Position, lady.Transform.Position);
+        Assert.Equal(GameContent.StartPoints[first].Position, lady.Transform.Position);
         Assert.Equal("90", World.TextOf("Energy_Text"));
 
         // The next entry stores what it is given.
         World.Click("Home_Button");
-        _map.EnterFromHome(startPoint: 2);
-        Assert.Equal(2, Settings.GetInt(SpawnPrefab.spawnPositionKey, -1));
-        Assert.Equal(GameContent.StartPoints[2].Position, World.Get(MapFigures.LadyName).Transform.Position);
+        _map.EnterFromHome(startPoint: next);
+        Assert.Equal(next, Settings.GetInt(SpawnPrefab.spawnPositionKey, -1));
+        Assert.Equal(GameContent.StartPoints[next].Position, World.Get(MapFigures.LadyName).Transform.Position);
         Assert.Equal(80, SceneWorld.Player.Energy);
     }
 
@@ -115,8 +118,8 @@ public sealed class MapSceneTests : IDisposable
         Assert.Equal(80, SceneWorld.Player.Energy);
         Assert.Equal(2, MapWorld.Kpi.totalLevelsPlayed);
 
-        // The stored start point: the first entry ever stored 0, whatever the chooser said.
-        Assert.Equal(GameContent.StartPoints[0].Position, World.Get(MapFigures.LadyName).Transform.Position);
+        // Trying again walks from the start point chosen for this walk.
+        Assert.Equal(GameContent.StartPoints[1].Position, World.Get(MapFigures.LadyName).Transform.Position);
     }
 
     [Fact]
