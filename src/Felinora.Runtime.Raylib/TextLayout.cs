@@ -27,6 +27,10 @@ internal sealed class TextLayout
     public int LineCount;
     public float Height;
 
+    /// <summary>How far a field's text is scrolled (kept across layouts: a field's view stays where the edit left it).</summary>
+    public float ScrollX;
+    public float ScrollY;
+
     public bool Matches(int version, float fontSize, bool wrap, float wrapWidth, float textScale, float zoom, int generation, bool exact) =>
         Version == version && FontSize == fontSize && Wrap == wrap && (!wrap || WrapWidth == wrapWidth)
         && TextScale == textScale && Zoom == zoom && Generation == generation && Exact == exact;

@@ -51,49 +51,76 @@ internal sealed unsafe class TextRenderer
     public void Draw(Text text, Rect rect, float alpha, float zoom, bool caret, long now)
     {
         TextLayout layout = LayoutOf(text, rect, zoom);
-        float vy = text.Alignment switch
+        float vy = VerticalOffset(text.Alignment, rect.Height, layout.Height);
+        DrawPieces(text, layout, rect.X, rect.Y + vy, rect.Width, alpha, zoom, now, overflowing: false);
+        if (caret && layout.LineCount > 0)
         {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter => 0,
-            TextAnchor.LowerCenter => rect.Height - layout.Height,
-            _ => (rect.Height - layout.Height) / 2,
-        };
+            DrawCaret(text, layout, rect.X, rect.Y + vy, rect.Width, alpha, zoom, overflowing: false);
+        }
+    }
 
-        fixed (byte* bytes = layout.Bytes)
+    /// <summary>
+    /// Draws the text of a field, clipped to its rect. Text wider than a one-line field, or taller than a wrapping
+    /// one, scrolls: while the field is focused so that the caret (after the last character) stays in view,
+    /// otherwise it stays where the edit left it.
+    /// </summary>
+    public void DrawField(Text text, Rect rect, float alpha, float zoom, bool caret, bool focused, long now)
+    {
+        TextLayout layout = LayoutOf(text, rect, zoom);
+        if (layout.LineCount == 0 || !(rect.Width > 0) || !(rect.Height > 0))
         {
-            for (int i = 0; i < layout.PieceCount; i++)
+            return;
+        }
+
+        ref TextLine last = ref layout.Lines[layout.LineCount - 1];
+        float caretWidth = CaretWidth(last.Size, zoom);
+        bool wrapping = text.Wrap;
+        float left = rect.X;
+        float top = rect.Y + VerticalOffset(text.Alignment, rect.Height, layout.Height);
+        bool overflowing = false;
+        if (!wrapping)
+        {
+            // One line: the caret's end of the line is kept in view; the text is laid from the left while it overflows.
+            float content = last.FullWidth + (caretWidth * 2);
+            float room = content - rect.Width;
+            if (room > 0)
             {
-                ref TextPiece piece = ref layout.Pieces[i];
-                ref TextLine line = ref layout.Lines[piece.Line];
-                Color color = piece.UsesWidgetColor ? text.Color : piece.Color;
-                float a = piece.UsesWidgetColor ? alpha : alpha * piece.Color.A;
-                if (a <= 0)
-                {
-                    continue;
-                }
-
-                var position = new Vector2(
-                    Snap(rect.X + AlignX(text.Alignment, rect.Width, line.Width) + piece.X, zoom),
-                    Snap(rect.Y + vy + piece.Y, zoom));
-                Raylib_cs.Color tint = Premultiplied.From(color, a);
-                sbyte* start = (sbyte*)(bytes + piece.ByteOffset);
-                Rl.DrawTextEx(piece.Face.Font, start, position, piece.DrawSize, 0, tint);
-                if (piece.FauxBold)
-                {
-                    Rl.DrawTextEx(piece.Face.Font, start, position + new Vector2(MathF.Max(1f, piece.DrawSize * zoom * 0.05f) / zoom, 0), piece.DrawSize, 0, tint);
-                }
-
-                piece.Face.LastUsed = now;
+                overflowing = true;
+                layout.ScrollX = focused ? room : Math.Clamp(layout.ScrollX, 0, room);
+                left = rect.X - layout.ScrollX;
+            }
+            else
+            {
+                layout.ScrollX = 0;
+            }
+        }
+        else
+        {
+            // Wrapped lines: the view scrolls down to the caret's line and never past the text's end.
+            float room = layout.Height - rect.Height;
+            if (room > 0)
+            {
+                float caretBottom = last.Top + last.Size;
+                layout.ScrollY = focused ? Math.Clamp(caretBottom - rect.Height, 0, room) : Math.Clamp(layout.ScrollY, 0, room);
+                top = rect.Y - layout.ScrollY;
+            }
+            else
+            {
+                layout.ScrollY = 0;
             }
         }
 
-        if (caret && layout.LineCount > 0)
+        // The scissor box is in the frame's pixels.
+        int x0 = (int)MathF.Floor(rect.X * zoom), y0 = (int)MathF.Floor(rect.Y * zoom);
+        int x1 = (int)MathF.Ceiling(rect.Right * zoom), y1 = (int)MathF.Ceiling(rect.Bottom * zoom);
+        Rl.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        DrawPieces(text, layout, left, top, rect.Width, alpha, zoom, now, overflowing);
+        if (caret)
         {
-            ref TextLine last = ref layout.Lines[layout.LineCount - 1];
-            float width = MathF.Max(2f / zoom, last.Size * 0.07f);
-            float x = Snap(rect.X + AlignX(text.Alignment, rect.Width, last.Width) + last.FullWidth + (width * 0.5f), zoom);
-            float y = rect.Y + vy + last.Top + (last.Size * 0.08f);
-            Rl.DrawRectangleRec(new Rectangle(x, y, width, last.Size * 0.86f), Premultiplied.From(text.Color, alpha));
+            DrawCaret(text, layout, left, top, rect.Width, alpha, zoom, overflowing);
         }
+
+        Rl.EndScissorMode();
     }
 
     /// <summary>Forgets the layouts of destroyed widgets.</summary>
@@ -113,6 +140,55 @@ internal sealed unsafe class TextRenderer
         }
 
         _dead.Clear();
+    }
+
+    private static float VerticalOffset(TextAnchor anchor, float height, float textHeight) => anchor switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.UpperCenter => 0,
+        TextAnchor.LowerCenter => height - textHeight,
+        _ => (height - textHeight) / 2,
+    };
+
+    private static float CaretWidth(float size, float zoom) => MathF.Max(2f / zoom, size * 0.07f);
+
+    private static void DrawCaret(Text text, TextLayout layout, float left, float top, float width, float alpha, float zoom, bool overflowing)
+    {
+        ref TextLine last = ref layout.Lines[layout.LineCount - 1];
+        float caretWidth = CaretWidth(last.Size, zoom);
+        float lineX = overflowing ? 0 : AlignX(text.Alignment, width, last.Width);
+        float x = Snap(left + lineX + last.FullWidth + (caretWidth * 0.5f), zoom);
+        float y = top + last.Top + (last.Size * 0.08f);
+        Rl.DrawRectangleRec(new Rectangle(x, y, caretWidth, last.Size * 0.86f), Premultiplied.From(text.Color, alpha));
+    }
+
+    private void DrawPieces(Text text, TextLayout layout, float left, float top, float width, float alpha, float zoom, long now, bool overflowing)
+    {
+        fixed (byte* bytes = layout.Bytes)
+        {
+            for (int i = 0; i < layout.PieceCount; i++)
+            {
+                ref TextPiece piece = ref layout.Pieces[i];
+                ref TextLine line = ref layout.Lines[piece.Line];
+                Color color = piece.UsesWidgetColor ? text.Color : piece.Color;
+                float a = piece.UsesWidgetColor ? alpha : alpha * piece.Color.A;
+                if (a <= 0)
+                {
+                    continue;
+                }
+
+                float lineX = overflowing ? 0 : AlignX(text.Alignment, width, line.Width);
+                var position = new Vector2(Snap(left + lineX + piece.X, zoom), Snap(top + piece.Y, zoom));
+                Raylib_cs.Color tint = Premultiplied.From(color, a);
+                sbyte* start = (sbyte*)(bytes + piece.ByteOffset);
+                Rl.DrawTextEx(piece.Face.Font, start, position, piece.DrawSize, 0, tint);
+                if (piece.FauxBold)
+                {
+                    Rl.DrawTextEx(piece.Face.Font, start, position + new Vector2(MathF.Max(1f, piece.DrawSize * zoom * 0.05f) / zoom, 0), piece.DrawSize, 0, tint);
+                }
+
+                piece.Face.LastUsed = now;
+            }
+        }
     }
 
     private static float AlignX(TextAnchor anchor, float width, float lineWidth) => anchor switch

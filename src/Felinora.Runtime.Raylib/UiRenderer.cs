@@ -20,6 +20,7 @@ internal sealed class UiRenderer
     private readonly Dictionary<Graphic, Selectable> _targets = new();
     private readonly Dictionary<Graphic, Scrollbar> _handles = new();
     private readonly HashSet<Scrollbar> _withHandleImage = new();
+    private readonly Dictionary<Text, InputField> _fieldTexts = new();
     private readonly ArtLibrary _art;
     private readonly ShapeRenderer _shapes;
     private readonly TextRenderer _text;
@@ -39,6 +40,7 @@ internal sealed class UiRenderer
         _targets.Clear();
         _handles.Clear();
         _withHandleImage.Clear();
+        _fieldTexts.Clear();
     }
 
     /// <summary>Notes which graphic shows a widget's state (its target graphic, else the graphic on its object).</summary>
@@ -60,6 +62,20 @@ internal sealed class UiRenderer
         if (target is not null)
         {
             _targets[target] = selectable;
+        }
+
+        if (selectable is InputField field)
+        {
+            // A field's text and placeholder are clipped to the field and scroll in it.
+            if (field.TextComponent is { } typed)
+            {
+                _fieldTexts[typed] = field;
+            }
+
+            if (field.Placeholder is { } placeholder)
+            {
+                _fieldTexts[placeholder] = field;
+            }
         }
     }
 
@@ -165,6 +181,9 @@ internal sealed class UiRenderer
                         DrawBuiltInHandle(bar, image, color, alpha);
                     }
 
+                    break;
+                case Text text when _fieldTexts.TryGetValue(text, out InputField? field):
+                    _text.DrawField(text, text.RectTransform.ScreenRect, alpha, zoom, caretOn && ReferenceEquals(text, caretText), ReferenceEquals(field, focused), now);
                     break;
                 case Text text:
                     _text.Draw(text, text.RectTransform.ScreenRect, alpha, zoom, caretOn && ReferenceEquals(text, caretText), now);

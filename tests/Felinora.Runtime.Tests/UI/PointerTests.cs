@@ -201,6 +201,52 @@ public sealed class PointerTests : RuntimeTest
         Assert.Equal(["abd123", "abd12"], ended);
     }
 
+    public static TheoryData<string, int, string, string> Typing => new()
+    {
+        // typed (with \b for Backspace), limit, the field's text, the counter
+        { "ab\U0001F431c", 6, "ab\U0001F431c", "2 left" },
+        // At the limit an emoji is taken whole or not at all, never half of it.
+        { "abcde\U0001F431\U0001F436", 6, "abcde\U0001F431", "0 left" },
+        { "abcdef\U0001F431", 6, "abcdef", "0 left" },
+        // Backspace takes off the last character a reader sees: the emoji, or the letter with its mark.
+        { "a\U0001F431\b", 6, "a", "5 left" },
+        { "ae\u0301\b", 6, "a", "5 left" },
+        { "\u05E9\u05DC\u05D5\u05DD", 6, "\u05E9\u05DC\u05D5\u05DD", "2 left" },
+        // A lone half of a pair is dropped (written escaped: the test runner can't carry a lone half as it is).
+        { @"a\uD83D b", 6, "a b", "3 left" },
+        { @"a\uDC31b", 6, "ab", "4 left" },
+        { "no limit here", 0, "no limit here", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Typing))]
+    public void A_field_counts_and_takes_off_characters_as_a_reader_sees_them_and_shows_how_many_are_left(string typed, int limit, string expected, string left)
+    {
+        InputField field = null!;
+        Text counter = null!;
+        Build(() =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var go = Widget<Image>("Note", canvas, 100, 100, 300, 60).GameObject;
+            Text shown = Widget<Text>("Note_Text", go, 0, 0, 240, 60);
+            counter = Widget<Text>("Note_Counter", go, 240, 0, 60, 60);
+            field = go.AddComponent<InputField>(f => (f.TextComponent, f.Counter, f.CharacterLimit) = (shown, counter, limit));
+        });
+
+        Click(150, 120);
+        Assert.Equal(limit > 0 ? $"{limit} left" : string.Empty, counter.Value);
+        Runtime.Input.Type(System.Text.RegularExpressions.Regex.Unescape(typed));
+        Step();
+        Assert.Equal(expected, field.Value);
+        Assert.Equal(left, counter.Value);
+        Assert.Equal(limit > 0, counter.Enabled);
+
+        // Text set from outside is held to the same rules.
+        field.Value = "\U0001F431\uD83D";
+        Assert.Equal("\U0001F431", field.Value);
+    }
+
     private static EventTriggerEntry Entry(EventTriggerType kind, Action<PointerEventData> listener)
     {
         var entry = new EventTriggerEntry { EventId = kind };

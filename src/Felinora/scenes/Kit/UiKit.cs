@@ -199,22 +199,53 @@ public static class UiKit
         return fill;
     }
 
-    /// <summary>A one-line text field on a cream, brown-edged box, with a placeholder shown while it is empty.</summary>
+    /// <summary>
+    /// A one-line text field on a cream, brown-edged box, with a placeholder shown while it is empty and, where it has
+    /// a limit, the characters left at its right end (an object named <c>NAME_Counter</c>).
+    /// </summary>
     public static InputField InputField(GameObject parent, string name, string placeholder, Rect at, int characterLimit = 20)
     {
         GameObject box = Pill(parent, name, at, face: Color.White, catchesPointer: true);
         float h = at.Height;
-        var inside = new Rect(h / 2, 0, at.Width - h, h);
         float font = MathF.Round(h * 0.45f);
+        float counterWidth = characterLimit > 0 ? MathF.Round(font * 3.4f) : 0;
+        var inside = new Rect(h / 2, 0, at.Width - h - counterWidth, h);
         Text hint = Label(box, name + "_Placeholder", placeholder, inside, font: font, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(FadedAlpha));
         Text typed = Label(box, name + "_Text", string.Empty, inside, font: font, align: TextAnchor.MiddleLeft);
-        return box.AddComponent<InputField>(f =>
+        Text? counter = characterLimit > 0
+            ? Label(box, name + "_Counter", string.Empty, new Rect(at.Width - (h / 2) - counterWidth, 0, counterWidth, h), font: MathF.Round(h * 0.34f), align: TextAnchor.MiddleRight, colour: Palette.Brown.WithAlpha(FadedAlpha))
+            : null;
+        return FieldOn(box, typed, hint, counter, characterLimit);
+    }
+
+    /// <summary>
+    /// A text field several lines tall on a brown-edged white box: the text wraps from the top and scrolls down as it
+    /// grows; the characters left show in the box's lower right corner (an object named <c>NAME_Counter</c>).
+    /// </summary>
+    public static InputField MessageField(GameObject parent, string name, string placeholder, Rect at, int characterLimit, float font = 24)
+    {
+        GameObject box = Box(parent, name, at, Palette.Brown, corner: 22, catchesPointer: true).GameObject;
+        Box(box, name + "_Face", new Rect(3, 3, at.Width - 6, at.Height - 6), Color.White, corner: 19);
+        float counterFont = MathF.Round(font * 0.75f);
+        var inside = new Rect(24, 14, at.Width - 48, at.Height - 28 - (characterLimit > 0 ? counterFont * 1.4f : 0));
+        Text hint = Label(box, name + "_Placeholder", placeholder, inside, font: font, align: TextAnchor.UpperLeft, colour: Palette.Brown.WithAlpha(FadedAlpha));
+        Text typed = Label(box, name + "_Text", string.Empty, inside, font: font, align: TextAnchor.UpperLeft);
+        typed.Wrap = true;
+        hint.Wrap = true;
+        Text? counter = characterLimit > 0
+            ? Label(box, name + "_Counter", string.Empty, new Rect(24, at.Height - 12 - (counterFont * 1.4f), at.Width - 48, counterFont * 1.4f), font: counterFont, align: TextAnchor.MiddleRight, colour: Palette.Brown.WithAlpha(FadedAlpha))
+            : null;
+        return FieldOn(box, typed, hint, counter, characterLimit);
+    }
+
+    private static InputField FieldOn(GameObject box, Text typed, Text hint, Text? counter, int characterLimit) =>
+        box.AddComponent<InputField>(f =>
         {
             f.TextComponent = typed;
             f.Placeholder = hint;
+            f.Counter = counter;
             f.CharacterLimit = characterLimit;
         });
-    }
 
     /// <summary>A horizontal scrollbar: a rounded track with a coral handle (an object named <c>NAME_Handle</c>).</summary>
     public static Scrollbar Scrollbar(GameObject parent, string name, Rect at, float value = 0f, float handleSize = 0.25f)

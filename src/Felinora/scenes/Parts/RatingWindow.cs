@@ -117,29 +117,12 @@ public static class RatingWindow
         intro.Wrap = true;
 
         mail = UiKit.InputField(panel, "userMail", "Your e-mail address (so we can answer)", new Rect(60, 184, size.X - 120, 58), characterLimit: 80);
-        message = MessageBox(panel, new Rect(60, 256, size.X - 120, 170));
+        message = UiKit.MessageField(panel, "userMessage", "Your message", new Rect(60, 256, size.X - 120, 170), GameContent.FeedbackMessageLimit);
 
         status = UiKit.Label(panel, "Send_Status", string.Empty, new Rect(60, 430, size.X - 120, 52), font: 20, colour: GameContent.NoticeColour);
         status.Wrap = true;
         send = UiKit.Button(panel, "Send_Button", "Send", new Rect(280, 488, 300, 70));
         return panel;
-    }
-
-    // The message field: a rounded box several lines tall whose text wraps from the top.
-    private static InputField MessageBox(GameObject parent, Rect at)
-    {
-        GameObject box = UiKit.Box(parent, "userMessage", at, Palette.Brown, corner: 22, catchesPointer: true).GameObject;
-        UiKit.Box(box, "userMessage_Face", new Rect(3, 3, at.Width - 6, at.Height - 6), Color.White, corner: 19);
-        var inside = new Rect(24, 14, at.Width - 48, at.Height - 28);
-        Text hint = UiKit.Label(box, "userMessage_Placeholder", "Your message", inside, font: 24, align: TextAnchor.UpperLeft, colour: Palette.Brown.WithAlpha(UiKit.FadedAlpha));
-        Text typed = UiKit.Label(box, "userMessage_Text", string.Empty, inside, font: 24, align: TextAnchor.UpperLeft);
-        typed.Wrap = true;
-        return box.AddComponent<InputField>(f =>
-        {
-            f.TextComponent = typed;
-            f.Placeholder = hint;
-            f.CharacterLimit = GameContent.FeedbackMessageLimit;
-        });
     }
 
     private static Button CloseButton(GameObject panel, Vector2 size) =>
