@@ -1,10 +1,12 @@
 using Felinora.Catch;
+using Felinora.Scenes;
 
 namespace Felinora.Tests.Catch;
 
 /// <summary>
-/// The logic of one catch match without the map: the skill panel tagged "ButtonUI" with its presses-left counter,
-/// the event hub wired to the step generator, and recorders on the slider and mood events.
+/// The map's real catch match on its own, built by the match's builder without the town or the stores: the skill
+/// panel tagged "ButtonUI" with its presses-left counter, the event hub wired to the step generator, the slider and
+/// the mood display, with recorders added on the slider and mood events. The match starts at once.
 /// </summary>
 internal sealed class MatchRig
 {
@@ -12,29 +14,23 @@ internal sealed class MatchRig
     {
         game.Build(() =>
         {
-            var panel = new GameObject("Skill_Panel") { Tag = "ButtonUI" };
-            var counter = new GameObject("Presses_Left", panel);
-            counter.SetActive(false);
-            Counter = counter.AddComponent<RichText>();
-            var match = new GameObject("Catch_Match");
-            Hub = match.AddComponent<EventManager>();
-            Steps = match.AddComponent<CatCatchStep>(s =>
-            {
-                s.maxActions = maxActions;
-                s.istance = Hub;
-            });
-            Hub.catEvents.AddPersistentListener(Steps.ApplySkillToCurrentStep);
-            Hub.sliderEvents.AddPersistentListener(v => SliderValues.Add(v));
-            Hub.emoticonEvents.AddPersistentListener(v => MoodValues.Add(v));
+            SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>();
+            Match = CatchMatch.Build(loader);
+            Match.Steps.maxActions = maxActions;
+            Match.Hub.sliderEvents.AddPersistentListener(v => SliderValues.Add(v));
+            Match.Hub.emoticonEvents.AddPersistentListener(v => MoodValues.Add(v));
+            Match.Root.SetActive(true);
         });
         game.Frames(1);
     }
 
-    public RichText Counter { get; private set; } = null!;
+    public MatchObjects Match { get; private set; } = null!;
 
-    public EventManager Hub { get; private set; } = null!;
+    public RichText Counter => Match.Counter;
 
-    public CatCatchStep Steps { get; private set; } = null!;
+    public EventManager Hub => Match.Hub;
+
+    public CatCatchStep Steps => Match.Steps;
 
     public List<float> SliderValues { get; } = new();
 

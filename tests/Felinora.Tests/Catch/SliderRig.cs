@@ -5,8 +5,9 @@ using Felinora.Tests.Scenes;
 namespace Felinora.Tests.Catch;
 
 /// <summary>
-/// A match's slider and outcome on their own, with the game's stores and scenes: a tug slider, the step generator
-/// of a given length, the end guard and the three canvases, in a fixture scene over the real scene registry.
+/// A match's slider and outcome with the game's stores and scenes: the map's real catch match, built by the match's
+/// builder with a given number of steps and slider start, in a fixture scene over the real scene registry. The
+/// match starts at once.
 /// </summary>
 internal sealed class SliderRig : IDisposable
 {
@@ -16,58 +17,33 @@ internal sealed class SliderRig : IDisposable
         {
             CoreObjects.Build();
             SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>();
-            var panel = new GameObject("Skill_Panel") { Tag = CatCatchStep.ButtonUiTag };
-            new GameObject("Presses_Left", panel).AddComponent<RichText>();
-            Skills = panel.AddComponent<Canvas>();
-            var sliderPanel = new GameObject("Slider_Panel");
-            SliderCanvas = sliderPanel.AddComponent<Canvas>();
-            Tug = new GameObject("Tug_Slider", sliderPanel).AddComponent<Scrollbar>(s => s.Value = start);
-            var defeat = new GameObject("CanvasDefeat");
-            Defeat = defeat.AddComponent<Canvas>();
-            defeat.SetActive(false);
-
-            var match = new GameObject("Catch_Match");
-            End = match.AddComponent<MatchEnd>();
-            Hub = match.AddComponent<EventManager>();
-            Steps = match.AddComponent<CatCatchStep>(s =>
-            {
-                s.maxActions = maxActions;
-                s.istance = Hub;
-            });
-            Slider = match.AddComponent<SliderChangeValue>(s =>
-            {
-                s.tugScrollbar = Tug;
-                s.sceneManager = loader;
-                s.CanvasDefeat = Defeat;
-                s.CanvasButtonUI = Skills;
-                s.CanvasSlider = SliderCanvas;
-                s.waitingTime = GameContent.TugWaitingTime;
-                s.slide = GameContent.TugSlide;
-                s.catchCat = Steps;
-            });
-            Hub.catEvents.AddPersistentListener(Steps.ApplySkillToCurrentStep);
-            Hub.sliderEvents.AddPersistentListener(Slider.ChangeScrollbarValue);
+            Match = CatchMatch.Build(loader);
+            Match.Steps.maxActions = maxActions;
+            Match.Tug.Value = start;
+            Match.Root.SetActive(true);
         });
         World.Game.Frames(1);
     }
 
     public SceneWorld World { get; } = new();
 
-    public Scrollbar Tug { get; private set; } = null!;
+    public MatchObjects Match { get; private set; } = null!;
 
-    public Canvas Skills { get; private set; } = null!;
+    public Scrollbar Tug => Match.Tug;
 
-    public Canvas SliderCanvas { get; private set; } = null!;
+    public Canvas Skills => Match.Skills;
 
-    public Canvas Defeat { get; private set; } = null!;
+    public Canvas SliderCanvas => Match.SliderCanvas;
 
-    public MatchEnd End { get; private set; } = null!;
+    public Canvas Defeat => Match.Defeat;
 
-    public EventManager Hub { get; private set; } = null!;
+    public MatchEnd End => Match.End;
 
-    public CatCatchStep Steps { get; private set; } = null!;
+    public EventManager Hub => Match.Hub;
 
-    public SliderChangeValue Slider { get; private set; } = null!;
+    public CatCatchStep Steps => Match.Steps;
+
+    public SliderChangeValue Slider => Match.Slider;
 
     public IEnumerable<string> EventNames => World.Analytics.Events.Select(e => e.Name);
 

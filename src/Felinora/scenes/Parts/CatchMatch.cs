@@ -1,0 +1,235 @@
+using System.Numerics;
+using Felinora.Catch;
+using Felinora.Shell;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// The town map's catch match, built once for the Map scene (and for tests of the match on its own): the tug slider
+/// "Tug_Slider" on its panel tagged "Slider", the skill buttons "Skill_0" to "Skill_2" with the presses left on the
+/// panel tagged "ButtonUI", their lock and keys, the defeat panel "CanvasDefeat", and the match's logic on
+/// "Catch_Match": the event hub wired to the step generator, the slider and the mood display, the end guard, and
+/// the physics strip with its zone watcher.
+/// </summary>
+public static class CatchMatch
+{
+    /// <summary>
+    /// Builds the match's panels and logic, the logic object switched off until a meeting shows it. The Map scene
+    /// builds it once; tests build it on its own.
+    /// </summary>
+    public static MatchObjects Build(SceneManagerCustom loader)
+    {
+        // The slider's panel, tagged "Slider", fades in when a stray is met.
+        GameObject sliderCanvas = FadingCanvas("Match_Slider", ActivateOnTriggerEnter.SliderTag, "SliderFadein", "SliderFadeOut");
+        GameObject sliderPanel = UiKit.Panel(sliderCanvas, "Slider_Panel", new Rect(330, 78, 620, 96), "ui/match_panel");
+        UiKit.Label(sliderPanel, "Slider_Title", "Win the cat over!", new Rect(0, 6, 620, 30), font: 22);
+        UiKit.Image(sliderPanel, "Slider_Lady_Icon", "icons/lady", new Rect(20, 30, 56, 56), keepAspect: true);
+        UiKit.Image(sliderPanel, "Slider_Cat_Icon", "icons/cat", new Rect(544, 30, 56, 56), keepAspect: true);
+        Scrollbar tug = UiKit.Scrollbar(sliderPanel, "Tug_Slider", new Rect(88, 42, 444, 32), value: GameContent.TugStart, handleSize: 0.1f);
+        tug.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+
+        // The skill panel, tagged "ButtonUI", with the presses left.
+        GameObject skillCanvas = FadingCanvas("Match_Skills", CatCatchStep.ButtonUiTag, "ButtonUIFadeIn", "ButtonUIFadeOut");
+        GameObject skillPanel = UiKit.Panel(skillCanvas, "Skill_Panel", new Rect(236, 500, 808, 206), "ui/match_panel");
+
+        // The strip along the top of the panel: the crowd of the cat's admirers between the lady and the cat.
+        GameObject track = UiKit.Pill(skillPanel, "Strip_Track", new Rect(120, 14, 568, 48), Palette.Cream);
+        UiKit.Box(track, "Strip_Zone", new Rect(568 * 4.5f / 12, 7, 568 * 4f / 12, 34), Palette.Teal.WithAlpha(0.35f), corner: 17);
+        Image crowdIcon = UiKit.Image(track, "Strip_Crowd", "icons/crowd", new Rect(260, 3, 42, 42), keepAspect: true);
+        Image ladyIcon = UiKit.Image(track, "Strip_Lady", "icons/lady", new Rect(20, 3, 42, 42), keepAspect: true);
+        UiKit.Image(track, "Strip_Cat", "icons/cat", new Rect(520, 3, 42, 42), keepAspect: true);
+        GameObject intro = UiKit.Label(skillPanel, "Strip_Intro", "Keep the crowd in the middle", new Rect(120, 14, 568, 48), font: 20).GameObject;
+        var buttons = new Button[3];
+        for (int k = 0; k < 3; k++)
+        {
+            buttons[k] = UiKit.Button(skillPanel, "Skill_" + k, GameContent.SkillNames[k], new Rect(22 + (k * 212), 92, 200, 84), k == 1 ? ButtonStyle.Secondary : ButtonStyle.Primary);
+            Text caption = buttons[k].GameObject.Transform.Find("Skill_" + k + "_Label")!.GameObject.GetComponent<Text>()!;
+            caption.RectTransform.Position = new Vector2(58, 0);
+            caption.RectTransform.Size = new Vector2(136, 76);
+            caption.FontSize = 26;
+            UiKit.Image(buttons[k].GameObject, "Skill_" + k + "_Icon", GameContent.SkillIcons[k], new Rect(12, 14, 48, 48), keepAspect: true);
+        }
+
+        UiKit.Label(skillPanel, "Presses_Caption", "Presses left", new Rect(660, 72, 130, 40), font: 22);
+        GameObject badge = UiKit.Box(skillPanel, "Presses_Badge", new Rect(690, 114, 72, 72), Palette.Butter, corner: 36).GameObject;
+        RichText counter = UiKit.Widget(badge, "Presses_Left", new Rect(0, 0, 72, 68)).AddComponent<RichText>(t =>
+        {
+            t.Value = string.Empty;
+            t.FontSize = 40;
+            t.Color = Palette.Brown;
+        });
+
+        // Out of presses: the defeat panel.
+        GameObject defeat = UiKit.Canvas("CanvasDefeat", sortingOrder: 30);
+        GameObject popup = UiKit.PopUp(defeat, "Defeat_PopUp", new Vector2(560, 340), GameContent.DefeatText);
+        Image portrait = UiKit.Image(popup, "Defeat_Cat", "cats/" + GameContent.Strays[0].Look + "_walk", new Rect(190, 84, 180, 160), keepAspect: true);
+        UiKit.Label(popup, "Defeat_Text", "It wandered off. Another stray may be friendlier.", new Rect(20, 224, 520, 40), font: 22);
+        Button defeatHome = UiKit.Button(popup, "Defeat_Home_Button", "Home", new Rect(160, 262, 240, 64));
+        defeatHome.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
+        defeat.SetActive(false);
+
+        // The match's logic: shown by the meeting of a stray, so its steps are made when a match begins.
+        var root = new GameObject("Catch_Match");
+        root.SetActive(false);
+        root.AddComponent<MatchEnd>();
+        EventManager hub = root.AddComponent<EventManager>();
+        CatCatchStep steps = root.AddComponent<CatCatchStep>(s =>
+        {
+            s.maxActions = GameContent.Strays[0].MaxActions;
+            s.istance = hub;
+        });
+        CatEmoticonsManager moods = root.AddComponent<CatEmoticonsManager>();
+        SliderChangeValue slider = root.AddComponent<SliderChangeValue>(s =>
+        {
+            s.tugScrollbar = tug;
+            s.sceneManager = loader;
+            s.CanvasDefeat = defeat.GetComponent<Canvas>();
+            s.CanvasButtonUI = skillCanvas.GetComponent<Canvas>();
+            s.CanvasSlider = sliderCanvas.GetComponent<Canvas>();
+            s.waitingTime = GameContent.TugWaitingTime;
+            s.slide = GameContent.TugSlide;
+            s.catchCat = steps;
+        });
+        hub.catEvents.AddPersistentListener(steps.ApplySkillToCurrentStep);
+        hub.sliderEvents.AddPersistentListener(slider.ChangeScrollbarValue);
+        hub.emoticonEvents.AddPersistentListener(moods.ActivateEmoticon);
+        ButtonInteractable skillLock = skillPanel.AddComponent<ButtonInteractable>(l =>
+        {
+            l.button1 = buttons[0];
+            l.button2 = buttons[1];
+            l.button3 = buttons[2];
+            l.waitingTime = GameContent.SkillLockSeconds;
+        });
+        for (int k = 0; k < 3; k++)
+        {
+            float skill = k;
+            buttons[k].OnClick.AddPersistentListener(() => hub.InvokeCatEvents(skill));
+            buttons[k].OnClick.AddPersistentListener(skillLock.DisableButton);
+        }
+
+        // The skills from the keyboard too (left, down, right) and the gamepad (X, A, B) while the panel shows, and
+        // Enter (or A) on the defeat panel.
+        skillCanvas.AddComponent<KeyClicks>(c =>
+        {
+            c.keys = [Key.Left, Key.Down, Key.Right];
+            c.pads = [PadButton.West, PadButton.South, PadButton.East];
+            c.buttons = buttons;
+        });
+        defeat.AddComponent<KeyClicks>(c =>
+        {
+            c.keys = [Key.Enter];
+            c.pads = [PadButton.South];
+            c.buttons = [defeatHome];
+        });
+
+        BuildStrip(root, loader, tug, intro, track.GetComponent<RectTransform>()!, ladyIcon.RectTransform, crowdIcon.RectTransform);
+        return new MatchObjects(root, steps, moods, portrait)
+        {
+            Hub = hub,
+            Slider = slider,
+            Tug = tug,
+            End = root.GetComponent<MatchEnd>()!,
+            Skills = skillCanvas.GetComponent<Canvas>()!,
+            SliderCanvas = sliderCanvas.GetComponent<Canvas>()!,
+            Defeat = defeat.GetComponent<Canvas>()!,
+            SkillButtons = buttons,
+            SkillLock = skillLock,
+            Counter = counter,
+        };
+    }
+
+    // The strip's bodies live in their own plane far from the town: the lady on the left, the crowd in the middle
+    // zone, the two edge zones that lose, and the escape zone by the cat at the right end.
+    private static void BuildStrip(GameObject root, SceneManagerCustom loader, Scrollbar tug, GameObject intro, RectTransform track, RectTransform ladyIcon, RectTransform crowdIcon)
+    {
+        var strip = new GameObject("Tug_Strip", root);
+        Rigidbody2D lady = Body(strip, "Strip_Lady_Body", new Vector2(1f, 0), RigidbodyType2D.Kinematic, 0.4f);
+        Rigidbody2D crowd = Body(strip, "Strip_Crowd_Body", new Vector2(6f, 0), RigidbodyType2D.Dynamic, 0.5f);
+        crowd.Drag = 4f;
+        crowd.FixedRotation = true;
+        Collider2D stay = Zone(strip, "Zone_To_Stay", new Vector2(6.5f, 0), new Vector2(4f, 3f));
+        Collider2D lossRight = Zone(strip, "Zone_Game_Over_Right", new Vector2(11f, 0), new Vector2(1f, 3f));
+        Collider2D lossLeft = Zone(strip, "Zone_Game_Over_Left", new Vector2(-1f, 0), new Vector2(1f, 3f));
+        Collider2D escape = Zone(strip, "Zone_Escape_Right", new Vector2(9.8f, 0), new Vector2(0.8f, 3f));
+        var force = new GameObject("Escaping_Force", strip);
+        force.Transform.LocalPosition = new Vector3(5f, 0, 0);
+        force.AddComponent<BoxCollider2D>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector2(14f, 4f);
+        });
+        AreaEffector2D effector = force.AddComponent<AreaEffector2D>(a =>
+        {
+            a.ForceMagnitude = 12f;
+            a.UseGlobalAngle = true;
+        });
+        force.SetActive(false);
+
+        root.AddComponent<DefeatSliderManager>(d =>
+        {
+            d.sceneManager = loader;
+            d.canvasUI = intro;
+            d.crowd = crowd;
+            d.lady = lady;
+            d.zoneToStay = stay;
+            d.zoneGameOverRight = lossRight;
+            d.zoneGameOverLeft = lossLeft;
+            d.zoneEscapeRight = escape;
+            d.escapingForce = force;
+        });
+        root.AddComponent<TugStrip>(t =>
+        {
+            t.slider = tug;
+            t.lady = lady;
+            t.crowd = crowd;
+            t.escapingForce = effector;
+            t.track = track;
+            t.ladyIcon = ladyIcon;
+            t.crowdIcon = crowdIcon;
+        });
+    }
+
+    private static Rigidbody2D Body(GameObject strip, string name, Vector2 at, RigidbodyType2D type, float radius)
+    {
+        var go = new GameObject(name, strip);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        Rigidbody2D body = go.AddComponent<Rigidbody2D>(b => b.BodyType = type);
+        go.AddComponent<CircleCollider2D>(c => c.Radius = radius);
+        return body;
+    }
+
+    private static Collider2D Zone(GameObject strip, string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name, strip);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        return go.AddComponent<BoxCollider2D>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = size;
+        });
+    }
+
+    // A match canvas that starts faded out and follows its two fade flags; it takes the pointer only while shown.
+    private static GameObject FadingCanvas(string name, string tag, string fadeIn, string fadeOut)
+    {
+        GameObject canvas = UiKit.Canvas(name, sortingOrder: 20);
+        canvas.Tag = tag;
+        canvas.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        var controller = new AnimatorController();
+        controller.AddBool(fadeIn);
+        controller.AddBool(fadeOut);
+        AnimatorState hidden = controller.AddState("Hidden", loop: true);
+        hidden.AddTrack(new AlphaTrack().Key(0, 0f));
+        AnimatorState shown = controller.AddState("FadeIn");
+        shown.AddTrack(new AlphaTrack().Key(0, 0f).Key(0.35f, 1f));
+        AnimatorState gone = controller.AddState("FadeOut");
+        gone.AddTrack(new AlphaTrack().Key(0, 1f).Key(0.35f, 0f));
+        controller.DefaultState = hidden;
+        hidden.AddTransition(shown).When(fadeIn, true);
+        shown.AddTransition(gone).When(fadeOut, true);
+        gone.AddTransition(shown).When(fadeIn, true);
+        canvas.AddComponent<Animator>(a => a.Controller = controller);
+        canvas.AddComponent<RaycastsFollowAlpha>();
+        return canvas;
+    }
+}
