@@ -76,6 +76,9 @@ public static partial class GameContent
     /// <summary>Comfort at which level 3 begins.</summary>
     public const int ComfortLevel3 = 300;
 
+    /// <summary>A stock at or below this shows on the cat: the lowest such need sets its mood (a quarter of a gauge).</summary>
+    public const int MoodLowAt = 5;
+
     /// <summary>Refills a press on a gauge moves from the inventory to the cat.</summary>
     public const int UnitsPerPress = 1;
 

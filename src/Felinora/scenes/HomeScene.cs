@@ -1,12 +1,13 @@
 using System.Numerics;
+using Felinora.Care;
 using Felinora.Catch;
 using Felinora.Skins;
 
 namespace Felinora.Scenes;
 
 /// <summary>
-/// The lady's living room: the top bar, the lady in the skin she wears with Miele beside her, the Cats button to the
-/// first cat's room, the Town map button with its chooser of start points (and the pop-up for too little milk) and
+/// The lady's living room: the top bar, the lady in the skin she wears with Miele beside her in her mood, the Cats
+/// button to the cats (the only cat's room, or the overview of them all) with its badge for an empty need, the Town map button with its chooser of start points (and the pop-up for too little milk) and
 /// the daily gift, with the shell's tutorial hints, Settings and rating window, and the Shop and Gift code buttons with
 /// their screens.
 /// </summary>
@@ -40,15 +41,20 @@ public static class HomeScene
             UiKit.Image(figures, figure, "lady/" + figure, new Rect(505, 288, 170, 380));
         }
 
-        UiKit.Image(canvas, "Home_Cat", "cats/" + GameContent.Cat(0).Look + "_sit", new Rect(640, 506, 190, 170));
+        // Miele at the lady's feet shows how she feels.
+        CatCareBoard board = CareBoard.Build();
+        RoomCat miele = GameContent.Cat(0);
+        CareBoard.Look(board, miele, UiKit.Image(canvas, "Home_Cat", CareBoard.MoodArt(miele, CatMood.Content), new Rect(640, 506, 190, 170)));
 
         UiKit.TopBar(canvas);
 
-        // The way to the cats is the big button; the lady and Miele keep the middle of the floor.
+        // The way to the cats is the big button; the lady and Miele keep the middle of the floor. It leads to the
+        // only cat's room, or to the overview of them all, and carries a badge while a cat has an empty need.
         Button cats = UiKit.Button(canvas, CatsButton, "Cats", new Rect(900, ButtonRow + 4, 240, 76));
         UiKit.Image(cats.GameObject, CatsButton + "_Icon", "icons/cat", new Rect(22, 8, 54, 54), keepAspect: true);
-        string firstRoom = GameContent.Cat(0).SceneName;
-        cats.OnClick.AddPersistentListener(() => loader.LoadSceneName(firstRoom));
+        CatsOverview overview = CatsOverviewScreen.Build(board, loader, sortingOrder: 34);
+        cats.OnClick.AddPersistentListener(overview.OnClick_Cats);
+        CareBoard.Badge(board, cats, 0, int.MaxValue);
 
         Image energyPopUp = EnergyPopUp.Build(sortingOrder: 45);
         loader.tutorial = MapScene.Name;

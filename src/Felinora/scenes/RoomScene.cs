@@ -62,15 +62,16 @@ public static class RoomScene
 
         SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>();
 
+        CatCareBoard board = CareBoard.Build();
         var items = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        List<GameObject> figures = RoomFurnishing.Build(UiKit.Canvas("Room_Canvas"), cat, items);
+        List<GameObject> figures = RoomFurnishing.Build(UiKit.Canvas("Room_Canvas"), cat, items, board);
         room.availableSkin = figures;
 
         GameObject hud = UiKit.Canvas("Room_Hud", sortingOrder: 10);
         UiKit.TopBar(hud);
         NeedsPanel.Build(hud, new GameObject("Need_Countdowns"));
-        ComfortCard.Build(hud, cat);
-        CatPlate(hud, cat);
+        ComfortCard.Build(hud, cat, board);
+        CatPlate(hud, cat, board);
 
         GameObject menu = FurnitureMenu.Build(UiKit.Canvas("Room_Menu", sortingOrder: 20), room, items, figures, loader, cat.Index);
 
@@ -86,15 +87,18 @@ public static class RoomScene
 
     // The cat's name heads the needs panel, between the buttons to the previous and the next adopted cat's rooms;
     // each button stays off until its first frame finds a cat on its side.
-    private static void CatPlate(GameObject hud, RoomCat cat)
+    // An arrow carries a badge while a cat on its side has an empty need.
+    private static void CatPlate(GameObject hud, RoomCat cat, CatCareBoard board)
     {
         Rect panel = NeedsPanel.Area;
         UiKit.Label(hud, "Cat_Name_Text", cat.Name, new Rect(panel.X + 60, panel.Y + 6, panel.Width - 120, 40), font: 28);
-        Switch(hud, "Previous_Cat_Button", "icons/arrow_left", new Vector2(panel.X + 12, panel.Y + 4), cat.Index, SwitchType.PREVIOUS);
-        Switch(hud, "Next_Cat_Button", "icons/arrow_right", new Vector2(panel.Right - 56, panel.Y + 4), cat.Index, SwitchType.NEXT);
+        Button previous = Switch(hud, "Previous_Cat_Button", "icons/arrow_left", new Vector2(panel.X + 12, panel.Y + 4), cat.Index, SwitchType.PREVIOUS);
+        Button next = Switch(hud, "Next_Cat_Button", "icons/arrow_right", new Vector2(panel.Right - 56, panel.Y + 4), cat.Index, SwitchType.NEXT);
+        CareBoard.Badge(board, previous, 0, cat.Index - 1, size: 24);
+        CareBoard.Badge(board, next, cat.Index + 1, int.MaxValue, size: 24);
     }
 
-    private static void Switch(GameObject hud, string name, string icon, Vector2 at, int catIndex, SwitchType way)
+    private static Button Switch(GameObject hud, string name, string icon, Vector2 at, int catIndex, SwitchType way)
     {
         GameObject go = UiKit.Widget(hud, name, new Rect(at.X, at.Y, 44, 44));
         go.AddComponent<Image>(i =>
@@ -111,5 +115,6 @@ public static class RoomScene
             s.SelectRoom = way;
             s.listenerReset = reset;
         });
+        return button;
     }
 }

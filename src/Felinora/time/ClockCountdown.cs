@@ -123,6 +123,29 @@ public abstract class ClockCountdown : Behaviour
         }
     }
 
+    /// <summary>
+    /// The present moment the clock's texts show, read as every countdown reads them; false while the clock has no
+    /// reading (before the first fetch, or showing an error or an unreadable text). Nothing is logged.
+    /// </summary>
+    public static bool TryReadClock(out DateTime now)
+    {
+        now = default;
+        string time = TimeManager._currentTime;
+        if (!IsAlive(TimeManager.sharedInstance) || time.Length == 0 || TimeManager.IsErrorText(time))
+        {
+            return false;
+        }
+
+        if (!TimeSpan.TryParse(time, CultureInfo.InvariantCulture, out TimeSpan timeOfDay)
+            || !DateTime.TryParse(TimeManager._currentDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime date))
+        {
+            return false;
+        }
+
+        now = date + timeOfDay;
+        return true;
+    }
+
     /// <summary>Compares the present moment with the end of the period and acts on it.</summary>
     internal abstract void CalculateRemainingTime();
 
@@ -158,7 +181,10 @@ public abstract class ClockCountdown : Behaviour
     /// between the two in whole minutes (counted on their minute fields, seconds ignored), whatever days, months or
     /// years lie between. A very long absence counts at most <see cref="int.MaxValue"/> periods.
     /// </summary>
-    protected int MissedPeriods(DateTime now, DateTime end)
+    protected int MissedPeriods(DateTime now, DateTime end) => MissedPeriods(now, end, counterInt);
+
+    /// <summary>The whole periods of <paramref name="period"/> seconds an absence from <paramref name="end"/> to <paramref name="now"/> missed.</summary>
+    internal static int MissedPeriods(DateTime now, DateTime end, int period)
     {
         long minutes = (now.Ticks / TimeSpan.TicksPerMinute) - (end.Ticks / TimeSpan.TicksPerMinute);
         if (minutes <= 0)
@@ -166,7 +192,7 @@ public abstract class ClockCountdown : Behaviour
             return 0;
         }
 
-        long periods = minutes * SEC_60 / counterInt;
+        long periods = minutes * SEC_60 / period;
         return periods > int.MaxValue ? int.MaxValue : (int)periods;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Felinora.State;
 
 namespace Felinora.Time;
@@ -7,7 +8,7 @@ namespace Felinora.Time;
 /// A need countdown of the cat whose room is open: each period of <see cref="ClockCountdown.counterInt"/> seconds
 /// that ends takes <see cref="PointPerTick"/> points off the need's stock in the cat store, and an absence across
 /// several periods takes the missed ones off (one point each) when the room opens again. <see cref="TimeBar"/>
-/// shows what is left of the period within its last hour. The stock and the period's dates live in the cat store.
+/// shows what is left of the period. The stock and the period's dates live in the cat store.
 /// </summary>
 public abstract class NeedCountdown : ClockCountdown
 {
@@ -118,12 +119,49 @@ public abstract class NeedCountdown : ClockCountdown
         }
         else
         {
+            // The whole time left, so every gauge shows when its next point goes, however far off that is.
             IsCountDownInProgress = true;
-            if (RemainingWithinHour(now, end) is TimeSpan left)
+            remainingTime = end - now;
+        }
+    }
+
+    /// <summary>
+    /// The stock a need will have once its countdown has caught up with <paramref name="now"/>, by the rules above,
+    /// without touching any store: the missed periods of an absence, then the points of the period that ended. The
+    /// cats whose rooms are not open are shown this way, so what a player sees of them is what their room will show.
+    /// </summary>
+    public static int StockAfterCatchUp(int stock, DateTime start, DateTime end, DateTime now, int period, int points, float maxAmount)
+    {
+        if (period <= 0 || maxAmount < stock || stock < 1 || end.Ticks == 0 || now < start || now < end)
+        {
+            return stock;
+        }
+
+        long left = stock;
+        if (now > end)
+        {
+            left -= MissedPeriods(now, end, period);
+            if (left <= 0)
             {
-                remainingTime = left;
+                return 0;
             }
         }
+
+        // The period that ended takes its points at the first pass on the reading that ended it.
+        left -= points;
+        return left < 0 ? 0 : (int)Math.Min(left, int.MaxValue);
+    }
+
+    /// <summary>The label's text of a time left: "mm:ss" within the hour, "h:mm:ss" beyond it.</summary>
+    public string TimeLeftText(TimeSpan left)
+    {
+        if (left.TotalHours < 1)
+        {
+            return FormatStringFromTimeSpan(left);
+        }
+
+        Timeformat = string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}:{2:D2}", (int)left.TotalHours, left.Minutes, left.Seconds);
+        return Timeformat;
     }
 
     /// <summary>Takes points off the stock: never below 0, never from a stock above <see cref="maxAmount"/>.</summary>
@@ -200,7 +238,7 @@ public abstract class NeedCountdown : ClockCountdown
             CalculateRemainingTime();
             Show(ClockShowsError || !hasReading
                 ? NO_CLOCK_TEXT
-                : remainingTime != TimeSpan.Zero ? FormatStringFromTimeSpan(remainingTime) : string.Empty);
+                : remainingTime != TimeSpan.Zero ? TimeLeftText(remainingTime) : string.Empty);
         }
         catch (Exception e)
         {

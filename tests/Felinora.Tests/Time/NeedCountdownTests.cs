@@ -39,10 +39,15 @@ public sealed class NeedCountdownTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Absences))]
-    public void Opening_the_room_takes_off_the_missed_periods_then_the_ended_one(
+    public void Opening_the_room_takes_off_the_missed_periods_then_the_ended_one_as_forecast(
         string what, int period, string end, string clock, int stock, float maxAmount, int expected, bool restarted)
     {
         DateTime now = HeldClock.Show(clock);
+
+        // What the screens that show a closed room's cat forecast, before the room opens, is what it then does.
+        int forecast = NeedCountdown.StockAfterCatchUp(stock, default, HeldClock.At(end), now, period, 1, maxAmount);
+        Assert.True(expected == forecast, $"{what}: forecast {forecast}, expected {expected}");
+
         NeedCountdown food = Room("Food", stock, HeldClock.At(end), period, maxAmount);
 
         _game.Frames(1);
@@ -122,21 +127,23 @@ public sealed class NeedCountdownTests : IDisposable
     }
 
     [Theory]
-    [InlineData("2026/03/10 10:50:00", "")]
-    [InlineData("2026/03/10 10:59:59", "")]
-    [InlineData("2026/03/10 11:00:00", "20:00")]
-    [InlineData("2026/03/10 11:15:55", "04:05")]
-    [InlineData("2026/03/10 11:19:59", "00:01")]
-    public void The_label_counts_down_only_within_the_last_calendar_hour_of_the_period(string clock, string shown)
+    // The period's end lies in the next calendar hour, or hours away: the label shows the whole time left.
+    [InlineData("2026/03/10 10:50:00", "2026/03/10 11:20:00", 1800, "30:00")]
+    [InlineData("2026/03/10 10:59:59", "2026/03/10 11:20:00", 1800, "20:01")]
+    [InlineData("2026/03/10 11:15:55", "2026/03/10 11:20:00", 1800, "04:05")]
+    [InlineData("2026/03/10 11:19:59", "2026/03/10 11:20:00", 1800, "00:01")]
+    [InlineData("2026/03/10 10:50:00", "2026/03/10 12:20:00", 7200, "1:30:00")]
+    [InlineData("2026/03/10 23:10:00", "2026/03/11 00:10:05", 7200, "1:00:05")]
+    public void The_label_counts_the_whole_period_down(string clock, string end, int period, string shown)
     {
         HeldClock.Show(clock);
-        Room("Toy", 10, HeldClock.At("2026/03/10 11:20:00"), 1800);
+        Room("Toy", 10, HeldClock.At(end), period);
 
         _game.Frames(1);
 
         Assert.Equal(shown, _label.Value);
         Assert.Equal(10, Cat.Toy);
-        Assert.Equal(HeldClock.At("2026/03/10 11:20:00"), Cat.ToyCountDownEndDate);
+        Assert.Equal(HeldClock.At(end), Cat.ToyCountDownEndDate);
     }
 
     [Theory]

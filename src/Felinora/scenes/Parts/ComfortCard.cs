@@ -3,8 +3,8 @@ using Felinora.Care;
 namespace Felinora.Scenes;
 
 /// <summary>
-/// The comfort display of a cat room: the cat's picture for its comfort level, the level icons earned so far and
-/// the comfort against the next threshold ("Comfort_Text").
+/// The comfort display of a cat room: the cat's picture for its comfort level (its mood's picture while it wants
+/// something), the level icons earned so far and the comfort against the next threshold ("Comfort_Text").
 /// </summary>
 public static class ComfortCard
 {
@@ -12,7 +12,7 @@ public static class ComfortCard
     public static readonly Rect Area = new(8, 466, 284, 156);
 
     /// <summary>Builds the card and its <see cref="CatLevelManager"/>.</summary>
-    public static GameObject Build(GameObject hud, RoomCat cat)
+    public static GameObject Build(GameObject hud, RoomCat cat, CatCareBoard board)
     {
         GameObject card = UiKit.Panel(hud, "Comfort_Card", Area);
 
@@ -20,6 +20,9 @@ public static class ComfortCard
         Image level1 = Picture(card, "Comfort_Picture_1", cat.Look + "_level1");
         Image level2 = Picture(card, "Comfort_Picture_2", cat.Look + "_level2");
         Image level3 = Picture(card, "Comfort_Picture_3", cat.Look + "_level3");
+
+        // A cat that wants something shows it here too, whatever its level: the sparkles are for a cat at ease.
+        CareBoard.Look(board, cat, level1, level2, level3);
 
         UiKit.Label(card, "Comfort_Title", "Comfort", new Rect(130, 12, 146, 30), font: 24);
         Image icon1 = Icon(card, "Comfort_Icon_1", "icons/level_1", 0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Felinora.Care;
 using Felinora.Room;
 
 namespace Felinora.Scenes;
@@ -17,7 +18,7 @@ public static class RoomFurnishing
     /// Returns the lady's home figures, one per skin, named after their skin (the room store shows the one of the
     /// active skin).
     /// </summary>
-    public static List<GameObject> Build(GameObject canvas, RoomCat cat, Dictionary<string, GameObject> items)
+    public static List<GameObject> Build(GameObject canvas, RoomCat cat, Dictionary<string, GameObject> items, CatCareBoard board)
     {
         UiKit.Image(canvas, "Room_Wall", "room/wall", new Rect(0, 0, 1280, 520));
         Items(canvas, RoomLayer.Wallpaper, items);
@@ -29,9 +30,11 @@ public static class RoomFurnishing
             Items(canvas, layer, items);
             if (layer == RoomLayer.Cat)
             {
-                // The cat sits on the cushion; its picture waits for the room store like every slot's.
+                // The cat sits on the cushion; its picture waits for the room store like every slot's, and shows
+                // how the cat feels.
                 Vector2 seat = RoomCatalogue.CatSeat;
-                _ = Item(canvas, cat.ObjectName, "cats/" + cat.Look + "_sit", new Rect(seat.X - 96, seat.Y - 162, 190, 170), kind: null);
+                GameObject sitting = Item(canvas, cat.ObjectName, CareBoard.MoodArt(cat, CatMood.Content), new Rect(seat.X - 96, seat.Y - 162, 190, 170), kind: null);
+                CareBoard.Look(board, cat, sitting.GetComponent<Image>()!);
             }
         }
 
