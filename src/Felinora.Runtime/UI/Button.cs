@@ -6,11 +6,23 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
     /// <summary>Raised on every click.</summary>
     public GameEvent OnClick { get; } = new();
 
+    /// <summary>
+    /// The effect a click starts: null for the runtime's click sound (<see cref="AudioSystem.DefaultClickCue"/>),
+    /// empty for none.
+    /// </summary>
+    public string? ClickCue { get; set; }
+
     /// <summary>Clicks the button as the pointer would (nothing happens when it is not interactable or not active).</summary>
     public void Press()
     {
         if (IsActiveAndEnabled && IsInteractableInHierarchy)
         {
+            string? cue = ClickCue ?? GameObject.Runtime.GetSystem<AudioSystem>().DefaultClickCue;
+            if (!string.IsNullOrEmpty(cue))
+            {
+                GameObject.Runtime.GetSystem<AudioSystem>().PlayEffect(cue);
+            }
+
             OnClick.Invoke();
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Felinora.Care;
 using Felinora.Catch;
+using Felinora.Shell;
 using Felinora.Skins;
 
 namespace Felinora.Scenes;
@@ -28,6 +29,7 @@ public static class HomeScene
     public static void Build()
     {
         CoreObjects.Build();
+        SceneSound.Build(Sounds.HomeMusic);
         SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>();
 
         GameObject canvas = UiKit.Canvas("Home_Canvas");

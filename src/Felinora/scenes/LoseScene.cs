@@ -1,4 +1,5 @@
 using Felinora.Catch;
+using Felinora.Shell;
 
 namespace Felinora.Scenes;
 
@@ -16,6 +17,7 @@ public static class LoseScene
     public static void Build()
     {
         CoreObjects.Build();
+        SceneSound.Build(Sounds.LoseMusic, loop: false);
         Image popup = EnergyPopUp.Build(sortingOrder: 40);
         SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>(s =>
         {

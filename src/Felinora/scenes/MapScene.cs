@@ -35,6 +35,7 @@ public static partial class MapScene
     private static void Build(int crowd)
     {
         CoreObjects.Build();
+        SceneSound.Build(Sounds.MapMusic);
         SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>(s => s.tutorial = Name);
 
         var world = new GameObject("Town");

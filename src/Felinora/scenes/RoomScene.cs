@@ -29,6 +29,7 @@ public static class RoomScene
     private static void Build(RoomCat cat)
     {
         CoreObjects.Build();
+        SceneSound.Build(Sounds.HomeMusic);
 
         new GameObject("DataPersistence_cat1").AddComponent<DataPersistence_cat1>(s =>
         {

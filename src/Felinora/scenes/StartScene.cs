@@ -13,6 +13,7 @@ public static class StartScene
     public static void Build()
     {
         CoreObjects.Build();
+        SceneSound.Build(Sounds.TitleMusic);
 
         GameObject canvas = UiKit.Canvas("Start_Canvas");
         UiKit.Image(canvas, "Title_Background", "start/title_bg", new Rect(0, 0, 1280, 720));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Felinora.Catch;
+using Felinora.Shell;
 
 namespace Felinora.Scenes;
 
@@ -24,6 +25,7 @@ public static class WinScene
     public static void Build()
     {
         CoreObjects.Build();
+        SceneSound.Build(Sounds.WinMusic, loop: false);
         SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>(s => s.tutorial = MapScene.Name);
 
         GameObject canvas = UiKit.Canvas("Win_Canvas");
