@@ -6,7 +6,7 @@ namespace Felinora.Runtime.Raylib;
 // Pacing: the frame rate cap and the sleep until the next frame is due.
 public sealed partial class GameWindow
 {
-    private long _nextFrame;
+    private FrameSchedule _schedule;
 
     private static int FrameCap(WindowOptions options)
     {
@@ -28,20 +28,12 @@ public sealed partial class GameWindow
     {
         if (fps <= 0)
         {
-            _nextFrame = 0;
+            _schedule.Reset();
             return;
         }
 
-        long period = Stopwatch.Frequency / fps;
         long now = Stopwatch.GetTimestamp();
-        if (_nextFrame == 0 || now - _nextFrame > period)
-        {
-            // Behind by more than a frame (a slow frame, a changed rate): count again from now.
-            _nextFrame = now;
-        }
-
-        _nextFrame += period;
-        long wait = _nextFrame - now;
+        long wait = _schedule.Next(now, Stopwatch.Frequency / fps) - now;
         if (wait > 0)
         {
             Thread.Sleep((int)(wait * 1000 / Stopwatch.Frequency));
