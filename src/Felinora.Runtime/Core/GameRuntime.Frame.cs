@@ -1,6 +1,6 @@
 namespace Felinora.Runtime;
 
-// The frame loop: first frames, physics steps, updates, resumable tasks, late updates, then the end of the frame.
+// The frame loop: work handed over by workers, first frames, physics steps, updates, resumable tasks, late updates, then the end of the frame.
 public sealed partial class GameRuntime
 {
     /// <summary>Steps one frame in which game time and real time both advance by the given seconds.</summary>
@@ -35,6 +35,9 @@ public sealed partial class GameRuntime
         Time.DeltaTime = unscaled * Time.TimeScale;
         Time.GameTime += Time.DeltaTime;
         Time.RealTime += Math.Max(0, realDeltaSeconds);
+
+        // What workers handed over since the last frame is taken in before anything looks at it.
+        Scheduler.RunPending();
         if (Scenes.IsChanging)
         {
             // The scene on its way out hears no more key or button presses.

@@ -58,6 +58,12 @@ public sealed partial class GameRuntime : IDisposable
     /// </summary>
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>
+    /// The one way from workers to the frame thread: what is posted runs at the start of the next frame, before the
+    /// behaviours update. It goes with the runtime.
+    /// </summary>
+    public FrameScheduler Scheduler { get; } = new();
+
     /// <summary>The options the runtime was created with.</summary>
     public RuntimeOptions Options { get; }
 
@@ -150,6 +156,7 @@ public sealed partial class GameRuntime : IDisposable
         _objects.Clear();
         Coroutines.Clear();
         Services.Clear();
+        Scheduler.Dispose();
         lock (_logSinks)
         {
             _logSinks.Clear();
