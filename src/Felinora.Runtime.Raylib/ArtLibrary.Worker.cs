@@ -16,8 +16,7 @@ internal sealed partial class ArtLibrary
                 while (_jobs.Reader.TryRead(out ArtJob? job))
                 {
                     ArtResult result = job.LongSide == 0 ? Read(job) : Draw(job);
-                    _done.Enqueue(result);
-                    _arrived.Release();
+                    _scheduler.Post(_arrive, result);
                 }
             }
         }

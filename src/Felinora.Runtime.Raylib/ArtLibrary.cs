@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Threading.Channels;
 using Raylib_cs;
@@ -33,29 +32,40 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     private readonly ArtCache _cache;
     private readonly Dictionary<string, ArtEntry> _entries = new(StringComparer.Ordinal);
     private readonly Channel<ArtJob> _jobs = Channel.CreateUnbounded<ArtJob>(new UnboundedChannelOptions { SingleReader = false, SingleWriter = true });
-    private readonly ConcurrentQueue<ArtResult> _done = new();
-    private readonly ConcurrentQueue<string> _warnings = new();
-    private readonly SemaphoreSlim _arrived = new(0);
+    private static readonly Action<string> Warn = Log.Warning;
+
+    private readonly FrameScheduler _scheduler;
+
+    // Results the workers handed to the frame thread, waiting for their upload (frame thread only).
+    private readonly Queue<ArtResult> _done = new();
+    private readonly Action<ArtResult> _arrive;
     private readonly Task[] _workers;
     private readonly CancellationTokenSource _stop = new();
     private long _lastTrim = Stopwatch.GetTimestamp();
     private int _inFlight;
+    private bool _disposed;
 
-    /// <summary>A library over an art folder, with its raster cache in <paramref name="cacheFolder"/> (null: none).</summary>
-    public ArtLibrary(string root, string? cacheFolder)
+    /// <summary>
+    /// A library over an art folder, with its raster cache in <paramref name="cacheFolder"/> (null: none), whose
+    /// workers hand their results to the frame thread through <paramref name="scheduler"/>.
+    /// </summary>
+    public ArtLibrary(string root, string? cacheFolder, FrameScheduler scheduler)
     {
+        _scheduler = scheduler;
+        _arrive = Arrive;
         _root = Path.GetFullPath(root);
         if (!Directory.Exists(_root))
         {
             Log.Warning($"The art folder '{_root}' does not exist; pictures are drawn as placeholders.");
         }
 
-        _cache = new ArtCache(cacheFolder, _warnings.Enqueue);
+        _cache = new ArtCache(cacheFolder, warning => scheduler.Post(Warn, warning));
         int count = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
         _workers = new Task[count];
         for (int i = 0; i < count; i++)
         {
-            _workers[i] = Task.Factory.StartNew(Work, TaskCreationOptions.LongRunning).Unwrap();
+            // The workers wait for jobs without holding a thread: the pool's threads do.
+            _workers[i] = Task.Run(Work);
         }
     }
 
@@ -63,7 +73,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     public int Version { get; private set; }
 
     /// <summary>True while pictures asked for are still being read or drawn.</summary>
-    public bool Busy => Volatile.Read(ref _inFlight) > 0 || !_done.IsEmpty;
+    public bool Busy => _inFlight > 0;
 
     /// <summary>The raster cache's folder, or null when there is none.</summary>
     public string? CacheFolder => _cache.Folder;
@@ -81,6 +91,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     /// <summary>Adds every raster drawn with since <paramref name="since"/> (a timestamp of the frames' clock) to a list.</summary>
     public void CollectDrawn(long since, List<ArtUse> into)
     {
+        _scheduler.AssertFrameThread();
         foreach (KeyValuePair<string, ArtEntry> pair in _entries)
         {
             List<ArtRaster> rasters = pair.Value.Rasters;
@@ -102,6 +113,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     /// </summary>
     public bool Warm(ArtEntry entry, int longSide, bool mipmaps, long now)
     {
+        _scheduler.AssertFrameThread();
         if (entry.Broken)
         {
             return true;
@@ -137,6 +149,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     /// <summary>The picture of a sprite name; its file is read by a worker on first use.</summary>
     public ArtEntry Entry(string name)
     {
+        _scheduler.AssertFrameThread();
         if (!_entries.TryGetValue(name, out ArtEntry? entry))
         {
             string path = Path.GetFullPath(Path.Combine(_root, name + ".svg"));
@@ -175,6 +188,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     /// </summary>
     public bool TryTexture(ArtEntry entry, float pixelWidth, float pixelHeight, long now, out Texture2D texture)
     {
+        _scheduler.AssertFrameThread();
         texture = default;
         if (entry.Loading || entry.Broken || !(pixelWidth > 0) || !(pixelHeight > 0))
         {
@@ -234,20 +248,16 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     /// </summary>
     public void Pump(UploadBudget budget)
     {
-        while (_warnings.TryDequeue(out string? warning))
+        _scheduler.AssertFrameThread();
+        while (_done.Count > 0 && budget.TryTake())
         {
-            Log.Warning(warning);
-        }
-
-        while (!_done.IsEmpty && budget.TryTake() && _done.TryDequeue(out ArtResult? result))
-        {
-            Apply(result);
-            Interlocked.Decrement(ref _inFlight);
+            Apply(_done.Dequeue());
+            _inFlight--;
         }
     }
 
     /// <summary>Waits (up to <paramref name="timeout"/>) until the pictures asked for so far are in; true when they are.</summary>
-    public bool WaitForPictures(TimeSpan timeout) => WorkerResults.WaitUntilIn(this, _arrived, timeout);
+    public bool WaitForPictures(TimeSpan timeout) => WorkerResults.WaitUntilIn(this, _scheduler, timeout);
 
     /// <summary>
     /// Frees textures not drawn with for a while before <paramref name="shownAt"/>, the time of the frame on
@@ -256,6 +266,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     /// </summary>
     public void Trim(long shownAt, long now)
     {
+        _scheduler.AssertFrameThread();
         if (now - _lastTrim < TrimEveryTicks)
         {
             return;
@@ -287,6 +298,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
 
     public void Dispose()
     {
+        _disposed = true;
         _stop.Cancel();
         _jobs.Writer.TryComplete();
         try
@@ -301,6 +313,8 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
         {
             result.Bitmap?.Dispose();
         }
+
+        _inFlight = 0;
 
         foreach (ArtEntry entry in _entries.Values)
         {
@@ -319,7 +333,6 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
 
         _entries.Clear();
         _stop.Dispose();
-        _arrived.Dispose();
     }
 
     /// <summary>Asks a worker for a raster's mipmaps (the driver's own take tens of milliseconds here); till then it is drawn without.</summary>
@@ -349,11 +362,25 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
 
     private void Post(ArtJob job)
     {
-        Interlocked.Increment(ref _inFlight);
+        // The only writer of the jobs: the frame thread.
+        _scheduler.AssertFrameThread();
+        _inFlight++;
         if (!_jobs.Writer.TryWrite(job))
         {
-            Interlocked.Decrement(ref _inFlight);
+            _inFlight--;
         }
+    }
+
+    /// <summary>A worker's result, handed over on the frame thread: it waits for its upload (or is freed, the library gone).</summary>
+    private void Arrive(ArtResult result)
+    {
+        if (_disposed)
+        {
+            result.Bitmap?.Dispose();
+            return;
+        }
+
+        _done.Enqueue(result);
     }
 
     private void Apply(ArtResult result)

@@ -29,8 +29,7 @@ internal sealed partial class FontLibrary
             }
 
             _workerFiles = new FontFiles(regular, string.Equals(bold, regular, StringComparison.Ordinal) ? null : bold, problem);
-            _foundFiles = _workerFiles;
-            _arrived.Release();
+            _scheduler.Post(_takeFiles, _workerFiles);
             while (await _jobs.Reader.WaitToReadAsync(_stop.Token).ConfigureAwait(false))
             {
                 while (_jobs.Reader.TryRead(out int key))
@@ -51,8 +50,7 @@ internal sealed partial class FontLibrary
                         build = new AtlasBuild(key) { Problem = $"The font couldn't be made at {key >> 1} px: {ex.GetType().Name}: {ex.Message}; its text falls back." };
                     }
 
-                    _done.Enqueue(build);
-                    _arrived.Release();
+                    _scheduler.Post(_arrive, build);
                 }
             }
         }

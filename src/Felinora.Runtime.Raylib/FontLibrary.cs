@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Threading.Channels;
 using Raylib_cs;
@@ -27,10 +26,14 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     private readonly long _idleTicks;
     private readonly long _trimEveryTicks;
     private readonly Dictionary<int, FontFace> _faces = new();
-    private readonly ConcurrentDictionary<int, byte> _asked = new();
-    private readonly Channel<int> _jobs = Channel.CreateUnbounded<int>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = false });
-    private readonly ConcurrentQueue<AtlasBuild> _done = new();
-    private readonly SemaphoreSlim _arrived = new(0);
+    private readonly FrameScheduler _scheduler;
+    private readonly HashSet<int> _asked = new();
+    private readonly Channel<int> _jobs = Channel.CreateUnbounded<int>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
+
+    // Faces the worker handed to the frame thread, waiting for their upload (frame thread only).
+    private readonly Queue<AtlasBuild> _done = new();
+    private readonly Action<AtlasBuild> _arrive;
+    private readonly Action<FontFiles> _takeFiles;
     private readonly List<int> _evict = new();
     private readonly int[] _codepoints = BuildCodepoints();
     private readonly Func<(string? Regular, string? Bold)> _find;
@@ -39,36 +42,42 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
 
     // The files, as the worker found them (its own) and as the frame thread took them in from it.
     private FontFiles? _workerFiles;
-    private volatile FontFiles? _foundFiles;
     private FontFiles? _files;
     private byte[]? _regularFile;
     private byte[]? _boldFile;
     private FontFace? _builtIn;
-    private volatile bool _builtInOnly;
+    private bool _builtInOnly;
     private bool _boldBroken;
     private int _inFlight;
+    private bool _disposed;
     private long _lastTrim = Stopwatch.GetTimestamp();
 
-    /// <summary>A library over the system's sans-serif files, looked up in the background.</summary>
-    public FontLibrary()
-        : this(SystemFonts.Find, TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(5))
+    /// <summary>A library over the system's sans-serif files, looked up in the background; its worker hands over through <paramref name="scheduler"/>.</summary>
+    public FontLibrary(FrameScheduler scheduler)
+        : this(scheduler, SystemFonts.Find, TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(5))
     {
     }
 
     /// <summary>
     /// A library over the font files <paramref name="find"/> gives (either may be null: the built-in font, or faux
     /// bold), called on the worker (looking them up asks fontconfig, another process), that frees faces unused for
-    /// <paramref name="idle"/>, looking every <paramref name="trimEvery"/>.
+    /// <paramref name="idle"/>, looking every <paramref name="trimEvery"/>. The worker hands the files and the faces
+    /// to the frame thread through <paramref name="scheduler"/>.
     /// </summary>
-    public FontLibrary(Func<(string? Regular, string? Bold)> find, TimeSpan idle, TimeSpan trimEvery)
+    public FontLibrary(FrameScheduler scheduler, Func<(string? Regular, string? Bold)> find, TimeSpan idle, TimeSpan trimEvery)
     {
+        _scheduler = scheduler;
+        _arrive = Arrive;
+        _takeFiles = TakeFiles;
         _find = find;
         _idleTicks = (long)(idle.TotalSeconds * Stopwatch.Frequency);
         _trimEveryTicks = (long)(trimEvery.TotalSeconds * Stopwatch.Frequency);
 
         // The look-up counts as work in flight: a first scene waits for it as for its faces.
         _inFlight = 1;
-        _worker = Task.Factory.StartNew(Work, TaskCreationOptions.LongRunning).Unwrap();
+        // The look-up blocks (fontconfig, another process) on a pool thread for a moment; then the worker waits
+        // for jobs without holding a thread.
+        _worker = Task.Run(Work);
     }
 
     /// <summary>Changes whenever faces come or are freed, so layouts holding faces know to lay out again.</summary>
@@ -78,7 +87,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     public bool UsesBuiltIn => _builtInOnly;
 
     /// <summary>True while faces asked for are still being made or wait for their upload.</summary>
-    public bool Busy => Volatile.Read(ref _inFlight) > 0;
+    public bool Busy => _inFlight > 0;
 
     /// <summary>The pixel size used for text of a logical size at a zoom: exact when the text is not scaled, else a step of a short ladder.</summary>
     public static int PixelSize(float logicalSize, float zoom, bool exact)
@@ -105,11 +114,12 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     }
 
     /// <summary>
-    /// Asks for the face of a style at a pixel size ahead of its use, from any thread: it is made in the background
+    /// Asks for the face of a style at a pixel size ahead of its use: it is made in the background
     /// and uploaded over the next frames. Does nothing for a face there is or one already asked for.
     /// </summary>
     public void Want(bool bold, int pixels)
     {
+        _scheduler.AssertFrameThread();
         if (!_builtInOnly)
         {
             // Without a bold file the worker makes the regular face instead.
@@ -124,6 +134,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     /// </summary>
     public FontFace? Get(bool bold, int pixels)
     {
+        _scheduler.AssertFrameThread();
         pixels = Math.Clamp(pixels, MinPixels, MaxPixels);
         if (UsesBuiltIn)
         {
@@ -151,6 +162,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     /// <summary>Adds the style and size of every face drawn with since <paramref name="since"/> (a timestamp of the frames' clock) to a list.</summary>
     public void CollectDrawn(long since, List<FaceUse> into)
     {
+        _scheduler.AssertFrameThread();
         foreach (KeyValuePair<int, FontFace> pair in _faces)
         {
             if (pair.Value.LastUsed >= since)
@@ -177,27 +189,18 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     /// </summary>
     public void Pump(UploadBudget budget)
     {
-        if (_files is null && _foundFiles is { } found)
-        {
-            TakeFiles(found);
-        }
-
+        _scheduler.AssertFrameThread();
         int uploads = 0;
-        while ((ReferenceEquals(budget, UploadBudget.Unlimited) || uploads < UploadsPerFrame) && !_done.IsEmpty && budget.TryTake())
+        while ((ReferenceEquals(budget, UploadBudget.Unlimited) || uploads < UploadsPerFrame) && _done.Count > 0 && budget.TryTake())
         {
-            if (!_done.TryDequeue(out AtlasBuild? build))
-            {
-                break;
-            }
-
-            Apply(build);
+            Apply(_done.Dequeue());
             uploads++;
-            Interlocked.Decrement(ref _inFlight);
+            _inFlight--;
         }
     }
 
     /// <summary>Waits (up to <paramref name="timeout"/>) until the faces asked for so far are in; true when they are.</summary>
-    public bool WaitForFaces(TimeSpan timeout) => WorkerResults.WaitUntilIn(this, _arrived, timeout);
+    public bool WaitForFaces(TimeSpan timeout) => WorkerResults.WaitUntilIn(this, _scheduler, timeout);
 
     /// <summary>
     /// Frees faces that drew nothing for a while before <paramref name="shownAt"/>, the time of the frame on screen
@@ -205,6 +208,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     /// </summary>
     public void Trim(long shownAt)
     {
+        _scheduler.AssertFrameThread();
         long now = Stopwatch.GetTimestamp();
         if (now - _lastTrim < _trimEveryTicks)
         {
@@ -231,7 +235,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
             _faces.Remove(_evict[i]);
 
             // Asked for again, the face is made again.
-            _asked.TryRemove(_evict[i], out _);
+            _asked.Remove(_evict[i]);
         }
 
         _evict.Clear();
@@ -240,6 +244,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
 
     public void Dispose()
     {
+        _disposed = true;
         _stop.Cancel();
         _jobs.Writer.TryComplete();
         try
@@ -255,6 +260,8 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
             build.Free();
         }
 
+        _inFlight = 0;
+
         foreach (FontFace face in _faces.Values)
         {
             face.Unload();
@@ -264,7 +271,6 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         _builtIn?.Unload();
         _builtIn = null;
         _stop.Dispose();
-        _arrived.Dispose();
     }
 
     private static int Key(int pixels, bool bold) => (pixels << 1) | (bold ? 1 : 0);
@@ -274,6 +280,11 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     /// <summary>Takes in the files the worker found (on the frame thread); text lays out again with them.</summary>
     private void TakeFiles(FontFiles found)
     {
+        if (_disposed)
+        {
+            return;
+        }
+
         _files = found;
         if (found.Problem is not null)
         {
@@ -291,20 +302,32 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         }
 
         Generation++;
-        Interlocked.Decrement(ref _inFlight);
+        _inFlight--;
+    }
+
+    /// <summary>A face the worker made, handed over on the frame thread: it waits for its upload (or is freed, the library gone).</summary>
+    private void Arrive(AtlasBuild build)
+    {
+        if (_disposed)
+        {
+            build.Free();
+            return;
+        }
+
+        _done.Enqueue(build);
     }
 
     private void Ask(int key)
     {
-        if (!_asked.TryAdd(key, 0))
+        if (!_asked.Add(key))
         {
             return;
         }
 
-        Interlocked.Increment(ref _inFlight);
+        _inFlight++;
         if (!_jobs.Writer.TryWrite(key))
         {
-            Interlocked.Decrement(ref _inFlight);
+            _inFlight--;
         }
     }
 

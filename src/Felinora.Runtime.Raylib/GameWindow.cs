@@ -101,8 +101,8 @@ public sealed partial class GameWindow : IDisposable
             _fps = FrameCap(options);
             _backgroundFps = _fps > 0 && options.BackgroundFps > 0 ? Math.Min(options.BackgroundFps, _fps) : options.BackgroundFps;
             _stats = options.Stats;
-            _fonts = new FontLibrary();
-            _art = new ArtLibrary(options.ArtRoot, options.ArtCacheFolder is null ? ArtCache.DefaultFolder() : options.ArtCacheFolder.Length == 0 ? null : options.ArtCacheFolder);
+            _fonts = new FontLibrary(runtime.Scheduler);
+            _art = new ArtLibrary(options.ArtRoot, options.ArtCacheFolder is null ? ArtCache.DefaultFolder() : options.ArtCacheFolder.Length == 0 ? null : options.ArtCacheFolder, runtime.Scheduler);
             _shapes = new ShapeRenderer();
             _grey = new GreyShader();
             _text = new TextRenderer(_fonts);

@@ -17,7 +17,8 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
     private readonly Func<int> _frameWidth;
     private readonly List<Warming> _warming = new();
     private readonly List<FaceUse> _faces = new();
-    private readonly Task<SceneArtManifest> _read;
+    private SceneArtManifest? _manifest;
+    private bool _manifestRead;
     private readonly Dictionary<string, SceneArt> _learned = new(StringComparer.Ordinal);
     private Task _write = Task.CompletedTask;
     private string? _shown;
@@ -33,7 +34,8 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
         _fonts = fonts;
         _frameWidth = frameWidth;
         ArtCache cache = art.Cache;
-        _read = Task.Run(() => SceneArtManifest.Parse(SceneArtManifest.ReadFrom(cache), art.HasFile));
+        // What earlier runs learned is read on a worker and handed to the frame when it is in.
+        runtime.Scheduler.WhenDone(Task.Run(() => SceneArtManifest.Parse(SceneArtManifest.ReadFrom(cache), art.HasFile)), TakeManifest);
         Scene active = runtime.Scenes.ActiveScene;
         if (active.IsValid)
         {
@@ -44,35 +46,34 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
     }
 
     /// <inheritdoc />
-    public bool IsReady
+    public bool Advance()
     {
-        get
+        _runtime.Scheduler.AssertFrameThread();
+        long now = Stopwatch.GetTimestamp();
+        bool ready = true;
+        for (int i = 0; i < _warming.Count; i++)
         {
-            long now = Stopwatch.GetTimestamp();
-            bool ready = true;
-            for (int i = 0; i < _warming.Count; i++)
+            Warming w = _warming[i];
+            if (!w.Done)
             {
-                Warming w = _warming[i];
-                if (!w.Done)
-                {
-                    w.Done = _art.Warm(w.Entry, w.LongSide, w.Mipmaps, now);
-                    _warming[i] = w;
-                    ready &= w.Done;
-                }
+                w.Done = _art.Warm(w.Entry, w.LongSide, w.Mipmaps, now);
+                _warming[i] = w;
+                ready &= w.Done;
             }
-
-            for (int i = 0; i < _faces.Count && ready; i++)
-            {
-                ready = _fonts.Has(_faces[i].Bold, _faces[i].Pixels);
-            }
-
-            return ready;
         }
+
+        for (int i = 0; i < _faces.Count && ready; i++)
+        {
+            ready = _fonts.Has(_faces[i].Bold, _faces[i].Pixels);
+        }
+
+        return ready;
     }
 
     /// <inheritdoc />
     public void Begin(string sceneName)
     {
+        _runtime.Scheduler.AssertFrameThread();
         LearnShown();
         _warming.Clear();
         _faces.Clear();
@@ -127,6 +128,12 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
         _shownLearned = false;
     }
 
+    private void TakeManifest(Task<SceneArtManifest> read)
+    {
+        _manifestRead = true;
+        _manifest = read.IsCompletedSuccessfully ? read.Result : null;
+    }
+
     private bool TryKnown(string scene, out SceneArt art)
     {
         if (_learned.TryGetValue(scene, out art!))
@@ -135,7 +142,7 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
         }
 
         // What earlier runs learned is used once it has been read; the frame never waits for the file.
-        return _read.IsCompletedSuccessfully && _read.Result.TryGet(scene, out art);
+        return _manifest is not null && _manifest.TryGet(scene, out art);
     }
 
     /// <summary>Keeps what the scene on screen has drawn since it was loaded; writes the manifest when that is new.</summary>
@@ -189,12 +196,12 @@ internal sealed class ScenePreparer : IScenePreparer, IDisposable
     /// <summary>Writes what is known of every scene beside the raster cache, on a worker, one write after another.</summary>
     private void Save()
     {
-        if (_art.CacheFolder is null || !_read.IsCompleted)
+        if (_art.CacheFolder is null || !_manifestRead)
         {
             return;
         }
 
-        SceneArtManifest manifest = _read.IsCompletedSuccessfully ? _read.Result : new SceneArtManifest();
+        SceneArtManifest manifest = _manifest ?? new SceneArtManifest();
         foreach (KeyValuePair<string, SceneArt> scene in _learned)
         {
             manifest.Set(scene.Key, scene.Value);

@@ -15,8 +15,9 @@ public interface IScenePreparer
     void Begin(string sceneName);
 
     /// <summary>
-    /// True once the scene begun last is ready to be shown (at once when nothing is known of it). Polled at the end
-    /// of each frame until then; the scene replaces the current one at the end of the frame in which it is true.
+    /// Goes on getting the scene begun last ready (asks again for what it still lacks) and says whether it is ready to
+    /// be shown (at once when nothing is known of it). Called at the end of each frame until then; the scene replaces
+    /// the current one at the end of the frame in which it is true.
     /// </summary>
-    bool IsReady { get; }
+    bool Advance();
 }

@@ -144,7 +144,7 @@ public sealed class SceneSystem
                 preparer.Begin(name);
             }
 
-            if (preparer.IsReady)
+            if (preparer.Advance())
             {
                 return true;
             }

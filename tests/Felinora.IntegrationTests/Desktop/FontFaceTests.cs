@@ -136,6 +136,7 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
         var warnings = new Warnings();
         _live.Runtime.AddLogSink(warnings);
         using var fonts = new FontLibrary(
+            _live.Runtime.Scheduler,
             () => regular == "lookup fails" ? throw new InvalidOperationException("fontconfig is gone") : (Pick(regular, systemRegular), Pick(bold, systemBold)),
             TimeSpan.FromSeconds(20),
             TimeSpan.FromSeconds(5));
@@ -191,7 +192,7 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
         _live.Open(QuickInputScene.Name);
         var warnings = new Warnings();
         _live.Runtime.AddLogSink(warnings);
-        using var fonts = new FontLibrary(SystemFonts.Find, TimeSpan.Zero, TimeSpan.Zero);
+        using var fonts = new FontLibrary(_live.Runtime.Scheduler, SystemFonts.Find, TimeSpan.Zero, TimeSpan.Zero);
         Assert.Null(fonts.Get(false, 30));
         Assert.True(fonts.WaitForFaces(TimeSpan.FromSeconds(20)));
         FontFace face = fonts.Get(false, 30)!;

@@ -91,7 +91,7 @@ public sealed class ScenePreparationTests : IDisposable
         Assert.Contains(_log.At(LogLevel.Info), l => l.Contains("'Second' was not ready after 0.5 s", StringComparison.Ordinal));
     }
 
-    public static TheoryData<string> Failures => new() { "Begin", "IsReady" };
+    public static TheoryData<string> Failures => new() { "Begin", "Advance" };
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -221,7 +221,7 @@ public sealed class ScenePreparationTests : IDisposable
 
         public string? ThrowsIn { get; set; }
 
-        public bool IsReady => ThrowsIn == "IsReady" ? throw new IOException("no pictures here") : Ready;
+        public bool Advance() => ThrowsIn == "Advance" ? throw new IOException("no pictures here") : Ready;
 
         public void Begin(string sceneName)
         {
