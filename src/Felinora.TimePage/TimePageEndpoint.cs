@@ -60,6 +60,7 @@ internal sealed class TimePageEndpoint
     public async Task HandleAsync(HttpContext context)
     {
         HttpResponse response = context.Response;
+        // Fault answers are for tests of one game and never kept by a cache; the page itself is (below).
         response.Headers.CacheControl = "no-store";
 
         switch (_fault)
@@ -98,7 +99,76 @@ internal sealed class TimePageEndpoint
                 break;
         }
 
-        await WritePageAsync(response, _clock.NowText(), context.RequestAborted).ConfigureAwait(false);
+        string now = _clock.NowText();
+        MarkShareable(response, now);
+        if (Unchanged(context.Request, now))
+        {
+            response.StatusCode = StatusCodes.Status304NotModified;
+            return;
+        }
+
+        await WritePageAsync(response, now, context.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The page is the same for every caller within a second, so any shared cache or CDN in front of it may keep an
+    /// answer for that second and serve it to everyone: a million games polling every few seconds then cost the page
+    /// about one request a second per cache instead of one per game. The tag names the second shown, so a cache
+    /// revalidating within the same second gets a bodiless 304.
+    /// </summary>
+    private void MarkShareable(HttpResponse response, string now)
+    {
+        IHeaderDictionary headers = response.Headers;
+        headers.CacheControl = "public, max-age=1";
+        headers.ETag = Tag(now);
+        // Caches count in whole seconds, so "a second" can keep an answer for up to two. nginx (the proxy we ship)
+        // takes an absolute end instead: the end of the real second this answer was made in, so what it serves is
+        // never more than a second old. It keeps the header to itself.
+        headers["X-Accel-Expires"] = "@" + _timeProvider.GetUtcNow().ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static bool Unchanged(HttpRequest request, string now)
+    {
+        string? tags = request.Headers.IfNoneMatch;
+        if (string.IsNullOrEmpty(tags))
+        {
+            return false;
+        }
+
+        string tag = Tag(now);
+        foreach (string part in tags.Split(','))
+        {
+            string candidate = part.Trim();
+            if (candidate.StartsWith("W/", StringComparison.Ordinal))
+            {
+                candidate = candidate[2..];
+            }
+
+            if (candidate == tag || candidate == "*")
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // "2026/12/22 10:00:00" → "20261222100000": the tag of the second the page shows.
+    private static string Tag(string now)
+    {
+        Span<char> digits = stackalloc char[now.Length + 2];
+        int length = 0;
+        digits[length++] = '"';
+        foreach (char c in now)
+        {
+            if (char.IsAsciiDigit(c))
+            {
+                digits[length++] = c;
+            }
+        }
+
+        digits[length++] = '"';
+        return new string(digits[..length]);
     }
 
     private Task WritePageAsync(HttpResponse response, string time, CancellationToken cancellationToken)

@@ -33,7 +33,8 @@ public sealed class TimePageServerTests
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("text/html", response.Content.Headers.ContentType?.MediaType);
         Assert.Equal("utf-8", response.Content.Headers.ContentType?.CharSet);
-        Assert.True(response.Headers.CacheControl?.NoStore, "a cached page would stop the clock");
+        Assert.True(response.Headers.CacheControl?.Public, "a shared cache may serve the page to every game");
+        Assert.Equal(TimeSpan.FromSeconds(1), response.Headers.CacheControl?.MaxAge);
 
         string body = await response.Content.ReadAsStringAsync();
         DateTime shown = PageReading.Parse(PageReading.TimeText(body));
@@ -79,6 +80,52 @@ public sealed class TimePageServerTests
         time.Advance(TimeSpan.FromSeconds(elapsedSeconds));
 
         Assert.Equal(expected, await TimeOnPageAsync(server));
+    }
+
+    [Fact]
+    public async Task A_shared_cache_may_keep_the_page_for_its_second_and_revalidates_it_by_the_second_shown()
+    {
+        var time = new FakeTimeProvider(new DateTimeOffset(2026, 7, 1, 12, 0, 0, 250, TimeSpan.Zero));
+        await using TimePageServer server = await StartAsync(new TimePageOptions(), time);
+
+        using HttpResponseMessage first = await Client.GetAsync(server.Url);
+        Assert.Equal("\"20260701120000\"", first.Headers.ETag?.Tag);
+        Assert.False(first.Headers.CacheControl?.NoStore);
+
+        // Within the same second a cache asking with the tag it holds gets no body; a second later, the new page.
+        time.Advance(TimeSpan.FromMilliseconds(500));
+        using HttpResponseMessage same = await ConditionalGetAsync(server.Url, first.Headers.ETag!.Tag);
+        Assert.Equal(HttpStatusCode.NotModified, same.StatusCode);
+        Assert.Empty(await same.Content.ReadAsByteArrayAsync());
+        Assert.Equal(TimeSpan.FromSeconds(1), same.Headers.CacheControl?.MaxAge);
+
+        time.Advance(TimeSpan.FromMilliseconds(500));
+        using HttpResponseMessage next = await ConditionalGetAsync(server.Url, first.Headers.ETag!.Tag);
+        Assert.Equal(HttpStatusCode.OK, next.StatusCode);
+        Assert.Equal("\"20260701120001\"", next.Headers.ETag?.Tag);
+        Assert.Equal("2026/07/01 12:00:01", PageReading.TimeText(await next.Content.ReadAsStringAsync()));
+    }
+
+    [Theory]
+    [InlineData(TimePageFault.ErrorStatus)]
+    [InlineData(TimePageFault.Empty)]
+    [InlineData(TimePageFault.Garbage)]
+    public async Task A_fault_answer_is_never_kept_by_a_cache(TimePageFault fault)
+    {
+        await using TimePageServer server = await StartAsync(new TimePageOptions { Fault = fault });
+
+        using HttpResponseMessage response = await Client.GetAsync(server.Url);
+
+        Assert.True(response.Headers.CacheControl?.NoStore, "one test's fault must not reach other games through a cache");
+        Assert.False(response.Headers.CacheControl?.Public);
+        Assert.Null(response.Headers.ETag);
+    }
+
+    private static async Task<HttpResponseMessage> ConditionalGetAsync(Uri url, string tag)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        request.Headers.TryAddWithoutValidation("If-None-Match", tag);
+        return await Client.SendAsync(request);
     }
 
     [Fact]
