@@ -144,7 +144,8 @@ public sealed class TimeManager : Behaviour
 
     /// <summary>
     /// Cuts the date and the time out of a page and publishes them. Within one date the time text never moves
-    /// backwards; at a change of date, or after an error text, the new reading is taken as it is. A page whose cut is
+    /// backwards, nor over midnight by less than a minute (an answer a cache kept); at any other change of date,
+    /// or after an error text, the new reading is taken as it is. A page whose cut is
     /// no date and time publishes "No connection!" and logs the start of the page, so a broken page shows as
     /// unavailable instead of silently freezing every countdown.
     /// </summary>
@@ -169,6 +170,12 @@ public sealed class TimeManager : Behaviour
             {
                 _currentTime = time;
             }
+        }
+        else if (JustBefore(heldDate, _currentTime, date, time))
+        {
+            // A shared cache in front of the page may answer with the second before midnight after the clock has
+            // read midnight: the clock keeps its reading rather than step back into yesterday.
+            _currentDate = heldDate;
         }
         else
         {
@@ -239,6 +246,18 @@ public sealed class TimeManager : Behaviour
 
     private static bool TryReadTime(string text, out TimeSpan time) =>
         TimeSpan.TryParse(text, CultureInfo.InvariantCulture, out time);
+
+    // How far back a reading over midnight may lie and still be an old answer rather than a clock set back.
+    private static readonly TimeSpan CachedAnswerAge = TimeSpan.FromMinutes(1);
+
+    private static bool JustBefore(string heldDate, string heldTime, string date, string time) =>
+        DateTime.TryParse(heldDate, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime a)
+        && DateTime.TryParse(date, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime b)
+        && TryReadTime(heldTime, out TimeSpan heldOfDay)
+        && TryReadTime(time, out TimeSpan ofDay)
+        && a.Date + heldOfDay - (b.Date + ofDay) is var back
+        && back > TimeSpan.Zero
+        && back < CachedAnswerAge;
 
     private static bool SameDate(string held, string next) =>
         DateTime.TryParse(held, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime a)

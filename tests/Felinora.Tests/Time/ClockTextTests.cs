@@ -70,7 +70,12 @@ public sealed class ClockTextTests : IDisposable
         { "2020-01-31", "09:05:07", "2020/01/31 09:05:07", "2020-01-31", "09:05:07" },
         { "2020-01-31", "09:05:07", "2020/01/31 08:59:00", "2020-01-31", "09:05:07" },
         { "2020-01-31", "23:59:58", "2020/02/01 00:00:03", "2020-02-01", "00:00:03" },
-        { "2020-02-01", "00:00:03", "2020/01/31 23:59:58", "2020-01-31", "23:59:58" },
+        // A cache's answer from just before midnight, after midnight was read: the clock stays where it was...
+        { "2020-02-01", "00:00:03", "2020/01/31 23:59:58", "2020-02-01", "00:00:03" },
+        { "2020-02-01", "00:00:03", "2020/01/31 23:59:04", "2020-02-01", "00:00:03" },
+        // ...but a page whose clock was really set back is followed, as a new date is.
+        { "2020-02-01", "00:00:03", "2020/01/31 23:59:02", "2020-01-31", "23:59:02" },
+        { "2020-02-01", "00:00:03", "2020/01/30 12:00:00", "2020-01-30", "12:00:00" },
         { "", "", "2020/01/31 08:00:00", "2020-01-31", "08:00:00" },
         { TimeManager.NETWORK_ERROR, TimeManager.NETWORK_ERROR, "2020/01/31 08:00:00", "2020-01-31", "08:00:00" },
         { TimeManager.HTTP_ERROR, TimeManager.HTTP_ERROR, "2020/01/31 08:00:00", "2020-01-31", "08:00:00" },
@@ -79,7 +84,7 @@ public sealed class ClockTextTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Readings))]
-    public void Within_one_date_the_time_never_moves_backwards_and_a_new_date_or_an_error_takes_the_new_reading(
+    public void Within_one_date_the_time_never_moves_backwards_nor_by_a_cached_minute_over_midnight_and_a_new_date_or_an_error_takes_the_new_reading(
         string heldDate, string heldTime, string page, string date, string time)
     {
         TimeManager._currentDate = heldDate;
