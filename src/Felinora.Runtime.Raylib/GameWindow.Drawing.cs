@@ -30,6 +30,7 @@ public sealed partial class GameWindow
         }
 
         _ui.Collect(_runtime.Ui, ref print);
+        UiRenderer.CollectFocus(_runtime.Ui, ref print);
         print.AddIdentity(_runtime.Ui.Focused);
         print.Add(caretOn);
         print.Add(_art.Version);

@@ -38,6 +38,28 @@ internal sealed class InputPump : IDisposable
         (KeyboardKey.Home, Key.Home),
         (KeyboardKey.End, Key.End),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.One, Key.Digit1),
+        (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Kp1, Key.Digit1),
+        (KeyboardKey.Kp2, Key.Digit2),
+        (KeyboardKey.Kp3, Key.Digit3),
+    };
+
+    /// <summary>Keys that press again while held, as the system's key repeat goes: moving the focus, scrolling.</summary>
+    private static readonly (KeyboardKey Raylib, Key Key)[] RepeatingKeys =
+    {
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
     };
 
     private static readonly (GamepadButton Raylib, PadButton Button)[] PadButtons =
@@ -46,6 +68,11 @@ internal sealed class InputPump : IDisposable
         (GamepadButton.RightFaceRight, PadButton.East),
         (GamepadButton.RightFaceLeft, PadButton.West),
         (GamepadButton.RightFaceUp, PadButton.North),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DPadRight),
     };
 
     private readonly string _title;
@@ -238,6 +265,15 @@ internal sealed class InputPump : IDisposable
         {
             input.Type('\b');
         }
+
+        for (int i = 0; i < RepeatingKeys.Length; i++)
+        {
+            if (Rl.IsKeyPressedRepeat(RepeatingKeys[i].Raylib))
+            {
+                input.PressKey(RepeatingKeys[i].Key);
+                HadInput = true;
+            }
+        }
     }
 
     private static bool IsModifier(KeyboardKey key) => key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
@@ -272,12 +308,28 @@ internal sealed class InputPump : IDisposable
         for (int i = 0; i < _pending.Count; i++)
         {
             PointerSample sample = _pending[i];
-            if (sample.Kind == PointerEventKind.Down)
+            if (sample.Kind == PointerEventKind.Down && sample.Button is < 4 or > 7)
             {
                 MousePressedThisFrame = true;
             }
 
-            // The runtime knows one button, the left one; the wheel (buttons 4 to 7) is not read.
+            // The wheel comes as presses of buttons 4 (up) and 5 (down), one a notch; a smooth-scrolling
+            // device's turns come the same way, as the server's emulated presses. Sideways (6, 7) is not read.
+            if (sample.Kind == PointerEventKind.Scroll)
+            {
+                MoveTo(input, box, sample.Position);
+                input.Scroll(sample.Scroll);
+                continue;
+            }
+
+            if (sample.Kind == PointerEventKind.Down && sample.Button is 4 or 5)
+            {
+                MoveTo(input, box, sample.Position);
+                input.Scroll(sample.Button == 4 ? 1f : -1f);
+                continue;
+            }
+
+            // Otherwise the runtime knows one button, the left one.
             if (sample.Kind != PointerEventKind.Move && sample.Button != 1)
             {
                 continue;
@@ -305,6 +357,15 @@ internal sealed class InputPump : IDisposable
         _pending.Clear();
     }
 
+    private void MoveTo(InputState input, Letterbox box, Vector2 windowPoint)
+    {
+        if (windowPoint != _lastMouse)
+        {
+            _lastMouse = windowPoint;
+            input.Pointer(PointerEventKind.Move, box.ToLogical(windowPoint));
+        }
+    }
+
     /// <summary>Raylib's mouse as it stands at this frame: a press and release between two frames are lost here.</summary>
     private void PollRaylibMouse()
     {
@@ -312,6 +373,12 @@ internal sealed class InputPump : IDisposable
         if (mouse != _lastMouse)
         {
             _pending.Add(new PointerSample(PointerEventKind.Move, 0, mouse));
+        }
+
+        float wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            _pending.Add(new PointerSample(PointerEventKind.Scroll, 0, mouse, wheel));
         }
 
         if (Rl.IsMouseButtonPressed(MouseButton.Left))

@@ -98,6 +98,39 @@ internal sealed class ShapeRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The outline of a rounded rectangle, <paramref name="thickness"/> wide inside <paramref name="rect"/>: four
+    /// straight sides and four quarter rings (the focus ring).
+    /// </summary>
+    public static void RoundedRing(Rect rect, float radius, float thickness, RlColor tint)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || thickness <= 0 || tint.A == 0)
+        {
+            return;
+        }
+
+        float r = Math.Clamp(radius, thickness, MathF.Min(rect.Width, rect.Height) / 2);
+        float inner = r - thickness;
+        float straightW = rect.Width - (2 * r), straightH = rect.Height - (2 * r);
+        if (straightW > 0)
+        {
+            Rl.DrawRectangleRec(new Rectangle(rect.X + r, rect.Y, straightW, thickness), tint);
+            Rl.DrawRectangleRec(new Rectangle(rect.X + r, rect.Bottom - thickness, straightW, thickness), tint);
+        }
+
+        if (straightH > 0)
+        {
+            Rl.DrawRectangleRec(new Rectangle(rect.X, rect.Y + r, thickness, straightH), tint);
+            Rl.DrawRectangleRec(new Rectangle(rect.Right - thickness, rect.Y + r, thickness, straightH), tint);
+        }
+
+        int segments = Math.Clamp((int)(r / 2), 6, 32);
+        Rl.DrawRing(new Vector2(rect.X + r, rect.Y + r), inner, r, 180, 270, segments, tint);
+        Rl.DrawRing(new Vector2(rect.Right - r, rect.Y + r), inner, r, 270, 360, segments, tint);
+        Rl.DrawRing(new Vector2(rect.Right - r, rect.Bottom - r), inner, r, 0, 90, segments, tint);
+        Rl.DrawRing(new Vector2(rect.X + r, rect.Bottom - r), inner, r, 90, 180, segments, tint);
+    }
+
     public void Dispose()
     {
         if (_texture.Id != 0)

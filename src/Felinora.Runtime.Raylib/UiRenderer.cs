@@ -7,14 +7,20 @@ namespace Felinora.Runtime.Raylib;
 /// <summary>
 /// Draws the canvases back to front: images (a picture stretched or kept in proportion, or a rounded rect of its
 /// colour; filled images show their fill), texts and rich texts, scrollbar handles and the focused field's caret.
-/// A pressed button's graphic is drawn darker and a widget that refuses presses greyed.
+/// A pressed button's graphic is drawn darker and a widget that refuses presses greyed. The widget the keys are on
+/// wears the focus ring, a blue line with a white edge that shows on every background, drawn over the canvases.
 /// </summary>
 internal sealed class UiRenderer
 {
     private const float PressedShade = 0.82f;
     private const float GreyedAlpha = 0.8f;
     private const float HandleShade = 0.62f;
+    private const float RingGap = 4f;
+    private const float RingWidth = 4f;
+    private const float RingEdge = 2f;
     private static readonly Color PlaceholderColor = Color.FromHex("#D8CFC6");
+    private static readonly Color RingColor = Color.FromHex("#1F5FBF");
+    private static readonly Color RingEdgeColor = Color.FromHex("#FFFFFF");
 
     private readonly List<Graphic> _graphics = new();
     private readonly Dictionary<Graphic, Selectable> _targets = new();
@@ -133,6 +139,17 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>Adds the focus ring (where it is, whether it shows) to the fingerprint.</summary>
+    public static void CollectFocus(UiSystem ui, ref Fingerprint print)
+    {
+        bool shown = RingRect(ui, out Rect ring, out _);
+        print.Add(shown);
+        if (shown)
+        {
+            print.Add(ring);
+        }
+    }
+
     /// <summary>Draws the widgets <see cref="Collect"/> gathered.</summary>
     public void Draw(UiSystem ui, float zoom, long now, bool caretOn)
     {
@@ -195,6 +212,37 @@ internal sealed class UiRenderer
                 _grey.End();
             }
         }
+
+        if (RingRect(ui, out Rect ring, out float radius))
+        {
+            ShapeRenderer.RoundedRing(ring, radius, RingWidth + RingEdge, Premultiplied.From(RingEdgeColor, 1f));
+            ShapeRenderer.RoundedRing(ring with { X = ring.X + RingEdge, Y = ring.Y + RingEdge, Width = ring.Width - (2 * RingEdge), Height = ring.Height - (2 * RingEdge) }, radius - RingEdge, RingWidth, Premultiplied.From(RingColor, 1f));
+        }
+    }
+
+    // The ring sits a little outside the widget, round for a round button, else with the kit's button corners.
+    private static bool RingRect(UiSystem ui, out Rect ring, out float radius)
+    {
+        ring = default;
+        radius = 0;
+        if (!ui.FocusRingShown || ui.KeyFocus is not { IsDestroyed: false, ActiveInHierarchy: true } focus || focus.GetComponent<RectTransform>() is not { } rt)
+        {
+            return false;
+        }
+
+        Rect r = rt.ScreenRect;
+        if (!(r.Width > 0) || !(r.Height > 0))
+        {
+            return false;
+        }
+
+        float pad = RingGap + RingWidth + RingEdge;
+        ring = new Rect(r.X - pad, r.Y - pad, r.Width + (2 * pad), r.Height + (2 * pad));
+        float shorter = MathF.Min(r.Width, r.Height);
+        bool round = MathF.Abs(r.Width - r.Height) < 0.15f * MathF.Max(r.Width, r.Height);
+        float corner = focus.GetComponent<Image>() is { CornerRadius: > 0 } face ? face.CornerRadius : round ? shorter / 2 : MathF.Min(shorter * 0.36f, 28f);
+        radius = corner + pad;
+        return true;
     }
 
     private void DrawImage(Image image, Rect rect, Color color, float alpha, float zoom, long now)

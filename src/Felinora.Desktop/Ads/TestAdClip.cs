@@ -9,8 +9,8 @@ namespace Felinora.Desktop.Ads;
 /// <summary>
 /// The test video: a full-window clip of our own over every scene ("Ad_Clip"), with the game's four cats strolling
 /// across a sunny street, a countdown ("Ad_Countdown"), a progress bar and "Ad_Skip", which takes a press once the
-/// skip time has passed. It runs on real time, whatever the game's time scale. Its behaviour also runs the
-/// service's due callbacks every frame.
+/// skip time has passed. It runs on real time, whatever the game's time scale. While it plays, the keys and the
+/// gamepad reach only the clip. Its behaviour also runs the service's due callbacks every frame.
 /// </summary>
 public sealed class TestAdClip : Behaviour
 {
@@ -65,6 +65,10 @@ public sealed class TestAdClip : Behaviour
         UiKit.Label(clip, "Ad_Slogan", "Every cat deserves a cosy home.", new Rect(0, 150, 1280, 70), font: 44);
         Image progress = UiKit.Gauge(clip, "Ad_Progress", new Rect(240, 660, 800, 30), fillAmount: 0f);
         Button skip = UiKit.Button(clip, SkipButton, "Skip", new Rect(1050, 120, 200, 64), ButtonStyle.Secondary);
+
+        // While the clip plays, the keys and the gamepad reach only the clip: Enter or A on the reward panel
+        // behind it must not collect the reward the clip is about to multiply. Escape skips once skipping is allowed.
+        UiKit.ClosesWith(clip, skip).Modal = true;
         clip.SetActive(false);
 
         TestAdClip behaviour = canvas.AddComponent<TestAdClip>(c =>

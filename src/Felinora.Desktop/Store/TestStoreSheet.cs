@@ -46,6 +46,7 @@ public sealed class TestStoreSheet : Behaviour
         UiKit.Label(sheet, "Store_Terms", "Confirm to complete the purchase.", new Rect(230, 290, 350, 34), font: 19, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(0.7f));
         Button cancel = UiKit.Button(sheet, CancelButton, "Cancel", new Rect(40, 364, 250, 72), ButtonStyle.Secondary);
         Button confirm = UiKit.Button(sheet, ConfirmButton, "Buy", new Rect(330, 364, 250, 72));
+        UiKit.ClosesWith(sheet, cancel);
         confirm.OnClick.AddPersistentListener(store.ConfirmSheet);
         cancel.OnClick.AddPersistentListener(store.CancelSheet);
         sheet.SetActive(false);

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Felinora.Runtime;
 
 /// <summary>
-/// What the player does, as the window (or a test, or a scripted play) reports it: keys held, a gamepad stick and face buttons,
-/// on-screen joysticks, pointer changes and typed text. Read through <see cref="Input"/>.
+/// What the player does, as the window (or a test, or a scripted play) reports it: keys held, a gamepad stick and buttons,
+/// on-screen joysticks, pointer changes, the wheel and typed text. Read through <see cref="Input"/>.
 /// </summary>
 public sealed class InputState
 {
@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _padPressedThisFrame = new bool[Enum.GetValues<PadButton>().Length];
     private readonly List<IAxisSource> _axisSources = new();
+    private readonly List<IDirectionKeysOwner> _directionOwners = new();
     private readonly Queue<PointerInput> _pointer = new();
     private readonly Queue<char> _typed = new();
 
@@ -27,6 +28,37 @@ public sealed class InputState
 
     /// <summary>True while the pointer's button is held.</summary>
     public bool PointerHeld { get; private set; }
+
+    /// <summary>
+    /// True while a pop-up, sheet or other layer on top takes every key (the UI sets it each frame): the arrow
+    /// keys, WASD and the gamepad stick then leave the axes alone, so nothing walks behind the layer.
+    /// </summary>
+    public bool KeysHeldByLayer { get; set; }
+
+    /// <summary>
+    /// True while something in the world walks by the arrow keys, WASD and the gamepad stick (an owner says so) and no
+    /// layer on top holds the keys: those keys then feed the axes and leave the UI's focus alone.
+    /// </summary>
+    public bool DirectionKeysToWorld
+    {
+        get
+        {
+            if (KeysHeldByLayer)
+            {
+                return false;
+            }
+
+            for (int i = 0; i < _directionOwners.Count; i++)
+            {
+                if (_directionOwners[i].OwnsDirectionKeys)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>Reports a key held or released.</summary>
     public void SetKey(Key key, bool held)
@@ -59,8 +91,14 @@ public sealed class InputState
         _padHeld[(int)button] = held;
     }
 
-    /// <summary>True in the frame the gamepad face button went down.</summary>
+    /// <summary>True in the frame the gamepad button went down.</summary>
     public bool GetPadButtonDown(PadButton button) => button != PadButton.None && _padPressedThisFrame[(int)button];
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public bool GetPadButton(PadButton button) => button != PadButton.None && _padHeld[(int)button];
+
+    /// <summary>Reports a gamepad button press that lasts one frame (a scripted press, a held D-pad's repeat).</summary>
+    public void PressPadButton(PadButton button) => _padPressedThisFrame[(int)button] = true;
 
     /// <summary>Reports a pointer change.</summary>
     public void Pointer(PointerEventKind kind, Vector2 position)
@@ -76,6 +114,15 @@ public sealed class InputState
         }
 
         _pointer.Enqueue(new PointerInput(kind, position));
+    }
+
+    /// <summary>Reports the wheel turned at the pointer's position: notches, positive away from the player (up).</summary>
+    public void Scroll(float notches)
+    {
+        if (notches != 0 && float.IsFinite(notches))
+        {
+            _pointer.Enqueue(new PointerInput(PointerEventKind.Scroll, PointerPosition, notches));
+        }
     }
 
     /// <summary>Reports typed text.</summary>
@@ -102,9 +149,22 @@ public sealed class InputState
     /// <summary>Removes an axis source.</summary>
     public void RemoveAxisSource(IAxisSource source) => _axisSources.Remove(source);
 
+    /// <summary>Adds something that may walk by the direction keys (see <see cref="DirectionKeysToWorld"/>).</summary>
+    public void AddDirectionOwner(IDirectionKeysOwner owner)
+    {
+        if (!_directionOwners.Contains(owner))
+        {
+            _directionOwners.Add(owner);
+        }
+    }
+
+    /// <summary>Removes a direction keys owner.</summary>
+    public void RemoveDirectionOwner(IDirectionKeysOwner owner) => _directionOwners.Remove(owner);
+
     /// <summary>
-    /// The value of "Horizontal" or "Vertical", -1..1: the strongest of the keys (arrows and WASD), the gamepad
-    /// stick, the on-screen joysticks and a scripted override.
+    /// The value of "Horizontal" or "Vertical", -1..1: the strongest of the keys (arrows and WASD) and the gamepad
+    /// stick while they go to the world (<see cref="DirectionKeysToWorld"/>), the on-screen joysticks and a
+    /// scripted override.
     /// </summary>
     /// <exception cref="ArgumentException">The axis name is neither "Horizontal" nor "Vertical".</exception>
     public float GetAxis(string axis)
@@ -122,11 +182,15 @@ public sealed class InputState
             best = Strongest(best, horizontal ? forced.X : forced.Y);
         }
 
-        float keys = horizontal
-            ? (Held(Key.Right) || Held(Key.D) ? 1f : 0f) - (Held(Key.Left) || Held(Key.A) ? 1f : 0f)
-            : (Held(Key.Up) || Held(Key.W) ? 1f : 0f) - (Held(Key.Down) || Held(Key.S) ? 1f : 0f);
-        best = Strongest(best, keys);
-        best = Strongest(best, horizontal ? GamepadStick.X : GamepadStick.Y);
+        if (DirectionKeysToWorld)
+        {
+            float keys = horizontal
+                ? (Held(Key.Right) || Held(Key.D) ? 1f : 0f) - (Held(Key.Left) || Held(Key.A) ? 1f : 0f)
+                : (Held(Key.Up) || Held(Key.W) ? 1f : 0f) - (Held(Key.Down) || Held(Key.S) ? 1f : 0f);
+            best = Strongest(best, keys);
+            best = Strongest(best, horizontal ? GamepadStick.X : GamepadStick.Y);
+        }
+
         for (int i = 0; i < _axisSources.Count; i++)
         {
             best = Strongest(best, horizontal ? _axisSources[i].Horizontal : _axisSources[i].Vertical);

@@ -56,4 +56,22 @@ public enum Key
 
     /// <summary>Function key 11.</summary>
     F11,
+
+    /// <summary>Either Shift key (held with Tab, it moves the focus backwards).</summary>
+    Shift,
+
+    /// <summary>Page Up.</summary>
+    PageUp,
+
+    /// <summary>Page Down.</summary>
+    PageDown,
+
+    /// <summary>Digit 1 (the top row or the keypad).</summary>
+    Digit1,
+
+    /// <summary>Digit 2.</summary>
+    Digit2,
+
+    /// <summary>Digit 3.</summary>
+    Digit3,
 }

@@ -1,6 +1,6 @@
 namespace Felinora.Runtime;
 
-/// <summary>Gamepad face buttons the game knows, by where they sit on the pad (an Xbox pad's letters in brackets).</summary>
+/// <summary>Gamepad buttons the game knows, by where they sit on the pad (an Xbox pad's letters in brackets).</summary>
 public enum PadButton
 {
     /// <summary>No button.</summary>
@@ -17,4 +17,19 @@ public enum PadButton
 
     /// <summary>The upper face button (Y).</summary>
     North,
+
+    /// <summary>The Start (menu) button.</summary>
+    Start,
+
+    /// <summary>The D-pad's up.</summary>
+    DPadUp,
+
+    /// <summary>The D-pad's down.</summary>
+    DPadDown,
+
+    /// <summary>The D-pad's left.</summary>
+    DPadLeft,
+
+    /// <summary>The D-pad's right.</summary>
+    DPadRight,
 }

@@ -11,4 +11,7 @@ public enum PointerEventKind
 
     /// <summary>Moved.</summary>
     Move,
+
+    /// <summary>The wheel turned.</summary>
+    Scroll,
 }

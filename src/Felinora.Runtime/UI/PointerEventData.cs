@@ -17,6 +17,9 @@ public sealed class PointerEventData
     /// <summary>The object that received the press, or null.</summary>
     public GameObject? PointerPress { get; internal set; }
 
+    /// <summary>The wheel's turn in a scroll event: notches, positive away from the player (up).</summary>
+    public float ScrollDelta { get; internal set; }
+
     /// <summary>The topmost widget under the pointer, or null.</summary>
     public GameObject? Hit { get; internal set; }
 }

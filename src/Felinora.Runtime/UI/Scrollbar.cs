@@ -4,9 +4,11 @@ namespace Felinora.Runtime;
 
 /// <summary>
 /// A scrollbar with a continuous value from 0 to 1 (it never snaps to steps) and a handle of a relative size.
-/// Pressing or dragging along it moves the handle under the pointer.
+/// Pressing or dragging along it moves the handle under the pointer; the wheel over it, and the arrow keys, Page Up,
+/// Page Down, Home and End while it has the focus, move it by steps and pages towards its start (the top of a
+/// vertical bar, the left of a horizontal one) or its end.
 /// </summary>
-public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, IPointerUpHandler, IPointerCancelHandler
+public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, IPointerUpHandler, IPointerCancelHandler, IScrollHandler
 {
     private float _value;
     private float _size = 0.2f;
@@ -36,6 +38,12 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, I
         set => _size = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>How far one wheel notch or arrow key moves the value (0..1); a text view sets it to a few lines.</summary>
+    public float StepSize { get; set; } = 0.1f;
+
+    /// <summary>How far Page Up or Page Down moves the value (0..1); the handle's size when not set.</summary>
+    public float PageSize { get; set; }
+
     /// <summary>Which way the value grows.</summary>
     public ScrollbarDirection Direction { get; set; } = ScrollbarDirection.LeftToRight;
 
@@ -56,6 +64,18 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, I
         }
     }
 
+    /// <summary>Moves by steps towards the start (positive: up or left) or the end (negative).</summary>
+    public void ScrollSteps(float steps) => TowardStart(steps * StepSize);
+
+    /// <summary>Moves by pages towards the start (positive) or the end (negative).</summary>
+    public void ScrollPages(int pages) => TowardStart(pages * (PageSize > 0 ? PageSize : MathF.Max(_size, StepSize)));
+
+    /// <summary>Goes to the start (the top, or the left) or the end.</summary>
+    public void ScrollToEnd(bool start) => TowardStart(start ? 1f : -1f);
+
+    /// <inheritdoc />
+    public void OnScroll(PointerEventData eventData) => ScrollSteps(eventData.ScrollDelta);
+
     /// <inheritdoc />
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -71,6 +91,14 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, I
 
     /// <inheritdoc />
     public void OnPointerCancel(PointerEventData eventData) => IsPressed = false;
+
+    private void TowardStart(float amount)
+    {
+        if (IsInteractableInHierarchy && float.IsFinite(amount))
+        {
+            Value = Direction == ScrollbarDirection.BottomToTop ? _value + amount : _value - amount;
+        }
+    }
 
     private void MoveTo(Vector2 p)
     {

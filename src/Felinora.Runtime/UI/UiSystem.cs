@@ -4,9 +4,10 @@ namespace Felinora.Runtime;
 
 /// <summary>
 /// The UI's event system: the drawing order of widgets (canvases by sorting order, then hierarchy order),
-/// pointer hits on the topmost raycast target, pointer events bubbled to the nearest handler, drag, focus and typed text.
+/// pointer hits on the topmost raycast target, pointer events bubbled to the nearest handler, drag, the wheel, focus
+/// and typed text, and the focus of the keys and the gamepad.
 /// </summary>
-public sealed class UiSystem : RuntimeSystem
+public sealed partial class UiSystem : RuntimeSystem
 {
     private const float DragThreshold = 6f;
 
@@ -76,6 +77,10 @@ public sealed class UiSystem : RuntimeSystem
     protected internal override void BeforeUpdate()
     {
         InputState input = Runtime.Input;
+
+        // A field that had the typing as the frame began keeps this frame's keys, even the Enter that ends its edit.
+        bool wasTyping = Focused is not null;
+        _pointerPressed = false;
         while (input.TryDequeuePointer(out PointerInput pointer))
         {
             switch (pointer.Kind)
@@ -88,6 +93,9 @@ public sealed class UiSystem : RuntimeSystem
                     break;
                 case PointerEventKind.Up:
                     PointerUp(pointer.Position);
+                    break;
+                case PointerEventKind.Scroll:
+                    Scroll(pointer.Position, pointer.Scroll);
                     break;
             }
         }
@@ -104,6 +112,8 @@ public sealed class UiSystem : RuntimeSystem
         {
             Focused = null;
         }
+
+        HandleKeys(wasTyping);
     }
 
     /// <inheritdoc />
@@ -112,6 +122,24 @@ public sealed class UiSystem : RuntimeSystem
         if (ReferenceEquals(component, Focused))
         {
             Focused = null;
+        }
+
+        if (component is FocusScope scope)
+        {
+            if (ReferenceEquals(scope, _topModal))
+            {
+                _topModal = null;
+            }
+
+            if (ReferenceEquals(scope, _focusLayer))
+            {
+                _focusLayer = null;
+            }
+
+            if (ReferenceEquals(scope, _firstFocusScope))
+            {
+                _firstFocusScope = null;
+            }
         }
     }
 
@@ -130,6 +158,14 @@ public sealed class UiSystem : RuntimeSystem
         _pointerDown = true;
         _data.PointerPress = _pressObject ?? _clickObject;
 
+        // The pointer's press puts the keys' focus where it pressed; the ring hides until a key is used again.
+        FocusRingShown = false;
+        _pointerPressed = true;
+        if (hit is not null && FocusableObject(hit.GameObject) is { } pressedWidget)
+        {
+            KeyFocus = pressedWidget;
+        }
+
         if (Focused is not null && (hit is null || !ReferenceEquals(hit.GameObject.GetComponentInParent<InputField>(), Focused)))
         {
             Focus(null);
@@ -143,6 +179,12 @@ public sealed class UiSystem : RuntimeSystem
 
     private void PointerMove(Vector2 position)
     {
+        // A mouse that moves hides the focus ring until a key is used again.
+        if (position != _data.Position || !_pointerDown)
+        {
+            FocusRingShown = false;
+        }
+
         if (!_pointerDown && !_dragging)
         {
             return;
@@ -205,6 +247,28 @@ public sealed class UiSystem : RuntimeSystem
         _clickObject = null;
         _dragObject = null;
         _dragging = false;
+    }
+
+    private void Scroll(Vector2 position, float notches)
+    {
+        if (Runtime.Scenes.IsChanging)
+        {
+            return;
+        }
+
+        Graphic? hit = Raycast(position);
+        GameObject? handler = hit is null ? null : HandlerObject<IScrollHandler>(hit.GameObject);
+        if (handler is null)
+        {
+            return;
+        }
+
+        _data.Position = position;
+        _data.Delta = Vector2.Zero;
+        _data.Hit = hit!.GameObject;
+        _data.ScrollDelta = notches;
+        Execute<IScrollHandler>(handler, static (h, d) => h.OnScroll(d));
+        _data.ScrollDelta = 0;
     }
 
     private static bool IsWithin(GameObject start, GameObject target)

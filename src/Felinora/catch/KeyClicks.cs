@@ -1,9 +1,8 @@
 namespace Felinora.Catch;
 
 /// <summary>
-/// Presses buttons from the keyboard and the gamepad: each key (and each face button) clicks its button while that
-/// button is shown and can be pressed, so the match's skills (and the end screens' choices) can be played without
-/// the pointer.
+/// Shortcuts: each key (and each gamepad button) clicks its button while that button is shown, can be pressed and
+/// the keys reach it (no pop-up, sheet or video over it), so the match's skills can be played by 1, 2 and 3.
 /// </summary>
 public sealed class KeyClicks : Behaviour
 {
@@ -24,7 +23,7 @@ public sealed class KeyClicks : Behaviour
         {
             Button button = buttons[i];
             bool pressed = (i < keys.Length && Input.GetKeyDown(keys[i])) || (i < pads.Length && Input.GetPadButtonDown(pads[i]));
-            if (pressed && IsAlive(button) && button.IsActiveAndEnabled && button.IsInteractableInHierarchy)
+            if (pressed && IsAlive(button) && button.IsActiveAndEnabled && button.IsInteractableInHierarchy && GameRuntime.Current.Ui.KeysReach(button))
             {
                 button.OnClick.Invoke();
                 return;

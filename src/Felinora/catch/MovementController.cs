@@ -7,7 +7,7 @@ namespace Felinora.Catch;
 /// or a gamepad stick): across in x and into depth in z, by <see cref="speed"/> per physics step at full deflection.
 /// A step that would end inside an obstacle's bounds is refused whole. She turns to face the way she walks across.
 /// </summary>
-public sealed class MovementController : Behaviour
+public sealed class MovementController : Behaviour, IDirectionKeysOwner
 {
     /// <summary>The walking flag of the lady's state machine.</summary>
     public const string IsMovingFlag = "IsMoving";
@@ -53,6 +53,15 @@ public sealed class MovementController : Behaviour
 
     /// <summary>Sets the walking speed (bindable).</summary>
     public void SetPlayerSpeed(float newSpeed) => speed = newSpeed;
+
+    /// <summary>The lady walks by the direction keys while she may walk; standing for a match, she leaves them to the skills.</summary>
+    public bool OwnsDirectionKeys => IsActiveAndEnabled && speed > 0f;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => GameRuntime.Current.Input.AddDirectionOwner(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => GameRuntime.Current.Input.RemoveDirectionOwner(this);
 
     /// <inheritdoc />
     protected override void Start()

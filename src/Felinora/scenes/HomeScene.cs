@@ -57,6 +57,11 @@ public static class HomeScene
         CatsOverview overview = CatsOverviewScreen.Build(board, loader, sortingOrder: 34);
         cats.OnClick.AddPersistentListener(overview.OnClick_Cats);
         CareBoard.Badge(board, cats, 0, int.MaxValue);
+        canvas.AddComponent<FocusScope>(s =>
+        {
+            s.Modal = false;
+            s.FirstFocus = cats;
+        });
 
         Image energyPopUp = EnergyPopUp.Build(sortingOrder: 45);
         loader.tutorial = MapScene.Name;

@@ -37,12 +37,8 @@ public static class LoseScene
         home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
         Button again = UiKit.Button(panel, "Try_Again_Button", "Try again", new Rect(310, 140, 240, 76));
         again.OnClick.AddPersistentListener(() => loader.LoadMap(SpawnPrefab.GetSpawnPrefKey()));
-        panel.AddComponent<KeyClicks>(c =>
-        {
-            c.keys = [Key.Enter, Key.Escape];
-            c.pads = [PadButton.South];
-            c.buttons = [again, home];
-        });
+        // The keys start on Try again; Escape (or the gamepad's B) goes Home.
+        UiKit.ClosesWith(canvas, home).FirstFocus = again;
     }
 
     // The stray trots away to the right and comes round again, the dust puffing behind it.

@@ -77,6 +77,9 @@ public static class RoomScene
         GameObject menu = FurnitureMenu.Build(UiKit.Canvas("Room_Menu", sortingOrder: 20), room, items, figures, loader, cat.Index);
 
         Button home = UiKit.IconButton(hud, "Home_Button", "icons/home", new Vector2(14, 632), size: 76);
+
+        // Escape (or the gamepad's B) goes back Home, once no menu or pop-up of the room answers it.
+        UiKit.ClosesWith(hud, home);
         home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
 
         Button decorate = UiKit.Button(hud, "Decorate_Button", "Decorate", new Rect(100, 636, 190, 70));

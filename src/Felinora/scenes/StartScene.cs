@@ -31,6 +31,11 @@ public static class StartScene
         Button play = UiKit.Button(canvas, "Play_Button", "Play", new Rect(500, 420, 280, 84));
         play.OnClick.AddPersistentListener(() => SceneManager.LoadScene(GameScenes.Home));
         PrivacyPanel.Build(play);
+        canvas.AddComponent<FocusScope>(s =>
+        {
+            s.Modal = false;
+            s.FirstFocus = play;
+        });
 
         UiKit.Label(canvas, "Version_Text", "v" + App.Version, new Rect(1080, 676, 180, 30), font: 20, align: TextAnchor.MiddleRight, colour: Palette.Cream);
     }

@@ -66,11 +66,11 @@ public static class WinScene
         Button milk = UiKit.Button(panel, "Collect_Milk", "Collect as milk", new Rect(268, 330, 232, 76), ButtonStyle.Secondary);
         UiKit.Image(milk.GameObject, "Collect_Milk_Icon", "icons/milk", new Rect(10, 12, 46, 46), keepAspect: true);
         milk.OnClick.AddPersistentListener(collect.TakeMilk);
-        panel.AddComponent<KeyClicks>(c =>
+        // The keys start on Collect stars (Enter, Space or the gamepad's A collects it), the arrows reach the milk.
+        canvas.AddComponent<FocusScope>(s =>
         {
-            c.keys = [Key.Enter, Key.Space];
-            c.pads = [PadButton.South];
-            c.buttons = [stars, milk];
+            s.Modal = false;
+            s.FirstFocus = stars;
         });
         Shrink(stars, "Collect_Stars");
         Shrink(milk, "Collect_Milk");

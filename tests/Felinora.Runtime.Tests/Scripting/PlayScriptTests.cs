@@ -76,7 +76,7 @@ public class PlayScriptTests
     [InlineData("drag Knob 1,5 0", "DX \"1,5\" is not a number")]
     [InlineData("type Name_Input", "nothing to type")]
     [InlineData("type", "missing the object's name")]
-    [InlineData("key Shift", "unknown key \"Shift\"")]
+    [InlineData("key Hyper", "unknown key \"Hyper\"")]
     [InlineData("key 9", "unknown key \"9\"")]
     [InlineData("key Left,Right", "unknown key \"Left,Right\"")]
     [InlineData("axis 1.5 0 1", "H 1.5 is outside -1..1")]

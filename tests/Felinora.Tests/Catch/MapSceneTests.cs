@@ -201,10 +201,16 @@ public sealed class MapSceneTests : IDisposable
         _map.Meet(stray: 0);
         MapWorld.Tug.Value = 0.92f;
         int best = MapWorld.Best(towardsCatch: true);
-        World.Game.Runtime.Input.PressKey(new[] { Key.Left, Key.Down, Key.Right }[best]);
+        World.Game.Runtime.Input.PressKey(new[] { Key.Digit1, Key.Digit2, Key.Digit3 }[best]);
         World.Game.Seconds(0.8);
         Assert.Equal(WinScene.Name, World.ActiveScene);
 
+        // The keys start on Collect stars (the first arrow shows the ring there); the next goes to the milk, Space collects it.
+        World.Game.Runtime.Input.PressKey(Key.Right);
+        World.Game.Frames(1);
+        Assert.Equal("Collect_Stars", World.Game.Runtime.Ui.KeyFocus?.Name);
+        World.Game.Runtime.Input.PressKey(Key.Right);
+        World.Game.Frames(1);
         World.Game.Runtime.Input.PressKey(Key.Space);
         World.Game.Frames(3);
         Assert.Equal(HomeScene.Name, World.ActiveScene);

@@ -3,7 +3,7 @@ using Felinora.Tests.Scenes;
 
 namespace Felinora.Tests.Catch;
 
-/// <summary>The match's skills from a gamepad's face buttons, through the runtime's input as the window feeds it.</summary>
+/// <summary>The match from a gamepad, through the runtime's input as the window feeds it: the D-pad moves between the skills, A presses one.</summary>
 [Collection("Game")]
 public sealed class PadClicksTests : IDisposable
 {
@@ -15,47 +15,51 @@ public sealed class PadClicksTests : IDisposable
     public void Dispose() => _map.Dispose();
 
     [Theory]
-    [InlineData(PadButton.West, 0)]
-    [InlineData(PadButton.South, 1)]
-    [InlineData(PadButton.East, 2)]
-    public void A_face_button_presses_its_skill_once_while_it_is_held(PadButton pad, int skill)
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void The_focus_comes_to_the_first_skill_and_A_presses_the_one_the_D_pad_moved_to(int rights, int skill)
     {
         _map.EnterFromHome(startPoint: 1);
+        Pad(PadButton.DPadDown);
         _map.Meet(stray: 0);
         TrackSkills();
+        World.Game.Frames(2);
+        Assert.Equal("Skill_0", World.Game.Runtime.Ui.KeyFocus?.Name);
         string before = World.TextOf("Presses_Left");
 
-        World.Game.Runtime.Input.SetPadButton(pad, true);
+        for (int i = 0; i < rights; i++)
+        {
+            Pad(PadButton.DPadRight);
+        }
+
+        Pad(PadButton.South);
         World.Game.Seconds(GameContent.SkillLockSeconds + 0.2);
 
         Assert.Equal([skill], _clicked);
         int left = int.Parse(before, System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal((left - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), World.TextOf("Presses_Left"));
 
-        // Let go and press again: a second press.
-        World.Game.Runtime.Input.SetPadButton(pad, false);
-        World.Game.Frames(1);
-        World.Game.Runtime.Input.SetPadButton(pad, true);
-        World.Game.Frames(1);
-        Assert.Equal([skill, skill], _clicked);
+        // The other face buttons are no skills: one thing each.
+        Pad(PadButton.West);
+        Pad(PadButton.North);
+        Assert.Equal([skill], _clicked);
     }
 
     [Fact]
-    public void The_face_buttons_press_no_skill_while_the_skill_panel_is_hidden()
+    public void The_focus_never_reaches_the_skills_while_their_panel_is_hidden()
     {
         _map.EnterFromHome(startPoint: 1);
-        TrackSkills();
         Assert.Equal(0f, World.Get("Match_Skills").GetComponent<CanvasGroup>()!.Alpha);
 
-        foreach (PadButton pad in new[] { PadButton.West, PadButton.South, PadButton.East })
+        var focused = new HashSet<string?>();
+        foreach (PadButton pad in new[] { PadButton.DPadRight, PadButton.DPadDown, PadButton.DPadRight, PadButton.DPadRight, PadButton.DPadUp, PadButton.DPadLeft })
         {
-            World.Game.Runtime.Input.SetPadButton(pad, true);
-            World.Game.Frames(2);
-            World.Game.Runtime.Input.SetPadButton(pad, false);
-            World.Game.Frames(1);
+            Pad(pad);
+            focused.Add(World.Game.Runtime.Ui.KeyFocus?.Name);
         }
 
-        Assert.Empty(_clicked);
+        Assert.DoesNotContain(focused, name => name is null || name.StartsWith("Skill_", StringComparison.Ordinal));
         Assert.False(World.Any("Catch_Match").ActiveSelf);
     }
 
@@ -71,9 +75,17 @@ public sealed class PadClicksTests : IDisposable
 
         Assert.True(World.Get("CanvasDefeat").ActiveInHierarchy);
 
-        World.Game.Runtime.Input.SetPadButton(PadButton.South, true);
-        World.Game.Frames(3);
+        Pad(PadButton.South);
+        World.Game.Frames(2);
         Assert.Equal(HomeScene.Name, World.ActiveScene);
+    }
+
+    private void Pad(PadButton button)
+    {
+        World.Game.Runtime.Input.SetPadButton(button, true);
+        World.Game.Frames(1);
+        World.Game.Runtime.Input.SetPadButton(button, false);
+        World.Game.Frames(1);
     }
 
     private void TrackSkills()

@@ -165,12 +165,15 @@ public static class UiKit
     /// <summary>
     /// A pop-up window centred on the screen over a dimmed backdrop that keeps presses from the screen behind.
     /// Content placed on the returned object is positioned from the window's top-left corner; the coral header band
-    /// is the top fifth. Deactivating the returned object hides the window and its backdrop together.
+    /// is the top fifth. Deactivating the returned object hides the window and its backdrop together. The pop-up is a
+    /// modal <see cref="FocusScope"/>: while it shows, the keys and the gamepad stay in it; <see cref="ClosesWith"/>
+    /// names the button Escape presses.
     /// </summary>
     public static GameObject PopUp(GameObject parent, string name, Vector2 size, string? title = null)
     {
         float x = (1280 - size.X) / 2, y = (720 - size.Y) / 2;
         GameObject popup = Widget(parent, name, new Rect(x, y, size.X, size.Y));
+        popup.AddComponent<FocusScope>();
         Box(popup, name + "_Backdrop", new Rect(-x, -y, 1280, 720), Palette.Dim, catchesPointer: true);
         Panel(popup, name + "_Window", new Rect(0, 0, size.X, size.Y), sprite: "ui/popup");
         if (title is not null)
@@ -179,6 +182,19 @@ public static class UiKit
         }
 
         return popup;
+    }
+
+    /// <summary>
+    /// Makes Escape (and the gamepad's B) press <paramref name="close"/> while <paramref name="layer"/> shows: a
+    /// pop-up's close, a panel's way back, a screen's Home. A layer that is no pop-up becomes a scope that lets the
+    /// keys through to what lies behind (a side panel, a screen). Returns the scope.
+    /// </summary>
+    public static FocusScope ClosesWith(GameObject layer, Button close)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        FocusScope scope = layer.GetComponent<FocusScope>() ?? layer.AddComponent<FocusScope>(s => s.Modal = false);
+        scope.CancelButton = close;
+        return scope;
     }
 
     /// <summary>Where a pop-up of this size draws its title: the coral header band.</summary>

@@ -66,6 +66,7 @@ public static class CatchMatch
         UiKit.Label(popup, "Defeat_Text", "It wandered off. Another stray may be friendlier.", new Rect(20, 224, 520, 40), font: 22);
         Button defeatHome = UiKit.Button(popup, "Defeat_Home_Button", "Home", new Rect(160, 262, 240, 64));
         defeatHome.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
+        UiKit.ClosesWith(popup, defeatHome);
         defeat.SetActive(false);
 
         // The match's logic: shown by the meeting of a stray, so its steps are made when a match begins.
@@ -107,19 +108,18 @@ public static class CatchMatch
             buttons[k].OnClick.AddPersistentListener(skillLock.DisableButton);
         }
 
-        // The skills from the keyboard too (left, down, right) and the gamepad (X, A, B) while the panel shows, and
-        // Enter (or A) on the defeat panel.
+        // The skills by the keys 1, 2 and 3, or by the focus: the lady stands still in a match, so the arrows (and
+        // the D-pad) move between the skills and Enter (or A) presses one. The focus comes to the first skill as the
+        // panel shows.
+        skillPanel.AddComponent<FocusScope>(s =>
+        {
+            s.Modal = false;
+            s.FirstFocus = buttons[0];
+        });
         skillCanvas.AddComponent<KeyClicks>(c =>
         {
-            c.keys = [Key.Left, Key.Down, Key.Right];
-            c.pads = [PadButton.West, PadButton.South, PadButton.East];
+            c.keys = [Key.Digit1, Key.Digit2, Key.Digit3];
             c.buttons = buttons;
-        });
-        defeat.AddComponent<KeyClicks>(c =>
-        {
-            c.keys = [Key.Enter];
-            c.pads = [PadButton.South];
-            c.buttons = [defeatHome];
         });
 
         BuildStrip(root, loader, tug, intro, track.GetComponent<RectTransform>()!, ladyIcon.RectTransform, crowdIcon.RectTransform);

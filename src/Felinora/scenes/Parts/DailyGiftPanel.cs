@@ -82,6 +82,7 @@ public static class DailyGiftPanel
         }
 
         close.OnClick.AddPersistentListener(() => popUp.SetActive(false));
+        UiKit.ClosesWith(popUp, close);
         return gift;
     }
 

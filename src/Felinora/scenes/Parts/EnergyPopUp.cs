@@ -21,6 +21,7 @@ public static class EnergyPopUp
             .Wrap = true;
         Button ok = UiKit.Button(popup, Name + "_OK", "OK", new Rect(160, 226, 240, 66));
         ok.OnClick.AddPersistentListener(() => popup.SetActive(false));
+        UiKit.ClosesWith(popup, ok);
         Image picture = popup.AddComponent<Image>(i => i.Color = Color.Clear);
         popup.SetActive(false);
         return picture;

@@ -60,6 +60,7 @@ public static class FurnitureMenu
 
         Button close = UiKit.Button(menu, "Furniture_Menu_Close", "Close", new Rect(SheetWidth - 136, 4, 120, 44), ButtonStyle.Secondary);
         close.GameObject.AddComponent<OnClickButtonMenu>(b => b.mainMenu = menu);
+        UiKit.ClosesWith(menu, close);
 
         menu.SetActive(false);
         return menu;

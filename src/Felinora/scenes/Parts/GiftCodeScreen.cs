@@ -46,6 +46,7 @@ public static class GiftCodeScreen
         Button confirm = UiKit.Button(input, ConfirmButton, "Redeem", new Rect(380, 360, 280, 72));
         Button close = UiKit.Button(input, CloseButton, "Close", new Rect(60, 360, 280, 72), ButtonStyle.Secondary);
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
+        UiKit.ClosesWith(input, close);
 
         (GameObject star, Text starAmount, Button collectStars) = Gift(panel, "GiftPopUpStar", "StarQntText", "stars", "shop/stars_medium", CollectStars);
         (GameObject milk, Text milkAmount, Button collectMilk) = Gift(panel, "GiftPopUpMilk", "MilkQntText", "milk", "shop/milk_medium", CollectMilk);
@@ -130,6 +131,7 @@ public static class GiftCodeScreen
         text.Wrap = true;
         Button ok = UiKit.Button(window, name + "_OK", "OK", new Rect(380, 360, 280, 72));
         ok.OnClick.AddPersistentListener(() => panel.SetActive(false));
+        UiKit.ClosesWith(window, ok);
         return window;
     }
 }

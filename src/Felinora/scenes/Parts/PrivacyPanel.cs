@@ -107,6 +107,7 @@ public static class PrivacyPanel
 
         Button close = UiKit.Button(policy, PolicyCloseButton, "Close", new Rect((w - 240) / 2, 584, 240, 62));
         close.OnClick.AddPersistentListener(() => policy.SetActive(false));
+        UiKit.ClosesWith(policy, close);
         policy.SetActive(false);
         return policy;
     }

@@ -30,10 +30,12 @@ public static class PurchasePopUp
         confirm.GameObject.AddComponent<EventTrigger>();
         Button close = UiKit.Button(purchase, CloseButton, "Cancel", new Rect(290, 220, 220, 70), ButtonStyle.Secondary);
         close.OnClick.AddPersistentListener(room.ClosePopUp);
+        UiKit.ClosesWith(purchase, close);
 
         GameObject single = UiKit.Widget(popUp, "PopUp_Message_Buttons", new Rect(0, 0, 560, 320));
         Button ok = UiKit.Button(single, DataPersistence_room1.CONFIRM_BUTTON, "OK", new Rect(170, 220, 220, 70));
         ok.GameObject.AddComponent<EventTrigger>();
+        UiKit.ClosesWith(single, ok);
         single.SetActive(false);
 
         room.purchaseButtons = purchase;

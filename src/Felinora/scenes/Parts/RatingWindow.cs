@@ -63,6 +63,10 @@ public static class RatingWindow
             }
         });
 
+        // Escape asks again later from the question, and closes the two answers as their X does.
+        UiKit.ClosesWith(main, later);
+        UiKit.ClosesWith(market, marketClose);
+        UiKit.ClosesWith(feedback, feedbackClose);
         main.SetActive(false);
         market.SetActive(false);
         feedback.SetActive(false);

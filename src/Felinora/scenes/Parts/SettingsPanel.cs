@@ -31,6 +31,7 @@ public static class SettingsPanel
         UiKit.Label(panel, "Settings_Title", "Settings", UiKit.HeaderBand(size), font: 34, colour: Palette.Cream);
         Button close = UiKit.Button(panel, "Settings_Close_Button", "X", new Rect(size.X - 84, 16, 60, 60), ButtonStyle.Round);
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
+        UiKit.ClosesWith(panel, close);
 
         GameObject version = UiKit.Widget(panel, VersionLabel, new Rect(60, 108, size.X - 120, 40));
         version.AddComponent<RichText>(t =>
@@ -74,6 +75,7 @@ public static class SettingsPanel
         Button yes = UiKit.Button(popUp, "Confirm_Yes_Button", "Yes", new Rect(320, 226, 220, 68));
         no.OnClick.AddPersistentListener(confirm.OnClickNo);
         yes.OnClick.AddPersistentListener(confirm.OnClickYes);
+        UiKit.ClosesWith(popUp, no).FirstFocus = no;
         popUp.SetActive(false);
         return confirm;
     }

@@ -58,6 +58,7 @@ public static class ShopScreen
         status.Wrap = true;
         Button close = UiKit.Button(panel, CloseButton, "Close", new Rect(size.X - 290, 566, 230, 60), ButtonStyle.Secondary);
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
+        UiKit.ClosesWith(panel, close);
 
         panel.AddComponent<ShopPanel>(s =>
         {

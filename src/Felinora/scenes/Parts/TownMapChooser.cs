@@ -42,6 +42,7 @@ public static class TownMapChooser
         UiKit.Label(popup, "Map_Chooser_Cost", $"A walk costs {SceneManagerCustom.MapCost} milk", new Rect(346, 346, 300, 44), font: 24, align: TextAnchor.MiddleLeft);
         Button close = UiKit.IconButton(popup, "Map_Chooser_Close", "icons/close", new Vector2(760, -14), size: 70);
         close.OnClick.AddPersistentListener(() => popup.SetActive(false));
+        UiKit.ClosesWith(popup, close);
         popup.SetActive(false);
         return popup;
     }

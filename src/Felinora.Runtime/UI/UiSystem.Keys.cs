@@ -1,0 +1,679 @@
+using System.Numerics;
+
+namespace Felinora.Runtime;
+
+// Focus by keys and gamepad: which widget the keys are on, how Tab, the arrows, the D-pad and the stick move it,
+// what Enter, Space and A press, and where Escape and B go. A widget can take the focus when the pointer could
+// press it: shown, interactable, with a pointer handler, and what the pointer meets at its middle is the widget
+// itself. So a pop-up's backdrop hides the screen behind it from the keys as it does from the pointer, and every
+// screen gets focus without code of its own.
+public sealed partial class UiSystem
+{
+    private const float StickThreshold = 0.5f;
+    private const double StickFirstRepeat = 0.4;
+    private const double StickRepeat = 0.15;
+
+    private readonly List<GameObject> _candidates = new();
+    private readonly List<Rect> _candidateRects = new();
+    private readonly HashSet<GameObject> _candidateSet = new();
+    private readonly List<FocusScope> _scopes = new();
+    private readonly List<(FocusScope Scope, GameObject Focus)> _returns = new();
+    private FocusScope? _topModal;
+    private FocusScope? _focusLayer;
+    private FocusScope? _firstFocusScope;
+
+    // Whether the pointer pressed during this frame: then it has acted, and Enter or Space in the same frame doesn't press again.
+    private bool _pointerPressed;
+    private int _stickDirection = -1;
+    private double _stickRepeatAt;
+
+    private enum Move
+    {
+        Left,
+        Right,
+        Up,
+        Down,
+    }
+
+    /// <summary>The widget the keys and the gamepad are on, or null.</summary>
+    public GameObject? KeyFocus { get; private set; }
+
+    /// <summary>True while the focus ring shows: from the first key or gamepad button until the mouse moves.</summary>
+    public bool FocusRingShown { get; private set; }
+
+    /// <summary>The topmost shown modal scope as of this frame's keys (the layer that holds the focus), or null.</summary>
+    public FocusScope? TopModalScope => _topModal;
+
+    /// <summary>
+    /// Puts the focus on a widget (or on its nearest ancestor that can take it) and shows the ring; false when
+    /// nothing there can take the focus now.
+    /// </summary>
+    public bool SetKeyFocus(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        GatherCandidates();
+        for (Transform? t = target.Transform; t is not null; t = t.Parent)
+        {
+            if (_candidateSet.Contains(t.GameObject))
+            {
+                FocusRingShown = true;
+                FocusOn(t.GameObject);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// True when the keys reach this widget: it is shown, no modal scope it isn't part of is up, and the pointer
+    /// would meet it at its middle. Keyboard shortcuts check it, so nothing behind a pop-up or a video takes a key.
+    /// </summary>
+    public bool KeysReach(Component widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        GameObject go = widget.GameObject;
+        if (widget.IsDestroyed || !go.ActiveInHierarchy || widget is Behaviour { IsActiveAndEnabled: false })
+        {
+            return false;
+        }
+
+        FindTopModal();
+        if (_topModal is not null && !IsWithin(go, _topModal.GameObject))
+        {
+            return false;
+        }
+
+        CollectDrawList(_hitList);
+        return Reachable(go, RectOf(go));
+    }
+
+    private void HandleKeys(bool wasTyping)
+    {
+        InputState input = Runtime.Input;
+        input.KeysHeldByLayer = AnyModalShown();
+        if (Runtime.Scenes.IsChanging)
+        {
+            return;
+        }
+
+        bool typing = wasTyping || Focused is not null;
+        bool toWorld = input.DirectionKeysToWorld;
+        bool shift = input.GetKey(Key.Shift);
+        int tab = input.GetKeyDown(Key.Tab) ? (shift ? -1 : 1) : 0;
+        Move? move = typing ? null : DirectionPressed(input, toWorld);
+        bool enter = !typing && (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South));
+        bool press = enter || (!typing && input.GetKeyDown(Key.Space));
+        bool cancel = input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East);
+        int page = typing ? 0 : (input.GetKeyDown(Key.PageUp) ? 1 : 0) - (input.GetKeyDown(Key.PageDown) ? 1 : 0);
+        int end = typing ? 0 : (input.GetKeyDown(Key.Home) ? 1 : 0) - (input.GetKeyDown(Key.End) ? 1 : 0);
+        bool anyKey = tab != 0 || move is not null || press || cancel || page != 0 || end != 0;
+        if (!anyKey && !FocusRingShown)
+        {
+            return;
+        }
+
+        GatherCandidates();
+        bool revealing = !FocusRingShown && (tab != 0 || move is not null);
+        if (anyKey)
+        {
+            FocusRingShown = true;
+        }
+
+        KeepFocusValid();
+        if (cancel)
+        {
+            Cancel();
+            return;
+        }
+
+        if (revealing)
+        {
+            // The first Tab or arrow only shows where the focus is.
+            return;
+        }
+
+        if (tab != 0)
+        {
+            Focus(null);
+            FocusOn(Neighbour(tab));
+        }
+        else if (move is Move m && KeyFocus is not null)
+        {
+            if (KeyFocus.GetComponent<Scrollbar>() is { } bar && Along(bar, m))
+            {
+                bar.ScrollSteps(m is Move.Up or Move.Left ? 1 : -1);
+            }
+            else
+            {
+                FocusOn(Nearest(m) ?? KeyFocus);
+            }
+        }
+
+        if (page != 0 || end != 0)
+        {
+            Scrollbar? target = ScrollTarget();
+            if (page != 0)
+            {
+                target?.ScrollPages(page);
+            }
+            else
+            {
+                target?.ScrollToEnd(end > 0);
+            }
+        }
+
+        if (press && KeyFocus is not null && !_pointerPressed)
+        {
+            Activate(KeyFocus, enter);
+        }
+    }
+
+    private Move? DirectionPressed(InputState input, bool toWorld)
+    {
+        Move? move = input.GetPadButtonDown(PadButton.DPadLeft) ? Move.Left
+            : input.GetPadButtonDown(PadButton.DPadRight) ? Move.Right
+            : input.GetPadButtonDown(PadButton.DPadUp) ? Move.Up
+            : input.GetPadButtonDown(PadButton.DPadDown) ? Move.Down
+            : null;
+        if (toWorld)
+        {
+            // The arrows and the stick walk; the focus moves by Tab and the D-pad.
+            _stickDirection = -1;
+            return move;
+        }
+
+        move ??= input.GetKeyDown(Key.Left) ? Move.Left
+            : input.GetKeyDown(Key.Right) ? Move.Right
+            : input.GetKeyDown(Key.Up) ? Move.Up
+            : input.GetKeyDown(Key.Down) ? Move.Down
+            : null;
+        return move ?? StickMove(input.GamepadStick);
+    }
+
+    // The stick moves the focus once as it leans past half way, then again every so often while it stays there.
+    private Move? StickMove(Vector2 stick)
+    {
+        int direction = -1;
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) >= StickThreshold)
+        {
+            direction = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X < 0 ? (int)Move.Left : (int)Move.Right) : (stick.Y > 0 ? (int)Move.Up : (int)Move.Down);
+        }
+
+        double now = Runtime.Time.RealTime;
+        if (direction < 0)
+        {
+            _stickDirection = -1;
+            return null;
+        }
+
+        if (direction != _stickDirection)
+        {
+            _stickDirection = direction;
+            _stickRepeatAt = now + StickFirstRepeat;
+            return (Move)direction;
+        }
+
+        if (now >= _stickRepeatAt)
+        {
+            _stickRepeatAt = now + StickRepeat;
+            return (Move)direction;
+        }
+
+        return null;
+    }
+
+    private void Cancel()
+    {
+        if (Focused is not null)
+        {
+            // Escape in a field ends the edit; the next one goes on to the layer.
+            Focus(null);
+            return;
+        }
+
+        CollectScopes();
+        for (int i = _scopes.Count - 1; i >= 0; i--)
+        {
+            FocusScope scope = _scopes[i];
+            if (scope.Cancel() || scope.Modal)
+            {
+                return;
+            }
+        }
+    }
+
+    // Enter, Space or A on the focus; a field starts its edit on Enter or A only (a space is a character).
+    private void Activate(GameObject target, bool enter)
+    {
+        if (target.GetComponent<InputField>() is { } field)
+        {
+            if (enter)
+            {
+                Focus(field);
+            }
+
+            return;
+        }
+
+        if (target.GetComponent<Scrollbar>() is not null)
+        {
+            return;
+        }
+
+        PressAsClick(target);
+    }
+
+    /// <summary>Presses a widget as a click in its middle would: the press, the release over it, the click.</summary>
+    internal void PressAsClick(GameObject target)
+    {
+        if (Runtime.Scenes.IsChanging)
+        {
+            return;
+        }
+
+        Vector2 middle = RectOf(target).Center;
+        _data.Position = middle;
+        _data.PressPosition = middle;
+        _data.Delta = Vector2.Zero;
+        _data.ScrollDelta = 0;
+        _data.Hit = target;
+        GameObject? press = HandlerObject<IPointerDownHandler>(target);
+        GameObject? click = HandlerObject<IPointerClickHandler>(target);
+        _data.PointerPress = press ?? click;
+        if (press is not null)
+        {
+            Execute<IPointerDownHandler>(press, static (h, d) => h.OnPointerDown(d));
+        }
+
+        GameObject? released = press ?? click;
+        if (released is not null && !released.IsDestroyed)
+        {
+            Execute<IPointerUpHandler>(released, static (h, d) => h.OnPointerUp(d));
+        }
+
+        if (click is not null && !click.IsDestroyed)
+        {
+            Execute<IPointerClickHandler>(click, static (h, d) => h.OnPointerClick(d));
+        }
+    }
+
+    private void FocusOn(GameObject? target)
+    {
+        if (ReferenceEquals(target, KeyFocus))
+        {
+            return;
+        }
+
+        KeyFocus = target;
+
+        // A field the keys arrive at takes the typing at once.
+        if (target?.GetComponent<InputField>() is { } field && field.IsInteractableInHierarchy)
+        {
+            Focus(field);
+        }
+    }
+
+    // The focus stays where it is while it can; when its widget goes (a pop-up closed, a screen changed) it goes
+    // back to where it was before the layer opened, else to the layer's first widget.
+    private void KeepFocusValid()
+    {
+        if (!ReferenceEquals(_focusLayer, _topModal) && _topModal is not null && KeyFocus is not null && !KeyFocus.IsDestroyed && !IsWithin(KeyFocus, _topModal.GameObject))
+        {
+            _returns.Add((_topModal, KeyFocus));
+        }
+
+        _focusLayer = _topModal;
+
+        // A layer that says where the focus starts takes it as it opens (the match's skills as their panel shows).
+        FocusScope? opening = TopScopeWithFirstFocus();
+        if (!ReferenceEquals(opening, _firstFocusScope))
+        {
+            _firstFocusScope = opening;
+            if (opening?.FirstFocus is { IsDestroyed: false } first && _candidateSet.Contains(first.GameObject))
+            {
+                KeyFocus = null;
+                FocusOn(first.GameObject);
+                return;
+            }
+        }
+
+        if (KeyFocus is not null && !KeyFocus.IsDestroyed && _candidateSet.Contains(KeyFocus))
+        {
+            return;
+        }
+
+        GameObject? back = null;
+        for (int i = _returns.Count - 1; i >= 0; i--)
+        {
+            (FocusScope scope, GameObject focus) = _returns[i];
+            if (scope.IsDestroyed || !scope.IsActiveAndEnabled)
+            {
+                _returns.RemoveAt(i);
+                if (back is null && !focus.IsDestroyed && _candidateSet.Contains(focus))
+                {
+                    back = focus;
+                }
+            }
+        }
+
+        KeyFocus = null;
+        FocusOn(back ?? FirstFocus());
+    }
+
+    private GameObject? FirstFocus()
+    {
+        if (TopScopeWithFirstFocus()?.FirstFocus is { } declared)
+        {
+            return declared.GameObject;
+        }
+
+        return _candidates.Count > 0 ? _candidates[0] : null;
+    }
+
+    // The topmost shown scope whose first widget the keys can reach now.
+    private FocusScope? TopScopeWithFirstFocus()
+    {
+        CollectScopes();
+        for (int i = _scopes.Count - 1; i >= 0; i--)
+        {
+            if (_scopes[i].FirstFocus is { IsDestroyed: false } declared && _candidateSet.Contains(declared.GameObject))
+            {
+                return _scopes[i];
+            }
+        }
+
+        return null;
+    }
+
+    // The next or previous widget in reading order, round the end.
+    private GameObject? Neighbour(int step)
+    {
+        if (_candidates.Count == 0)
+        {
+            return null;
+        }
+
+        int at = KeyFocus is null ? -1 : _candidates.IndexOf(KeyFocus);
+        if (at < 0)
+        {
+            return _candidates[step > 0 ? 0 : _candidates.Count - 1];
+        }
+
+        return _candidates[(at + step + _candidates.Count) % _candidates.Count];
+    }
+
+    // The widget the arrow points at: the closest one on that side, those in line with the focus first.
+    private GameObject? Nearest(Move move)
+    {
+        int at = KeyFocus is null ? -1 : _candidates.IndexOf(KeyFocus);
+        if (at < 0)
+        {
+            return null;
+        }
+
+        Rect from = _candidateRects[at];
+        GameObject? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (i == at)
+            {
+                continue;
+            }
+
+            Rect to = _candidateRects[i];
+            float ahead, aside;
+            bool inLine, beyond;
+            switch (move)
+            {
+                case Move.Left:
+                    ahead = from.Center.X - to.Center.X;
+                    aside = MathF.Abs(to.Center.Y - from.Center.Y);
+                    inLine = Overlap(from.Y, from.Height, to.Y, to.Height);
+                    beyond = to.Right < from.Center.X;
+                    break;
+                case Move.Right:
+                    ahead = to.Center.X - from.Center.X;
+                    aside = MathF.Abs(to.Center.Y - from.Center.Y);
+                    inLine = Overlap(from.Y, from.Height, to.Y, to.Height);
+                    beyond = to.X > from.Center.X;
+                    break;
+                case Move.Up:
+                    ahead = from.Center.Y - to.Center.Y;
+                    aside = MathF.Abs(to.Center.X - from.Center.X);
+                    inLine = Overlap(from.X, from.Width, to.X, to.Width);
+                    beyond = to.Bottom < from.Center.Y;
+                    break;
+                default:
+                    ahead = to.Center.Y - from.Center.Y;
+                    aside = MathF.Abs(to.Center.X - from.Center.X);
+                    inLine = Overlap(from.X, from.Width, to.X, to.Width);
+                    beyond = to.Y > from.Center.Y;
+                    break;
+            }
+
+            // Only what lies past the focus's middle on that side counts; what is in line with it comes first.
+            if (!beyond)
+            {
+                continue;
+            }
+
+            float score = inLine ? ahead : 10000f + ahead + (2f * aside);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = _candidates[i];
+            }
+        }
+
+        return best;
+    }
+
+    private static bool Overlap(float a, float aLength, float b, float bLength) => a < b + bLength - 1 && b < a + aLength - 1;
+
+    private static bool Along(Scrollbar bar, Move move) =>
+        bar.Direction == ScrollbarDirection.BottomToTop ? move is Move.Up or Move.Down : move is Move.Left or Move.Right;
+
+    private Scrollbar? ScrollTarget()
+    {
+        if (KeyFocus?.GetComponent<Scrollbar>() is { } focused)
+        {
+            return focused;
+        }
+
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i].GetComponent<Scrollbar>() is { } bar)
+            {
+                return bar;
+            }
+        }
+
+        return null;
+    }
+
+    private bool AnyModalShown()
+    {
+        IReadOnlyList<GameObject> objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].ActiveInHierarchy && objects[i].GetComponent<FocusScope>() is { IsActiveAndEnabled: true, Modal: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void FindTopModal()
+    {
+        CollectScopes();
+        _topModal = null;
+        for (int i = _scopes.Count - 1; i >= 0; i--)
+        {
+            if (_scopes[i].Modal)
+            {
+                _topModal = _scopes[i];
+                return;
+            }
+        }
+    }
+
+    // Shown scopes in drawing order: canvases by sorting order, each in hierarchy order.
+    private void CollectScopes()
+    {
+        _scopes.Clear();
+        CollectCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            CollectScopes(_canvases[i].GameObject);
+        }
+    }
+
+    private void CollectScopes(GameObject go)
+    {
+        if (!go.ActiveSelf)
+        {
+            return;
+        }
+
+        if (go.GetComponent<FocusScope>() is { IsActiveAndEnabled: true } scope)
+        {
+            _scopes.Add(scope);
+        }
+
+        List<Transform> children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectScopes(children[i].GameObject);
+        }
+    }
+
+    // The widgets the keys can reach now, in reading order: rows from the top, each from the left.
+    private void GatherCandidates()
+    {
+        _candidates.Clear();
+        _candidateRects.Clear();
+        _candidateSet.Clear();
+        FindTopModal();
+        CollectDrawList(_hitList);
+        for (int i = 0; i < _hitList.Count; i++)
+        {
+            Graphic g = _hitList[i];
+            if (!g.RaycastTarget)
+            {
+                continue;
+            }
+
+            GameObject? widget = FocusableObject(g.GameObject);
+            if (widget is null || _candidateSet.Contains(widget) || (_topModal is not null && !IsWithin(widget, _topModal.GameObject)))
+            {
+                continue;
+            }
+
+            Rect rect = RectOf(widget);
+            if (!Reachable(widget, rect))
+            {
+                continue;
+            }
+
+            _candidateSet.Add(widget);
+            _candidates.Add(widget);
+            _candidateRects.Add(rect);
+        }
+
+        SortReadingOrder();
+    }
+
+    private void SortReadingOrder()
+    {
+        // By the top edge first, then rows: widgets whose middles lie within the shorter one's half height share a row.
+        for (int i = 1; i < _candidates.Count; i++)
+        {
+            for (int j = i; j > 0 && ReadsBefore(_candidateRects[j], _candidateRects[j - 1]); j--)
+            {
+                (_candidates[j], _candidates[j - 1]) = (_candidates[j - 1], _candidates[j]);
+                (_candidateRects[j], _candidateRects[j - 1]) = (_candidateRects[j - 1], _candidateRects[j]);
+            }
+        }
+    }
+
+    private static bool ReadsBefore(Rect a, Rect b)
+    {
+        float tolerance = MathF.Min(a.Height, b.Height) / 2;
+        if (MathF.Abs(a.Center.Y - b.Center.Y) < tolerance)
+        {
+            return a.Center.X < b.Center.X;
+        }
+
+        return a.Center.Y < b.Center.Y;
+    }
+
+    private bool Reachable(GameObject widget, Rect rect)
+    {
+        if (!(rect.Width > 0) || !(rect.Height > 0))
+        {
+            return false;
+        }
+
+        Vector2 middle = rect.Center;
+        for (int i = _hitList.Count - 1; i >= 0; i--)
+        {
+            Graphic g = _hitList[i];
+            if (g.RaycastTarget && g.RectTransform.ScreenRect.Contains(middle) && g.BlocksRaycastsInHierarchy)
+            {
+                // A lock over a card takes the press: the card is not reachable, the lock is.
+                return ReferenceEquals(FocusableObject(g.GameObject), widget);
+            }
+        }
+
+        return false;
+    }
+
+    private static Rect RectOf(GameObject go) => go.GetComponent<RectTransform>()?.ScreenRect ?? default;
+
+    // The object a press on this one goes to, when it is a widget the keys can use: a button, a field, a
+    // scrollbar, or anything else that acts on a click or a release (a menu button, an event trigger). Joysticks
+    // are left out: the direction keys are their keys already.
+    private static GameObject? FocusableObject(GameObject start)
+    {
+        for (Transform? t = start.Transform; t is not null; t = t.Parent)
+        {
+            List<Component> components = t.GameObject.Components;
+            bool handler = false;
+            for (int i = 0; i < components.Count; i++)
+            {
+                Component c = components[i];
+                if (c is Behaviour { IsActiveAndEnabled: false } || c is IAxisSource)
+                {
+                    continue;
+                }
+
+                if (c is Selectable selectable)
+                {
+                    return selectable.IsInteractableInHierarchy ? t.GameObject : null;
+                }
+
+                handler |= c is IPointerClickHandler or IPointerUpHandler;
+            }
+
+            if (handler)
+            {
+                return t.GameObject;
+            }
+
+            // A press on a widget that takes the pointer itself stops there, as the pointer's does.
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IPointerDownHandler or IDragHandler && components[i] is not Behaviour { IsActiveAndEnabled: false })
+                {
+                    return null;
+                }
+            }
+        }
+
+        return null;
+    }
+}
