@@ -39,22 +39,28 @@ public static partial class GameContent
     /// </summary>
     public static readonly StrayContent[] Strays =
     [
-        new("Biscotto", "stray_biscotto", MaxActions: 5, new Vector2(8.1f, -3.5f), new Vector2(8.7f, -2.9f), Speed: 0.4f, Wait: 8f),
-        new("Ombra", "stray_ombra", MaxActions: 6, new Vector2(-13f, -7f), new Vector2(-10.2f, -1f), Speed: 1.1f, Wait: 6f),
-        new("Nuvola", "stray_nuvola", MaxActions: 7, new Vector2(3.6f, -7.5f), new Vector2(7.5f, -6f), Speed: 1.0f, Wait: 7f),
-        new("Peperoncino", "stray_peperoncino", MaxActions: 8, new Vector2(-9f, 1.2f), new Vector2(9f, 4.6f), Speed: 1.3f, Wait: 5f),
+        new("Biscotto", "stray_biscotto", MaxActions: 10, new Vector2(8.1f, -3.5f), new Vector2(8.7f, -2.9f), Speed: 0.4f, Wait: 8f),
+        new("Ombra", "stray_ombra", MaxActions: 8, new Vector2(-13f, -7f), new Vector2(-10.2f, -1f), Speed: 1.1f, Wait: 6f),
+        new("Nuvola", "stray_nuvola", MaxActions: 9, new Vector2(3.6f, -7.5f), new Vector2(7.5f, -6f), Speed: 1.0f, Wait: 7f),
+        new("Peperoncino", "stray_peperoncino", MaxActions: 6, new Vector2(-9f, 1.2f), new Vector2(9f, 4.6f), Speed: 1.3f, Wait: 5f),
     ];
 
     // ---- The catch match ----------------------------------------------------------------------------------------
 
     /// <summary>Where the tug slider starts.</summary>
-    public const float TugStart = 0.5f;
+    public const float TugStart = 0.59f;
+
+    /// <summary>The words under the slider's empty end, where the cat runs off.</summary>
+    public const string TugAwayMark = "Runs off";
+
+    /// <summary>The words under the slider's full end, where the cat is won.</summary>
+    public const string TugWonMark = "Caught!";
 
     /// <summary>The fraction of a movement the slider makes per small step of a glide.</summary>
-    public const float TugSlide = 0.1f;
+    public const float TugSlide = 0.2f;
 
     /// <summary>Seconds between the small steps of a glide.</summary>
-    public const float TugWaitingTime = 0.03f;
+    public const float TugWaitingTime = 0.05f;
 
     /// <summary>
     /// Seconds the three skill buttons stay locked after a press: a glide's small steps and a little more, so a

@@ -67,8 +67,8 @@ public static partial class GameContent
 
     /// <summary>The town map's three hints: moving, the first cat, the skills.</summary>
     public const string MoveHint = "Drag the joystick (or use the arrow keys) to walk Lina through town. Stray cats roam the streets!",
-        CatHint = "A cat! Win its trust: every skill you use moves this slider. Fill it before your presses run out.",
-        SkillsHint = "Soft call, Treat or Wiggle: each cat likes them differently. Watch its mood and choose well.";
+        CatHint = "A cat! Win its trust: every skill you click moves this slider. Reach the flag before your presses run out; at the other end the cat runs off.",
+        SkillsHint = "Soft call, Treat or Wiggle: click any one. The cat's mood shows how it took your press. Each press is a fresh chance: there is no pattern to learn.";
 
     /// <summary>The Settings panel's questions and its note.</summary>
     public const string ResetTutorialQuestion = "Show every tutorial hint again, from the first one?",

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Felinora.Catch;
 using Felinora.IntegrationTests.Desktop;
+using Felinora.Scenes;
 using Felinora.State;
 
 namespace Felinora.IntegrationTests.Catch;
@@ -43,7 +44,7 @@ public sealed class TownPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
             axis 1 0 1.5
             wait 0.8
             expect-active Catch_Match true
-            expect-text Presses_Left 4
+            expect-text Presses_Left {GameContent.Strays[0].MaxActions - 1}
             screenshot shots/match.png
             {Presses(winPresses)}
             scene Win_Scene

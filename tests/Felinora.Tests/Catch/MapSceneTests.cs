@@ -66,7 +66,7 @@ public sealed class MapSceneTests : IDisposable
         _map.EnterFromHome(startPoint: 1);
         _map.Meet(stray: 0);
         Assert.Equal(0f, World.Get("Player_Rig").GetComponent<MovementController>()!.speed);
-        Assert.Equal("4", World.TextOf("Presses_Left"));
+        Assert.Equal((GameContent.Strays[0].MaxActions - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), World.TextOf("Presses_Left"));
 
         MapWorld.Tug.Value = 0.92f;
         _map.Press(MapWorld.Best(towardsCatch: true));

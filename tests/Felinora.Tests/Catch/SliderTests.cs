@@ -52,7 +52,8 @@ public sealed class SliderTests
         rig.PressValue(-4);
         rig.Glide();
 
-        Assert.InRange(rig.Tug.Value, 0.65f, 0.67f);
+        // Up by the 3's movement, overshooting by less than one small step; the -4 moved nothing.
+        Assert.InRange(rig.Tug.Value, 0.65f - 1e-6f, 0.65f + (0.15f * GameContent.TugSlide) + 1e-5f);
         Assert.True(rig.Steps.totalSteps[1].stepPassed);
         Assert.Equal("2", rig.World.TextOf("Presses_Left"));
     }

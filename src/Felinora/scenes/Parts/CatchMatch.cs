@@ -21,11 +21,13 @@ public static class CatchMatch
     {
         // The slider's panel, tagged "Slider", fades in when a stray is met.
         GameObject sliderCanvas = FadingCanvas("Match_Slider", ActivateOnTriggerEnter.SliderTag, "SliderFadein", "SliderFadeOut");
-        GameObject sliderPanel = UiKit.Panel(sliderCanvas, "Slider_Panel", new Rect(330, 78, 620, 96), "ui/match_panel");
+        GameObject sliderPanel = UiKit.Panel(sliderCanvas, "Slider_Panel", new Rect(330, 78, 620, 124), "ui/match_panel");
         UiKit.Label(sliderPanel, "Slider_Title", "Win the cat over!", new Rect(0, 6, 620, 30), font: 22);
         UiKit.Image(sliderPanel, "Slider_Lady_Icon", "icons/lady", new Rect(20, 30, 56, 56), keepAspect: true);
         UiKit.Image(sliderPanel, "Slider_Cat_Icon", "icons/cat", new Rect(544, 30, 56, 56), keepAspect: true);
-        Scrollbar tug = UiKit.Scrollbar(sliderPanel, "Tug_Slider", new Rect(88, 42, 444, 32), value: GameContent.TugStart, handleSize: 0.1f);
+        var tugAt = new Rect(88, 42, 444, 32);
+        Marks(sliderPanel, tugAt);
+        Scrollbar tug = UiKit.Scrollbar(sliderPanel, "Tug_Slider", tugAt, value: GameContent.TugStart, handleSize: 0.1f);
         tug.GameObject.GetComponent<Image>()!.RaycastTarget = false;
 
         // The skill panel, tagged "ButtonUI", with the presses left.
@@ -136,6 +138,23 @@ public static class CatchMatch
             SkillLock = skillLock,
             Counter = counter,
         };
+    }
+
+    // The slider's two ends marked: a tinted cap inside each end of the track (drawn under it), a post through it,
+    // and under it a flag with its words: the empty end where the cat runs off, the full end where it is won.
+    private static void Marks(GameObject panel, Rect track)
+    {
+        const float cap = 40, post = 4, flag = 40;
+        float h = track.Height;
+        UiKit.Box(panel, "Tug_End_Away", new Rect(track.X, track.Y, cap, h), Palette.Lavender, corner: h / 2);
+        UiKit.Box(panel, "Tug_End_Won", new Rect(track.X + track.Width - cap, track.Y, cap, h), Palette.Teal, corner: h / 2);
+        float top = track.Y - 4, bottom = track.Y + h + 2;
+        UiKit.Box(panel, "Tug_Post_Away", new Rect(track.X - (post / 2), top, post, bottom - top + 8), Palette.Brown, corner: 2);
+        UiKit.Box(panel, "Tug_Post_Won", new Rect(track.X + track.Width - (post / 2), top, post, bottom - top + 8), Palette.Brown, corner: 2);
+        UiKit.Image(panel, "Tug_Mark_Away", "icons/mark_away", new Rect(track.X + 4, bottom, flag, flag), keepAspect: true);
+        UiKit.Label(panel, "Tug_Mark_Away_Text", GameContent.TugAwayMark, new Rect(track.X + flag + 8, bottom + 4, 170, 32), font: 21, align: TextAnchor.MiddleLeft);
+        UiKit.Image(panel, "Tug_Mark_Won", "icons/mark_won", new Rect(track.X + track.Width - flag - 4, bottom, flag, flag), keepAspect: true);
+        UiKit.Label(panel, "Tug_Mark_Won_Text", GameContent.TugWonMark, new Rect(track.X + track.Width - flag - 178, bottom + 4, 170, 32), font: 21, align: TextAnchor.MiddleRight);
     }
 
     // The strip's bodies live in their own plane far from the town: the lady on the left, the crowd in the middle
