@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Shell;
 
 namespace Felinora.Scenes;
@@ -9,6 +10,9 @@ namespace Felinora.Scenes;
 /// </summary>
 public static class TutorialHints
 {
+    /// <summary>How far a bubble's pointer reaches out of it: the gap that lets the pointer touch what it points at.</summary>
+    public const float TipReach = 35;
+
     /// <summary>The OK button of a step's key.</summary>
     public static string OkName(string key) => "OK_" + key;
 
@@ -40,6 +44,35 @@ public static class TutorialHints
         return bubble;
     }
 
+    /// <summary>
+    /// A hint bubble of <paramref name="size"/> pointing at <paramref name="target"/>, a widget anywhere on the screen:
+    /// it sits on the side of the target its pointer points from (above the target for <see cref="HintTip.Down"/>),
+    /// <paramref name="gap"/> away, lined up with the target by <paramref name="align"/> (0: their left or top edges
+    /// meet the same line, 1: their right or bottom edges, 0.5: centred) and moved by <paramref name="shift"/>; the
+    /// pointer comes out towards the target's middle. It follows where the target is when the scene is built.
+    /// </summary>
+    public static GameObject Bubble(GameObject parent, string name, GameObject target, Vector2 size, string text, HintTip tip, float align = 0.5f, float shift = 0, float gap = TipReach)
+    {
+        Rect aim = Relative(parent, target);
+        Side side = tip switch
+        {
+            HintTip.Down => Side.Above,
+            HintTip.Up => Side.Below,
+            HintTip.Left => Side.RightOf,
+            _ => Side.LeftOf,
+        };
+        Rect at = Layout.Beside(aim, side, size, gap, align, shift);
+        Vector2 middle = Layout.Centre(aim);
+        float along = tip is HintTip.Down or HintTip.Up
+            ? Math.Clamp(middle.X - at.X, 40, at.Width - 40)
+            : Math.Clamp(middle.Y - at.Y, 40, at.Height - 40);
+        return Bubble(parent, name, at, text, tip, along);
+    }
+
+    /// <summary>A dashed ring around a widget a hint explains, <paramref name="margin"/> outside its edges; it lets the pointer through.</summary>
+    public static GameObject Ring(GameObject parent, string name, GameObject target, float margin = 0) =>
+        Ring(parent, name, Layout.Inside(Relative(parent, target), Padding.All(-margin)));
+
     /// <summary>A dashed ring around what a hint explains; it lets the pointer through to the thing itself.</summary>
     public static GameObject Ring(GameObject parent, string name, Rect around) =>
         UiKit.Image(parent, name, "ui/highlight_ring", around).GameObject;
@@ -69,4 +102,14 @@ public static class TutorialHints
 
     /// <summary>Where an OK button sits on a bubble at <paramref name="bubble"/>: its bottom right corner.</summary>
     public static Rect OkOn(Rect bubble) => new(bubble.Width - 148, bubble.Height - 62, 130, 50);
+
+    /// <summary>Where an OK button sits on a bubble: its bottom right corner.</summary>
+    public static Rect OkOn(GameObject bubble) => OkOn(Layout.Area(bubble));
+
+    // Where a widget is as seen from another's parent rect (both placed anywhere on the screen).
+    private static Rect Relative(GameObject parent, GameObject target)
+    {
+        Rect origin = Layout.OnScreen(parent), aim = Layout.OnScreen(target);
+        return aim with { X = aim.X - origin.X, Y = aim.Y - origin.Y };
+    }
 }
