@@ -18,17 +18,11 @@ public static class HomeShell
     /// <summary>Builds the shell's part of Home over its canvas, pointing the hints at its Cats and Town map buttons.</summary>
     public static void Build(GameObject canvas, GameObject catsButton, GameObject mapButton)
     {
-        PlayerPrefManager tutorial = HomeTutorial.Build(RectOf(catsButton), RectOf(mapButton));
+        PlayerPrefManager tutorial = HomeTutorial.Build(catsButton, mapButton);
         SettingsPanel.Build(canvas, CogAt, tutorial);
         RateGame rate = RatingWindow.Build();
 
         // Long-lived: the first Home of a run counts the opening; the copies of later Homes destroy themselves.
         new GameObject(ManagerName).AddComponent<GameManager>(g => g.rateGame = rate);
-    }
-
-    private static Rect RectOf(GameObject go)
-    {
-        RectTransform rect = go.GetComponent<RectTransform>()!;
-        return new Rect(rect.Position.X, rect.Position.Y, rect.Size.X, rect.Size.Y);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Shell;
 
 namespace Felinora.Scenes;
@@ -13,33 +14,35 @@ public static class HomeTutorial
     /// <summary>The tutorial's canvas, over Home's buttons and under its pop-ups.</summary>
     public const string CanvasName = "Home_Tutorial";
 
-    /// <summary>Builds the tutorial objects and their manager; returns the manager.</summary>
-    public static PlayerPrefManager Build(Rect catsButton, Rect mapButton)
+    /// <summary>Builds the tutorial objects and their manager, the hints pointing at Home's Cats and Town map buttons; returns the manager.</summary>
+    public static PlayerPrefManager Build(GameObject catsButton, GameObject mapButton)
     {
         GameObject canvas = UiKit.Canvas(CanvasName, sortingOrder: 30);
         PlayerPrefManager manager = new GameObject("PlayerPrefManager").AddComponent<PlayerPrefManager>();
 
         string home1 = PlayerPrefManager.KeyOf(TutorialPassed.isTutorialHome_1_done);
-        var homeAt = new Rect(catsButton.X + catsButton.Width - 420, catsButton.Y - 205, 420, 170);
-        GameObject home = TutorialHints.Bubble(canvas, "image_Home_1", homeAt, GameContent.HomeHint, HintTip.Down, catsButton.X + (catsButton.Width / 2) - homeAt.X);
-        TutorialHints.Ok(home, home1, TutorialHints.OkOn(homeAt), manager, [home]);
+        // Its right edge on the Cats button's, the pointer down to the button's middle.
+        GameObject home = TutorialHints.Bubble(canvas, "image_Home_1", catsButton, new Vector2(420, 170), GameContent.HomeHint, HintTip.Down, align: 1);
+        TutorialHints.Ok(home, home1, TutorialHints.OkOn(home), manager, [home]);
 
         // A card, not a pop-up: the notice stays out of the way of the room until the player has read it.
-        var betaAt = new Rect(390, 84, 500, 196);
+        Rect betaAt = Layout.At(canvas, Anchor.Top, new Vector2(500, 196), new Vector2(0, 84));
         GameObject beta = UiKit.Image(canvas, "popUp_BetaVersion", "ui/hint", betaAt, catchesPointer: true).GameObject;
-        UiKit.Label(beta, "Beta_Title", GameContent.BetaTitle, new Rect(22, 16, betaAt.Width - 44, 34), font: 25, align: TextAnchor.MiddleLeft, colour: GameContent.NoticeColour);
-        Text betaText = UiKit.Label(beta, "Beta_Text", GameContent.BetaText, new Rect(22, 52, betaAt.Width - 44, 86), font: 20, align: TextAnchor.UpperLeft);
+        Flow lines = Flow.Column(Layout.Inside(Layout.Area(beta), Padding.Sides(22, 16)), gap: 2);
+        UiKit.Label(beta, "Beta_Title", GameContent.BetaTitle, lines.Next(34), font: 25, align: TextAnchor.MiddleLeft, colour: GameContent.NoticeColour);
+        Text betaText = UiKit.Label(beta, "Beta_Text", GameContent.BetaText, lines.Next(86), font: 20, align: TextAnchor.UpperLeft);
         betaText.Wrap = true;
-        TutorialHints.Ok(beta, PlayerPrefManager.BETA_VERSION, TutorialHints.OkOn(betaAt), manager, [beta]);
+        TutorialHints.Ok(beta, PlayerPrefManager.BETA_VERSION, TutorialHints.OkOn(beta), manager, [beta]);
 
         string map1 = PlayerPrefManager.KeyOf(TutorialPassed.isTutorial_Map_1_done);
         string map2 = PlayerPrefManager.KeyOf(TutorialPassed.isTutorial_Map_2_done);
-        var mapAt = new Rect(mapButton.X - 14, mapButton.Y - 205, 430, 170);
-        float mapTip = mapButton.X + (mapButton.Width / 2) - mapAt.X;
-        GameObject map1Hint = TutorialHints.Bubble(canvas, "popUp_1_Map", mapAt, GameContent.MapHint1, HintTip.Down, mapTip);
-        GameObject map2Hint = TutorialHints.Bubble(canvas, "popUp_2_Map", mapAt, GameContent.MapHint2, HintTip.Down, mapTip);
-        TutorialHints.Ok(map1Hint, map1, TutorialHints.OkOn(mapAt), manager, [map1Hint], [map2Hint]);
-        TutorialHints.Ok(map2Hint, map2, TutorialHints.OkOn(mapAt), manager, [map2Hint]);
+
+        // Lined up with the Town map button's left edge, a little out of the screen's corner.
+        var mapHintSize = new Vector2(430, 170);
+        GameObject map1Hint = TutorialHints.Bubble(canvas, "popUp_1_Map", mapButton, mapHintSize, GameContent.MapHint1, HintTip.Down, align: 0, shift: -14);
+        GameObject map2Hint = TutorialHints.Bubble(canvas, "popUp_2_Map", mapButton, mapHintSize, GameContent.MapHint2, HintTip.Down, align: 0, shift: -14);
+        TutorialHints.Ok(map1Hint, map1, TutorialHints.OkOn(map1Hint), manager, [map1Hint], [map2Hint]);
+        TutorialHints.Ok(map2Hint, map2, TutorialHints.OkOn(map2Hint), manager, [map2Hint]);
 
         // The second map hint waits for the first; the manager shows it once the first step is done.
         map2Hint.SetActive(false);
