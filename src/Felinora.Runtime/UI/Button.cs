@@ -23,6 +23,7 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
                 GameObject.Runtime.GetSystem<AudioSystem>().PlayEffect(cue);
             }
 
+            GameObject.Runtime.Ui.NotePressed(this);
             OnClick.Invoke();
         }
     }

@@ -27,6 +27,19 @@ public sealed partial class UiSystem : RuntimeSystem
     /// <summary>The focused input field, or null.</summary>
     public InputField? Focused { get; private set; }
 
+    /// <summary>The button that clicked last (by pointer, key or script), or null; it may since have gone.</summary>
+    public Button? LastPressed { get; private set; }
+
+    /// <summary>The real time of the last click, in seconds since the start (see <see cref="LastPressed"/>).</summary>
+    public double LastPressedAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Notes a button's click, so what the click brings can be shown coming from it.</summary>
+    public void NotePressed(Button button)
+    {
+        LastPressed = button;
+        LastPressedAt = Runtime.Time.RealTime;
+    }
+
     /// <summary>Gives an input field the typed text (null removes the focus).</summary>
     public void Focus(InputField? field)
     {

@@ -33,6 +33,9 @@ public sealed partial class DataPersistence_room1
     /// <summary>The pop-up's single OK, shown over a plain message; it carries its own "Button_TRUE" (scene data; optional).</summary>
     public GameObject? messageButtons;
 
+    /// <summary>The pop-up's face for a kitten's adoption (scene data; optional).</summary>
+    public AdoptionFace? adoptionFace;
+
     private readonly List<Button> _confirmButtons = new();
     private readonly List<EventTriggerEntry> _detached = new();
     private readonly List<GameObject> _confirmObjects = new();
@@ -68,6 +71,11 @@ public sealed partial class DataPersistence_room1
             : "This will cost: " + price.ToString(CultureInfo.InvariantCulture) + " stars. Are you sure?";
         SetPopUpText(popUp, message);
         ShowAsMessage(isShort);
+        if (adoptionFace?.ShowFor(_itemToUnlock, isShort) is string adoption && popUpTitle is not null)
+        {
+            popUpTitle.Value = adoption;
+        }
+
         popUp.SetActive(true);
         AttachToConfirmButtons(popUp, pending.Listener);
     }
@@ -133,6 +141,7 @@ public sealed partial class DataPersistence_room1
         RemoveEventTrigger();
         SetPopUpText(popUp, message);
         ShowAsMessage(true);
+        adoptionFace?.ShowFor(null, isShort: true);
         popUp.SetActive(true);
         _closeListener ??= _ => ClosePopUp();
         AttachToConfirmButtons(popUp, _closeListener);

@@ -86,6 +86,7 @@ public static class RoomScene
         decorate.GameObject.AddComponent<OnClickButtonMenu>(b => b.mainMenu = menu);
 
         room.popUpWindow = PurchasePopUp.Build(UiKit.Canvas("Room_PopUp", sortingOrder: 30), room);
+        RoomMoments.Build(cat);
         RoomTutorial.Build(cat, new Rect(100, 636, 190, 70));
     }
 

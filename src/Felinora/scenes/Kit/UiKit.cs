@@ -148,17 +148,20 @@ public static class UiKit
         Label(bar, "Name_Text", string.Empty, new Rect(80, 9, 180, 40), font: 26, align: TextAnchor.MiddleLeft);
 
         Pill(bar, "Crunchies_Pill", new Rect(390, 9, 170, 40), face: Palette.Cream);
-        Image(bar, "Crunchies_Icon", "icons/star", new Rect(380, 3, 52, 52), keepAspect: true);
-        Label(bar, "Crunchies_Text", string.Empty, new Rect(432, 9, 118, 40), font: 26);
+        Image crunchiesIcon = Image(bar, "Crunchies_Icon", "icons/star", new Rect(380, 3, 52, 52), keepAspect: true);
+        Text crunchies = Label(bar, "Crunchies_Text", string.Empty, new Rect(432, 9, 118, 40), font: 26);
 
         Pill(bar, "Energy_Pill", new Rect(620, 9, 290, 40), face: Palette.Cream);
-        Image(bar, "Energy_Icon", "icons/milk", new Rect(610, 3, 52, 52), keepAspect: true);
-        Label(bar, "Energy_Text", string.Empty, new Rect(662, 9, 110, 40), font: 26);
+        Image energyIcon = Image(bar, "Energy_Icon", "icons/milk", new Rect(610, 3, 52, 52), keepAspect: true);
+        Text energy = Label(bar, "Energy_Text", string.Empty, new Rect(662, 9, 110, 40), font: 26);
         Label(bar, "Energy_Timer_Text", string.Empty, new Rect(772, 9, 126, 40), font: 22, colour: Palette.Brown.WithAlpha(0.75f));
 
         Pill(bar, "Win_Pill", new Rect(1090, 9, 170, 40), face: Palette.Butter);
         Image(bar, "Win_Icon", "icons/level_3", new Rect(1080, 3, 52, 52), keepAspect: true);
         Label(bar, "Win_Text", string.Empty, new Rect(1132, 9, 118, 40), font: 26);
+
+        // Stars and milk count up to a new value, their icons flying in from the press that brought them.
+        TopBarCounters.Add(bar, crunchies, crunchiesIcon, energy, energyIcon);
         return bar;
     }
 

@@ -178,7 +178,13 @@ public static class FurnitureMenu
             card.AddComponent<Button>().OnClick.AddPersistentListener(() => loader.LoadSceneName(scene));
             if (cat.AdoptionPrice > 0)
             {
-                Lock(card, "Lock_Cat_" + Digit(i), objectTypeEnum.gattino, i, cat.AdoptionPrice, at);
+                GameObject kitten = Lock(card, "Lock_Cat_" + Digit(i), objectTypeEnum.gattino, i, cat.AdoptionPrice, at);
+                kitten.AddComponent<KittenPortrait>(k =>
+                {
+                    k.catName = cat.Name;
+                    k.coat = cat.Coat;
+                    k.picture = Sprite.Named("cats/" + cat.Look + "_sit");
+                });
             }
         }
 
@@ -215,7 +221,7 @@ public static class FurnitureMenu
     }
 
     // The lock over a card: it takes the pointer from the card, shows the price and opens the purchase pop-up.
-    private static void Lock(GameObject card, string name, objectTypeEnum kind, int index, int price, Rect cardArea)
+    private static GameObject Lock(GameObject card, string name, objectTypeEnum kind, int index, int price, Rect cardArea)
     {
         float w = cardArea.Width, h = cardArea.Height;
         GameObject cover = UiKit.Box(card, name, new Rect(0, 0, w, h), Palette.Brown.WithAlpha(0.55f), corner: 18, catchesPointer: true).GameObject;
@@ -239,6 +245,7 @@ public static class FurnitureMenu
         // The lock is a button of its own, so the click of a press on it stops here: the card under it (whose
         // click picks the item or opens a room) must not act on an item not bought yet.
         cover.AddComponent<Button>();
+        return cover;
     }
 
     // A row of tabs; each shows its page and its own highlight and hides the others. The first starts selected.

@@ -1,4 +1,5 @@
 using Felinora.Care;
+using Felinora.Shell;
 using Felinora.Time;
 
 namespace Felinora.Scenes;
@@ -78,6 +79,20 @@ public static class NeedsPanel
         });
 
         Text timer = UiKit.Label(row, "Timer_" + need, string.Empty, new Rect(bar.X, 42, bar.Width, 24), font: 18, colour: Palette.Brown.WithAlpha(0.8f));
+
+        // A small heart rises from the bar's end whenever the cat is given some.
+        GameObject heart = UiKit.Image(row, "Heart_" + need, "ui/heart_pop", new Rect(bar.Right - 24, bar.Y - 14, 34, 31), keepAspect: true).GameObject;
+        MomentPop pop = heart.AddComponent<MomentPop>(p =>
+        {
+            p.seconds = 0.8f;
+            p.rise = 26;
+        });
+        heart.SetActive(false);
+        row.AddComponent<RefillHeart>(h =>
+        {
+            h.need = index;
+            h.heart = pop;
+        });
 
         // The refill pack: its size over its price in stars; the price label is what the shop reads.
         GameObject shop = UiKit.Image(row, "Buy_" + need, "ui/button_secondary", new Rect(210, 4, 66, 66), catchesPointer: true).GameObject;

@@ -38,6 +38,21 @@ public static class PurchasePopUp
         UiKit.ClosesWith(single, ok);
         single.SetActive(false);
 
+        // A kitten's adoption shows who is waiting: its picture beside the price, a line on its coat.
+        Image kitten = UiKit.Image(popUp, "PopUp_Kitten", "cats/miele_sit", new Rect(24, 70, 176, 150), keepAspect: true);
+        Text about = UiKit.Label(popUp, "PopUp_Kitten_About", string.Empty, new Rect(212, 156, 320, 56), font: 20, colour: Palette.Brown.WithAlpha(0.8f));
+        about.Wrap = true;
+        kitten.GameObject.SetActive(false);
+        about.GameObject.SetActive(false);
+        room.adoptionFace = popUp.AddComponent<AdoptionFace>(f =>
+        {
+            f.picture = kitten;
+            f.about = about;
+            f.message = message;
+            f.plainMessage = new Vector4(40, 78, 480, 120);
+            f.besideMessage = new Vector4(212, 72, 320, 84);
+        });
+
         room.purchaseButtons = purchase;
         room.messageButtons = single;
         popUp.SetActive(false);
