@@ -45,6 +45,8 @@ internal sealed class GameHost : IDisposable
     private ILogger _logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private RuntimeLogSink? _sink;
     private SqliteAnalyticsService? _analytics;
+    private Uri? _collector;
+    private OtlpEventExporter? _exporter;
     private GameRuntime? _runtime;
     private TimePageServer? _timePage;
     private EconomyServices? _economy;
@@ -79,7 +81,7 @@ internal sealed class GameHost : IDisposable
             return $"no scene named \"{_options.StartScene}\"; the scenes are {string.Join(", ", GameScenes.Names)}";
         }
 
-        string? problem = CheckTimePage() ?? CheckMail();
+        string? problem = CheckTimePage() ?? CheckMail() ?? CheckCollector();
         if (problem is not null)
         {
             return problem;
@@ -135,11 +137,15 @@ internal sealed class GameHost : IDisposable
         _logger = loggerFactory.CreateLogger("Felinora.Desktop");
         _sink = new RuntimeLogSink(loggerFactory.CreateLogger("Felinora"));
         Log.AddSink(_sink);
-        _analytics = new SqliteAnalyticsService(_options.DataPath);
+        AppInfo app = AppInfo.FromEntryAssembly();
+
+        // Events leave the machine only when a collector is set up; otherwise no exporter exists at all.
+        _exporter = _collector is null ? null : new OtlpEventExporter(_collector, _options.DataPath, app);
+        _analytics = new SqliteAnalyticsService(_options.DataPath, exporter: _exporter);
         _runtime = new GameRuntime(new RuntimeOptions
         {
             DataPath = _options.DataPath,
-            AppInfo = AppInfo.FromEntryAssembly(),
+            AppInfo = app,
             RandomSeed = _seed,
         });
         GameScenes.RegisterAll(_runtime.Scenes);
@@ -203,6 +209,8 @@ internal sealed class GameHost : IDisposable
         _economy = null;
         _analytics?.Dispose();
         _analytics = null;
+        _exporter?.Dispose();
+        _exporter = null;
         if (_timePage is not null)
         {
             // The page's own stop is bounded; waiting here keeps its port until the program ends.
@@ -363,6 +371,19 @@ internal sealed class GameHost : IDisposable
     }
 
     /// <summary>The feedback mail's settings (complete or not; an unusable one is a problem).</summary>
+    private string? CheckCollector()
+    {
+        try
+        {
+            _collector = OtlpEventExporter.EndpointFrom(_configuration["Analytics:OtlpEndpoint"]);
+            return null;
+        }
+        catch (FormatException ex)
+        {
+            return ex.Message;
+        }
+    }
+
     private string? CheckMail()
     {
         try

@@ -14,7 +14,8 @@ namespace Felinora.Desktop.Analytics;
 /// database is moved aside as "analytics.db.unreadable-&lt;UTC&gt;" and a fresh one started. What is still unwritten
 /// when the game quits is kept in "analytics-pending.jsonl" beside it and goes into the queue again at the next
 /// start, ahead of that run's events; the writer reads it, so a slow disk holds up neither the start nor a frame.
-/// Only a full queue drops events: they are counted, and the first drop is logged.
+/// Only a full queue drops events: they are counted, and the first drop is logged. When a collector is set up, each
+/// batch stored is offered to its exporter as well, which sends it on from a thread of its own.
 /// </summary>
 public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
 {
@@ -50,6 +51,7 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
     private readonly Thread _writer;
     private readonly List<PendingEvent> _batch = new(BatchSize);
     private readonly ManualResetEventSlim _pendingTaken = new();
+    private readonly OtlpEventExporter? _exporter;
     private SqliteConnection? _connection;
     private SqliteCommand? _insert;
     private long _dropped;
@@ -63,8 +65,10 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
     /// <param name="sessionId">The id written with every event of this run; a new one when null.</param>
     /// <param name="capacity">Events the queue holds at most.</param>
     /// <param name="quitWait">How long <see cref="Dispose"/> lets the writer try before it keeps the rest in the pending file.</param>
-    public SqliteAnalyticsService(string dataFolder, string? sessionId = null, int capacity = DefaultCapacity, TimeSpan? quitWait = null)
+    /// <param name="exporter">Where the events go on to once stored, or null when they stay on this machine.</param>
+    public SqliteAnalyticsService(string dataFolder, string? sessionId = null, int capacity = DefaultCapacity, TimeSpan? quitWait = null, OtlpEventExporter? exporter = null)
     {
+        _exporter = exporter;
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         _path = Path.Combine(dataFolder, FileName);
         _pendingPath = Path.Combine(dataFolder, PendingFileName);
@@ -338,6 +342,7 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
 
             transaction.Commit();
             Interlocked.Add(ref _stored, _batch.Count);
+            _exporter?.Offer(_batch);
             lock (_gate)
             {
                 _batch.Clear();
