@@ -33,6 +33,7 @@ internal sealed class GameHost : IDisposable
     private int? _seed;
     private int _fps;
     private int _backgroundFps;
+    private int _captureSeconds = 30;
     private Uri? _configuredTimePage;
     private TimePageOptions? _timePageOptions;
     private MailSettings? _mail;
@@ -96,6 +97,13 @@ internal sealed class GameHost : IDisposable
         if (!TryFrameRates(out _fps, out _backgroundFps, out problem))
         {
             return problem;
+        }
+
+        string? captureSeconds = _configuration["Sound:CaptureSeconds"];
+        if (!string.IsNullOrWhiteSpace(captureSeconds)
+            && (!int.TryParse(captureSeconds.Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _captureSeconds) || _captureSeconds is < 1 or > 600))
+        {
+            return $"Sound:CaptureSeconds \"{captureSeconds}\" is not a number of seconds from 1 to 600";
         }
 
         if (_options.StatsPath is not null)
@@ -260,6 +268,9 @@ internal sealed class GameHost : IDisposable
         Title = "Felinora",
         ArtRoot = Path.Combine(AppContext.BaseDirectory, "assets", "art"),
         Movies = new MoviePlayer(Path.Combine(AppContext.BaseDirectory, "assets", "movies")),
+        SoundFolder = Path.Combine(AppContext.BaseDirectory, "assets", "sound"),
+        SoundCapture = string.IsNullOrWhiteSpace(_configuration["Sound:Capture"]) ? null : _configuration["Sound:Capture"],
+        SoundCaptureSeconds = _captureSeconds,
         TargetFps = _fps,
         BackgroundFps = _backgroundFps,
         Stats = _stats,

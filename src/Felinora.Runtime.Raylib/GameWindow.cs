@@ -36,6 +36,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly WorldRenderer _world = new();
     private readonly InputPump _input;
     private readonly MovieScreen? _movie;
+    private readonly RaylibAudioOutput? _sound;
     private readonly ScenePreparer _preparer;
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _worldParts = new();
@@ -108,6 +109,11 @@ public sealed partial class GameWindow : IDisposable
             _text = new TextRenderer(_fonts);
             _ui = new UiRenderer(_art, _shapes, _text, _grey);
             _movie = options.Movies is null ? null : new MovieScreen(options.Movies);
+            if (options.SoundFolder is not null)
+            {
+                _sound = new RaylibAudioOutput(runtime.Scheduler, options.SoundFolder, options.SoundCapture, options.SoundCaptureSeconds);
+                runtime.Services.Set<IAudioOutput>(_sound);
+            }
 
             // Scene changes wait (briefly) for the next scene's pictures, warmed while the current scene runs on.
             _preparer = new ScenePreparer(runtime, _art, _fonts, () => _target.Id == 0 ? (int)Letterbox.LogicalWidth : _target.Texture.Width);
@@ -333,6 +339,15 @@ public sealed partial class GameWindow : IDisposable
 
         _preparer.Dispose();
         _movie?.Dispose();
+        if (_sound is not null)
+        {
+            if (ReferenceEquals(_runtime.Services.Get<IAudioOutput>(), _sound))
+            {
+                _runtime.Services.Set<IAudioOutput>(null);
+            }
+
+            _sound.Dispose();
+        }
         _input.Dispose();
         _art.Dispose();
         _fonts.Dispose();

@@ -18,6 +18,18 @@ public sealed class WindowOptions
     /// <summary>The movie player whose movies the window shows full window while they play, or null for none.</summary>
     public MoviePlayer? Movies { get; set; }
 
+    /// <summary>
+    /// The folder of the game's sound (music/ and effects/ of Ogg Vorbis files), played through the window's audio
+    /// device; null for a window without sound.
+    /// </summary>
+    public string? SoundFolder { get; set; }
+
+    /// <summary>A WAV file to write the first <see cref="SoundCaptureSeconds"/> of the mixer's output to, or null.</summary>
+    public string? SoundCapture { get; set; }
+
+    /// <summary>How many seconds of sound <see cref="SoundCapture"/> keeps.</summary>
+    public int SoundCaptureSeconds { get; set; } = 30;
+
     /// <summary>The folder of the art's raster cache; null for the user's cache folder, empty for no cache.</summary>
     public string? ArtCacheFolder { get; set; }
 

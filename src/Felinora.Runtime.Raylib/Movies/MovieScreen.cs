@@ -129,9 +129,10 @@ internal sealed unsafe class MovieScreen : IDisposable
             _texture = default;
         }
 
-        if (_audioDevice)
+        if (_audioTried)
         {
-            Rl.CloseAudioDevice();
+            AudioDevice.Release();
+            _audioTried = false;
             _audioDevice = false;
         }
     }
@@ -223,8 +224,7 @@ internal sealed unsafe class MovieScreen : IDisposable
         if (!_audioTried)
         {
             _audioTried = true;
-            Rl.InitAudioDevice();
-            _audioDevice = Rl.IsAudioDeviceReady();
+            _audioDevice = AudioDevice.Acquire();
             if (!_audioDevice)
             {
                 Log.Info("The movie plays silent: no sound device could be opened.");

@@ -48,14 +48,14 @@ public static class Sounds
     /// <summary>A cat's purr when it is cared for and content.</summary>
     public const string Purr = "purr";
 
-    /// <summary>A skill pressed while the cat looks pleased.</summary>
-    public const string SkillHappy = "skill_happy";
+    /// <summary>A skill pressed while the cat looks pleased (interested, happy, in love).</summary>
+    public const string SkillGood = "skill_good";
 
-    /// <summary>A skill pressed while the cat looks unsure.</summary>
-    public const string SkillNeutral = "skill_neutral";
+    /// <summary>A skill pressed while the cat looks unsure (confused).</summary>
+    public const string SkillUnsure = "skill_unsure";
 
-    /// <summary>A skill pressed while the cat looks cross.</summary>
-    public const string SkillAngry = "skill_angry";
+    /// <summary>A skill pressed while the cat looks cross (angry, sad, disappointed).</summary>
+    public const string SkillBad = "skill_bad";
 
     /// <summary>The tug slider gliding.</summary>
     public const string Glide = "glide";
@@ -81,7 +81,7 @@ public static class Sounds
     /// <summary>Every effect.</summary>
     public static readonly string[] Effects =
     [
-        Button, Tab, Purchase, Star, Milk, Refill, Meow, Purr, SkillHappy, SkillNeutral, SkillAngry, Glide, Gift,
+        Button, Tab, Purchase, Star, Milk, Refill, Meow, Purr, SkillGood, SkillUnsure, SkillBad, Glide, Gift,
         CodeAccepted, CodeRefused, Adoption, ComfortLevel,
     ];
 }

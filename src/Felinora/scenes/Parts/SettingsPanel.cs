@@ -5,7 +5,8 @@ namespace Felinora.Scenes;
 
 /// <summary>
 /// Home's Settings panel ("Settings_Panel", opened by the cog): the version label, the developer's page, Reset
-/// tutorial and Reset settings, each reset behind a yes-or-no question. Reset settings removes the settings keys
+/// tutorial and Reset settings, each reset behind a yes-or-no question, and beside them the sound's column
+/// (<see cref="SoundControls"/>). Reset settings removes the settings keys
 /// (tutorial, consent, rating prompt, used gift codes, the daily gift's day, the town walk's start), never the saves.
 /// </summary>
 public static class SettingsPanel
@@ -22,18 +23,21 @@ public static class SettingsPanel
     /// <summary>The question asked before a reset.</summary>
     public const string ConfirmName = "Settings_Confirm";
 
+    /// <summary>The width of the panel's left column (the game's own settings); the sound's column is beside it.</summary>
+    private const float GameColumn = 640;
+
     /// <summary>Builds the cog at <paramref name="cogAt"/> and the panel, for the scene's tutorial manager.</summary>
     public static GameObject Build(GameObject homeCanvas, Vector2 cogAt, PlayerPrefManager manager)
     {
         GameObject canvas = UiKit.Canvas("Settings_Canvas", sortingOrder: 38);
-        var size = new Vector2(640, 520);
+        var size = new Vector2(1040, 520);
         GameObject panel = UiKit.PopUp(canvas, Name, size);
         UiKit.Label(panel, "Settings_Title", "Settings", UiKit.HeaderBand(size), font: 34, colour: Palette.Cream);
         Button close = UiKit.Button(panel, "Settings_Close_Button", "X", new Rect(size.X - 84, 16, 60, 60), ButtonStyle.Round);
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
         UiKit.ClosesWith(panel, close);
 
-        GameObject version = UiKit.Widget(panel, VersionLabel, new Rect(60, 108, size.X - 120, 40));
+        GameObject version = UiKit.Widget(panel, VersionLabel, new Rect(60, 108, GameColumn - 120, 40));
         version.AddComponent<RichText>(t =>
         {
             t.FontSize = 22;
@@ -52,8 +56,10 @@ public static class SettingsPanel
         tutorial.OnClick.AddPersistentListener(() => confirm.Ask(GameContent.ResetTutorialQuestion, manager.OnClickResetPlayerPrefs));
         Button settings = UiKit.Button(panel, "Reset_Settings_Button", "Reset settings", new Rect(120, 350, 400, 70));
         settings.OnClick.AddPersistentListener(() => confirm.Ask(GameContent.ResetSettingsQuestion, manager.OnClickDeletePlayerPrefs));
-        Text note = UiKit.Label(panel, "Settings_Note", GameContent.SettingsNote, new Rect(60, 432, size.X - 120, 70), font: 18, colour: Palette.Brown.WithAlpha(0.75f));
+        Text note = UiKit.Label(panel, "Settings_Note", GameContent.SettingsNote, new Rect(60, 432, GameColumn - 120, 70), font: 18, colour: Palette.Brown.WithAlpha(0.75f));
         note.Wrap = true;
+        UiKit.Box(panel, "Settings_Divider", new Rect(GameColumn, 110, 3, 380), Palette.Brown.WithAlpha(0.2f), corner: 1.5f);
+        SoundControls.Build(panel, new Vector2(GameColumn + 40, 104), size.X - GameColumn - 100);
         panel.SetActive(false);
 
         Button cog = UiKit.IconButton(homeCanvas, OpenButton, "icons/cog", cogAt, size: 80);
