@@ -80,10 +80,10 @@ public static partial class MapScene
         UiKit.TopBar(hud);
         Button home = UiKit.IconButton(hud, "Home_Button", "icons/home", new Vector2(18, 86), size: 76);
         home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
-        UiKit.Joystick(hud, "Joystick", new Vector2(40, 500), size: 190);
+        GameObject joystick = UiKit.Joystick(hud, "Joystick", new Vector2(40, 500), size: 190).GameObject;
 
         MatchObjects match = CatchMatch.Build(loader);
-        MapTutorial.Build(rig, joystick: new Rect(40, 500, 190, 190), sliderPanel: new Rect(300, 84, 680, 186), skillPanel: new Rect(236, 552, 808, 152));
+        MapTutorial.Build(rig, joystick, match.SliderPanel, match.SkillPanel);
         BuildPassersBy(world, crowd);
         BuildStrays(world, match, crowd);
     }

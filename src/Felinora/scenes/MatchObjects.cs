@@ -27,6 +27,12 @@ public sealed record MatchObjects(GameObject Root, CatCatchStep Steps, CatEmotic
     /// <summary>The slider panel's canvas (tagged "Slider").</summary>
     public required Canvas SliderCanvas { get; init; }
 
+    /// <summary>The slider's panel, that the tutorial's "a cat!" hint points at.</summary>
+    public required GameObject SliderPanel { get; init; }
+
+    /// <summary>The skill buttons' panel, that the tutorial's skills hint points at.</summary>
+    public required GameObject SkillPanel { get; init; }
+
     /// <summary>The defeat panel's canvas.</summary>
     public required Canvas Defeat { get; init; }
 

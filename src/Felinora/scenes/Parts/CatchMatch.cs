@@ -133,6 +133,8 @@ public static class CatchMatch
             End = root.GetComponent<MatchEnd>()!,
             Skills = skillCanvas.GetComponent<Canvas>()!,
             SliderCanvas = sliderCanvas.GetComponent<Canvas>()!,
+            SliderPanel = sliderPanel,
+            SkillPanel = skillPanel,
             Defeat = defeat.GetComponent<Canvas>()!,
             SkillButtons = buttons,
             SkillLock = skillLock,

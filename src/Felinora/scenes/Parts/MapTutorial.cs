@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Catch;
 using Felinora.Shell;
 
@@ -17,22 +18,20 @@ public static class MapTutorial
     /// <summary>How far off a stray is seen coming, in world units.</summary>
     public const float SightRadius = 4f;
 
-    /// <summary>Builds the map's tutorial objects, its triggers carried by the lady's rig.</summary>
-    public static PlayerPrefManager Build(GameObject ladyRig, Rect joystick, Rect sliderPanel, Rect skillPanel)
+    /// <summary>How far the hints keep from what they point at: clear of the skill buttons a match brings up beside the joystick.</summary>
+    private const float HintGap = 44;
+
+    /// <summary>Builds the map's tutorial objects, pointing at the joystick and the match's panels, its triggers carried by the lady's rig.</summary>
+    public static PlayerPrefManager Build(GameObject ladyRig, GameObject joystick, GameObject sliderPanel, GameObject skillPanel)
     {
         ArgumentNullException.ThrowIfNull(ladyRig);
         PlayerPrefManager m = new GameObject("PlayerPrefManager").AddComponent<PlayerPrefManager>();
         GameObject canvas = UiKit.Canvas(CanvasName, sortingOrder: 25);
 
-        // Above the joystick, clear of the skill buttons that a match brings up beside it.
-        var moveAt = new Rect(joystick.X, joystick.Y - 214, 420, 170);
-        GameObject move = TutorialHints.Bubble(canvas, "popUp_1_Game_Move", moveAt, GameContent.MoveHint, HintTip.Down, joystick.Width / 2);
-
-        var catAt = new Rect(sliderPanel.X + ((sliderPanel.Width - 440) / 2), sliderPanel.Y + sliderPanel.Height + 44, 440, 170);
-        GameObject cat = TutorialHints.Bubble(canvas, "popUp_2_Game_Cat", catAt, GameContent.CatHint, HintTip.Up, 220);
-
-        var skillAt = new Rect(skillPanel.X + ((skillPanel.Width - 440) / 2), skillPanel.Y - 214, 440, 170);
-        GameObject skills = TutorialHints.Bubble(canvas, "popUp_3_Game_Skill", skillAt, GameContent.SkillsHint, HintTip.Down, 220);
+        // Above the joystick, lined up with its left edge; under the slider and over the skills, centred on them.
+        GameObject move = TutorialHints.Bubble(canvas, "popUp_1_Game_Move", joystick, new Vector2(420, 170), GameContent.MoveHint, HintTip.Down, align: 0, gap: HintGap);
+        GameObject cat = TutorialHints.Bubble(canvas, "popUp_2_Game_Cat", sliderPanel, new Vector2(440, 170), GameContent.CatHint, HintTip.Up, gap: HintGap);
+        GameObject skills = TutorialHints.Bubble(canvas, "popUp_3_Game_Skill", skillPanel, new Vector2(440, 170), GameContent.SkillsHint, HintTip.Down, gap: HintGap);
 
         GameObject seen = Trigger(ladyRig, "trigger_popUp_2_Game_Cat_1", SightRadius, cat);
         GameObject met = Trigger(ladyRig, "trigger_popUp_2_Game_Cat", MapFigures.StrayReach, cat);
@@ -41,9 +40,9 @@ public static class MapTutorial
         string game1 = PlayerPrefManager.KeyOf(TutorialPassed.isTutorial_Game_1_done);
         string game2 = PlayerPrefManager.KeyOf(TutorialPassed.isTutorial_Game_2_done);
         string game3 = PlayerPrefManager.KeyOf(TutorialPassed.isTutorial_Game_3_done);
-        TutorialHints.Ok(move, game1, TutorialHints.OkOn(moveAt), m, [move], [seen, met]);
-        TutorialHints.Ok(cat, game2, TutorialHints.OkOn(catAt), m, [cat, seen, met], [skills, nextMeeting]);
-        TutorialHints.Ok(skills, game3, TutorialHints.OkOn(skillAt), m, [skills, nextMeeting]);
+        TutorialHints.Ok(move, game1, TutorialHints.OkOn(move), m, [move], [seen, met]);
+        TutorialHints.Ok(cat, game2, TutorialHints.OkOn(cat), m, [cat, seen, met], [skills, nextMeeting]);
+        TutorialHints.Ok(skills, game3, TutorialHints.OkOn(skills), m, [skills, nextMeeting]);
 
         // The later steps wait for the ones before: the manager (or an OK) shows their triggers.
         foreach (GameObject go in new[] { cat, skills, seen, met, nextMeeting })
