@@ -5,7 +5,8 @@ namespace Felinora.Economy;
 /// <summary>
 /// The shop screen: shows each card's price as the store gives it ("…" while the store does not know it yet), the
 /// store's label (a test store says it takes no money), and the outcome of the last purchase, in the problem colour
-/// when it went wrong. Nothing here grants: the store connection does.
+/// with a warning icon when it went wrong and in the good colour with a tick when it went well (the colour is never
+/// the only sign). Nothing here grants: the store connection does.
 /// </summary>
 public sealed class ShopPanel : Behaviour
 {
@@ -33,6 +34,15 @@ public sealed class ShopPanel : Behaviour
     /// <summary>The status colour of a problem (scene data).</summary>
     public Color problemColour;
 
+    /// <summary>The icon beside the status: hidden without a message (scene data).</summary>
+    public Image? statusIcon;
+
+    /// <summary>The icon of a good outcome (scene data).</summary>
+    public Sprite? goodIcon;
+
+    /// <summary>The icon of a problem (scene data).</summary>
+    public Sprite? problemIcon;
+
     /// <inheritdoc />
     protected override void OnEnable() => Refresh();
 
@@ -56,6 +66,11 @@ public sealed class ShopPanel : Behaviour
         {
             status.Value = shop.Message;
             status.Color = shop.MessageIsProblem ? problemColour : goodColour;
+            if (statusIcon is not null)
+            {
+                statusIcon.Enabled = shop.Message.Length > 0;
+                statusIcon.Sprite = shop.MessageIsProblem ? problemIcon : goodIcon;
+            }
         }
     }
 }

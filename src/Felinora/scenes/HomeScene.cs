@@ -69,7 +69,7 @@ public static class HomeScene
         GameObject chooser = TownMapChooser.Build(loader, sortingOrder: 35);
         Button map = UiKit.IconButton(canvas, MapButton, "icons/map", new Vector2(34, ButtonRow), size: 80);
         map.OnClick.AddPersistentListener(() => chooser.SetActive(true));
-        GameObject mapPlate = UiKit.Box(canvas, MapButton + "_Plate", new Rect(14, ButtonRow + 82, 120, 30), Palette.Cream.WithAlpha(0.92f), corner: 15).GameObject;
+        GameObject mapPlate = UiKit.Box(canvas, MapButton + "_Plate", new Rect(14, ButtonRow + 82, 120, 30), Palette.Cream, corner: 15).GameObject;
         UiKit.Label(mapPlate, MapButton + "_Caption", "Town map", new Rect(0, 0, 120, 30), font: 18);
 
         HomeEconomy.Build(canvas, shopAt: new Vector2(154, ButtonRow), codeAt: new Vector2(274, ButtonRow));

@@ -37,6 +37,8 @@ public static class StartScene
             s.FirstFocus = play;
         });
 
-        UiKit.Label(canvas, "Version_Text", "v" + App.Version, new Rect(1080, 676, 180, 30), font: 20, align: TextAnchor.MiddleRight, colour: Palette.Cream);
+        // The version on a cream plate: the title painting behind it varies too much for text straight on it.
+        GameObject plate = UiKit.Box(canvas, "Version_Plate", new Rect(1130, 678, 130, 28), Palette.Cream, corner: 14).GameObject;
+        UiKit.Label(plate, "Version_Text", "v" + App.Version, new Rect(0, 0, 130, 28), font: 20);
     }
 }

@@ -42,12 +42,25 @@ public sealed class HomeEconomyTests : IDisposable
         Assert.Equal("600", _world.TextOf("Crunchies_Text"));
         Assert.Equal("Thank you! 500 stars added.", _world.TextOf(ShopScreen.StatusName));
 
+        // The outcome shows by its icon as well as its colour: a tick in the good colour, a warning in the problem colour.
+        ShopPanel panel = _world.Get(ShopScreen.PanelName).GetComponent<ShopPanel>()!;
+        Assert.NotEqual(panel.goodColour, panel.problemColour);
+        Assert.Equal((panel.goodColour, "icons/check"), StatusLooks());
+
         _store.Listener!.OnPurchaseFailed(ShopOnline.MILK_SMALL, PurchaseFailureReason.UserCancelled, "Purchase cancelled: nothing was charged.");
         _world.Game.Frames(1);
         Assert.Equal("Purchase cancelled: nothing was charged.", _world.TextOf(ShopScreen.StatusName));
+        Assert.Equal((panel.problemColour, "icons/alert"), StatusLooks());
 
         _world.Click(ShopScreen.CloseButton);
         Assert.False(_world.Any(ShopScreen.PanelName).ActiveInHierarchy);
+    }
+
+    private (Color Colour, string? Icon) StatusLooks()
+    {
+        Image icon = _world.Get(ShopScreen.StatusName + "_Icon").GetComponent<Image>()!;
+        Assert.True(icon.Enabled, "the status has no icon");
+        return (_world.Get(ShopScreen.StatusName).GetComponent<Text>()!.Color, icon.Sprite?.Name);
     }
 
     [Fact]

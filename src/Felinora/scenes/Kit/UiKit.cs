@@ -229,10 +229,10 @@ public static class UiKit
         float font = MathF.Round(h * 0.45f);
         float counterWidth = characterLimit > 0 ? MathF.Round(font * 3.4f) : 0;
         var inside = new Rect(h / 2, 0, at.Width - h - counterWidth, h);
-        Text hint = Label(box, name + "_Placeholder", placeholder, inside, font: font, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(FadedAlpha));
+        Text hint = Label(box, name + "_Placeholder", placeholder, inside, font: font, align: TextAnchor.MiddleLeft, colour: Palette.Quiet);
         Text typed = Label(box, name + "_Text", string.Empty, inside, font: font, align: TextAnchor.MiddleLeft);
         Text? counter = characterLimit > 0
-            ? Label(box, name + "_Counter", string.Empty, new Rect(at.Width - (h / 2) - counterWidth, 0, counterWidth, h), font: MathF.Round(h * 0.34f), align: TextAnchor.MiddleRight, colour: Palette.Brown.WithAlpha(FadedAlpha))
+            ? Label(box, name + "_Counter", string.Empty, new Rect(at.Width - (h / 2) - counterWidth, 0, counterWidth, h), font: MathF.Round(h * 0.34f), align: TextAnchor.MiddleRight, colour: Palette.Quiet)
             : null;
         return FieldOn(box, typed, hint, counter, characterLimit);
     }
@@ -247,12 +247,12 @@ public static class UiKit
         Box(box, name + "_Face", new Rect(3, 3, at.Width - 6, at.Height - 6), Color.White, corner: 19);
         float counterFont = MathF.Round(font * 0.75f);
         var inside = new Rect(24, 14, at.Width - 48, at.Height - 28 - (characterLimit > 0 ? counterFont * 1.4f : 0));
-        Text hint = Label(box, name + "_Placeholder", placeholder, inside, font: font, align: TextAnchor.UpperLeft, colour: Palette.Brown.WithAlpha(FadedAlpha));
+        Text hint = Label(box, name + "_Placeholder", placeholder, inside, font: font, align: TextAnchor.UpperLeft, colour: Palette.Quiet);
         Text typed = Label(box, name + "_Text", string.Empty, inside, font: font, align: TextAnchor.UpperLeft);
         typed.Wrap = true;
         hint.Wrap = true;
         Text? counter = characterLimit > 0
-            ? Label(box, name + "_Counter", string.Empty, new Rect(24, at.Height - 12 - (counterFont * 1.4f), at.Width - 48, counterFont * 1.4f), font: counterFont, align: TextAnchor.MiddleRight, colour: Palette.Brown.WithAlpha(FadedAlpha))
+            ? Label(box, name + "_Counter", string.Empty, new Rect(24, at.Height - 12 - (counterFont * 1.4f), at.Width - 48, counterFont * 1.4f), font: counterFont, align: TextAnchor.MiddleRight, colour: Palette.Quiet)
             : null;
         return FieldOn(box, typed, hint, counter, characterLimit);
     }

@@ -40,7 +40,8 @@ public static class DailyGiftPanel
         GameObject root = UiKit.Widget(parentCanvas, "DailyGift", new Rect(at.X, at.Y, IconSize, IconSize + 40));
         GameObject icon = BuildIcon(root, out Button press);
         GameObject asleep = BuildClosedLook(root);
-        Text label = UiKit.Label(root, "DailyGift_Timer_Text", string.Empty, new Rect(-24, IconSize + 2, IconSize + 48, 34), font: 22);
+        GameObject plate = UiKit.Box(root, "DailyGift_Timer_Plate", new Rect(-4, IconSize + 4, IconSize + 8, 30), Palette.Cream, corner: 15).GameObject;
+        Text label = UiKit.Label(plate, "DailyGift_Timer_Text", string.Empty, new Rect(0, 0, IconSize + 8, 30), font: 22);
 
         GameObject popUp = BuildPopUp(out List<ButtonPerk> perks, out List<Button> cards, out Button close);
 
@@ -122,7 +123,8 @@ public static class DailyGiftPanel
         GameObject asleep = UiKit.Widget(root, "DailyGift_Closed", IconArea);
         Image gift = UiKit.Image(asleep, "DailyGift_Closed_Art", "icons/gift", IconArea, keepAspect: true);
         gift.Color = Color.FromHex("#B9A89C").WithAlpha(0.7f);
-        UiKit.Label(asleep, "DailyGift_Zzz", "z z", new Rect(54, -6, 48, 30), font: 22);
+        GameObject bubble = UiKit.Box(asleep, "DailyGift_Zzz_Bubble", new Rect(54, -6, 48, 30), Palette.Cream, corner: 15).GameObject;
+        UiKit.Label(bubble, "DailyGift_Zzz", "z z", new Rect(0, 0, 48, 30), font: 22);
         asleep.SetActive(false);
         return asleep;
     }

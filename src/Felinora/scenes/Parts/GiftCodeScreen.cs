@@ -107,7 +107,7 @@ public static class GiftCodeScreen
     private static GameObject Window(GameObject panel, string name, string title, string art)
     {
         GameObject window = UiKit.PopUp(panel, name, Size);
-        UiKit.Label(window, name + "_Heading", title, UiKit.HeaderBand(Size), font: 34, colour: Palette.Cream);
+        UiKit.Label(window, name + "_Heading", title, UiKit.HeaderBand(Size), font: 34, colour: Palette.Brown);
         UiKit.Image(window, name + "_Art", art, new Rect(50, 110, 150, 150), keepAspect: true);
         return window;
     }

@@ -56,7 +56,7 @@ public static class NeedsPanel
         var badge = new Rect(34, 42, 42, 24);
         UiKit.Box(row, need + "_Badge_Edge", new Rect(32, 40, 46, 28), Palette.Brown, corner: 14);
         UiKit.Box(row, need + "_Badge", badge, Palette.Coral, corner: 12);
-        UiKit.Label(row, need + "_Text", string.Empty, badge, font: 17, colour: Palette.Cream);
+        UiKit.Label(row, need + "_Text", string.Empty, badge, font: 17, colour: Palette.Brown);
 
         // The gauge is the button: the frame takes the press, the text over the bar reads stock/maximum.
         var bar = new Rect(80, 8, 124, 32);

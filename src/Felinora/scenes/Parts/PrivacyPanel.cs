@@ -40,7 +40,7 @@ public static class PrivacyPanel
 
         const float w = 900, h = 470;
         GameObject panel = UiKit.PopUp(canvas, PanelName, new Vector2(w, h));
-        UiKit.Label(panel, PanelName + "_Heading", GameContent.ConsentTitle, new Rect(0, 3, w, 86), font: 34, colour: Palette.Cream);
+        UiKit.Label(panel, PanelName + "_Heading", GameContent.ConsentTitle, new Rect(0, 3, w, 86), font: 34, colour: Palette.Brown);
         Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummary, new Rect(60, 106, w - 120, 150), font: 23, align: TextAnchor.UpperLeft);
         summary.Wrap = true;
 
@@ -84,7 +84,7 @@ public static class PrivacyPanel
     {
         const float w = 1040, h = 660;
         GameObject policy = UiKit.PopUp(canvas, PolicyName, new Vector2(w, h));
-        UiKit.Label(policy, PolicyName + "_Heading", "Privacy policy", new Rect(0, 8, w, 118), font: 36, colour: Palette.Cream);
+        UiKit.Label(policy, PolicyName + "_Heading", "Privacy policy", new Rect(0, 8, w, 118), font: 36, colour: Palette.Brown);
         UiKit.Box(policy, "Policy_Page", new Rect(40, 140, w - 80, 430), Color.White.WithAlpha(0.7f), corner: 18);
         Text view = UiKit.Label(policy, "Policy_Lines", string.Empty, new Rect(64, 152, w - 160, 410), font: 20, align: TextAnchor.UpperLeft);
 

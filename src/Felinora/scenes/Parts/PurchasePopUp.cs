@@ -22,7 +22,7 @@ public static class PurchasePopUp
         // The message comes before every other text of the pop-up: the room store writes the first one it finds.
         Text message = UiKit.Label(popUp, "PopUp_Message", string.Empty, new Rect(40, 78, 480, 120), font: 28);
         message.Wrap = true;
-        room.popUpTitle = UiKit.Label(popUp, "PopUp_Title", DataPersistence_room1.SHOP_TITLE, new Rect(0, 3, 560, 59), font: 30, colour: Palette.Cream);
+        room.popUpTitle = UiKit.Label(popUp, "PopUp_Title", DataPersistence_room1.SHOP_TITLE, new Rect(0, 3, 560, 59), font: 30, colour: Palette.Brown);
 
         // Over a price: OK and Cancel. Over a plain message (not enough stars): one OK in the middle.
         GameObject purchase = UiKit.Widget(popUp, "PopUp_Purchase_Buttons", new Rect(0, 0, 560, 320));

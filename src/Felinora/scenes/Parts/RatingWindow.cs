@@ -77,7 +77,7 @@ public static class RatingWindow
     {
         var size = new Vector2(760, 440);
         GameObject panel = UiKit.PopUp(window, "mainPanel", size);
-        UiKit.Label(panel, "Rating_Title", GameContent.RatingTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Cream);
+        UiKit.Label(panel, "Rating_Title", GameContent.RatingTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
         close = CloseButton(panel, size);
         UiKit.Label(panel, "Rating_Question", GameContent.RatingQuestion, new Rect(60, 104, size.X - 120, 60), font: 26);
 
@@ -102,7 +102,7 @@ public static class RatingWindow
     {
         var size = new Vector2(760, 400);
         GameObject panel = UiKit.PopUp(window, "ratingMarketPanel", size);
-        UiKit.Label(panel, "Market_Title", GameContent.MarketTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Cream);
+        UiKit.Label(panel, "Market_Title", GameContent.MarketTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
         close = CloseButton(panel, size);
         UiKit.Image(panel, "Market_Stars", "icons/star", new Rect(330, 96, 100, 100), keepAspect: true);
         Text text = UiKit.Label(panel, "Market_Text", GameContent.MarketText, new Rect(70, 196, size.X - 140, 90), font: 25);
@@ -115,7 +115,7 @@ public static class RatingWindow
     {
         var size = new Vector2(860, 580);
         GameObject panel = UiKit.PopUp(window, "feedBackPanel", size);
-        UiKit.Label(panel, "Feedback_Title", GameContent.FeedbackTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Cream);
+        UiKit.Label(panel, "Feedback_Title", GameContent.FeedbackTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
         close = CloseButton(panel, size);
         Text intro = UiKit.Label(panel, "Feedback_Text", GameContent.FeedbackText, new Rect(60, 118, size.X - 120, 60), font: 22, align: TextAnchor.UpperLeft);
         intro.Wrap = true;

@@ -32,7 +32,7 @@ public static class SettingsPanel
         GameObject canvas = UiKit.Canvas("Settings_Canvas", sortingOrder: 38);
         var size = new Vector2(1040, 520);
         GameObject panel = UiKit.PopUp(canvas, Name, size);
-        UiKit.Label(panel, "Settings_Title", "Settings", UiKit.HeaderBand(size), font: 34, colour: Palette.Cream);
+        UiKit.Label(panel, "Settings_Title", "Settings", UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
         Button close = UiKit.Button(panel, "Settings_Close_Button", "X", new Rect(size.X - 84, 16, 60, 60), ButtonStyle.Round);
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
         UiKit.ClosesWith(panel, close);
@@ -64,7 +64,7 @@ public static class SettingsPanel
 
         Button cog = UiKit.IconButton(homeCanvas, OpenButton, "icons/cog", cogAt, size: 80);
         cog.OnClick.AddPersistentListener(() => panel.SetActive(true));
-        GameObject plate = UiKit.Box(homeCanvas, OpenButton + "_Plate", new Rect(cogAt.X - 20, cogAt.Y + 82, 120, 30), Palette.Cream.WithAlpha(0.92f), corner: 15).GameObject;
+        GameObject plate = UiKit.Box(homeCanvas, OpenButton + "_Plate", new Rect(cogAt.X - 20, cogAt.Y + 82, 120, 30), Palette.Cream, corner: 15).GameObject;
         UiKit.Label(plate, OpenButton + "_Caption", "Settings", new Rect(0, 0, 120, 30), font: 18);
         return panel;
     }
@@ -73,7 +73,7 @@ public static class SettingsPanel
     {
         var size = new Vector2(600, 320);
         GameObject popUp = UiKit.PopUp(canvas, ConfirmName, size);
-        UiKit.Label(popUp, "Confirm_Title", "Are you sure?", UiKit.HeaderBand(size), font: 30, colour: Palette.Cream);
+        UiKit.Label(popUp, "Confirm_Title", "Are you sure?", UiKit.HeaderBand(size), font: 30, colour: Palette.Brown);
         Text message = UiKit.Label(popUp, "Confirm_Message", string.Empty, new Rect(40, 80, size.X - 80, 130), font: 22);
         message.Wrap = true;
         ConfirmPopUp confirm = popUp.AddComponent<ConfirmPopUp>(c => c.message = message);

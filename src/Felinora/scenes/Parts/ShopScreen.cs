@@ -35,7 +35,7 @@ public static class ShopScreen
         GameObject canvas = UiKit.Canvas("Shop_Canvas", sortingOrder);
         var size = new Vector2(1120, 640);
         GameObject panel = UiKit.PopUp(canvas, PanelName, size);
-        UiKit.Label(panel, PanelName + "_Heading", "Shop", UiKit.HeaderBand(size), font: 38, colour: Palette.Cream);
+        UiKit.Label(panel, PanelName + "_Heading", "Shop", UiKit.HeaderBand(size), font: 38, colour: Palette.Brown);
         GameObject label = UiKit.Pill(panel, "Shop_Store_Pill", new Rect(360, 128, 400, 38), face: Palette.Butter);
         Text storeLabel = UiKit.Label(label, StoreLabelName, string.Empty, new Rect(0, 0, 400, 38), font: 19);
 
@@ -54,7 +54,8 @@ public static class ShopScreen
 
         LockTogether(canvas, buys);
 
-        Text status = UiKit.Label(panel, StatusName, string.Empty, new Rect(60, 566, size.X - 380, 56), font: 22);
+        Image statusIcon = UiKit.Image(panel, StatusName + "_Icon", "icons/check", new Rect(60, 576, 36, 36), keepAspect: true);
+        Text status = UiKit.Label(panel, StatusName, string.Empty, new Rect(106, 566, size.X - 426, 56), font: 22, align: TextAnchor.MiddleLeft);
         status.Wrap = true;
         Button close = UiKit.Button(panel, CloseButton, "Close", new Rect(size.X - 290, 566, 230, 60), ButtonStyle.Secondary);
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
@@ -68,6 +69,9 @@ public static class ShopScreen
             s.status = status;
             s.goodColour = GoodColour;
             s.problemColour = ProblemColour;
+            s.statusIcon = statusIcon;
+            s.goodIcon = Sprite.Named("icons/check");
+            s.problemIcon = Sprite.Named("icons/alert");
         });
         panel.SetActive(false);
         return panel;
