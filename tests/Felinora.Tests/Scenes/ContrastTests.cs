@@ -7,6 +7,7 @@ namespace Felinora.Tests.Scenes;
 /// surfaces (<see cref="ArtFaces"/>) under it, blended as the window blends them. Ordinary text must reach 4.5:1,
 /// text of 24 px and more 3:1. A switched-off button's caption, faded on purpose, and a text's own shadow are left out.
 /// </summary>
+[Collection("Game")]
 public sealed class ContrastTests
 {
     [Fact]
