@@ -48,7 +48,7 @@ public static partial class GameContent
     // ---- The catch match ----------------------------------------------------------------------------------------
 
     /// <summary>Where the tug slider starts.</summary>
-    public const float TugStart = 0.59f;
+    public const float TugStart = 0.58f;
 
     /// <summary>The words under the slider's empty end, where the cat runs off.</summary>
     public const string TugAwayMark = "Runs off";

@@ -31,11 +31,14 @@ public static partial class GameContent
     /// <summary>Seconds between the arrival of a time page and its processing: a clock cycle outlasts the one-second tick.</summary>
     public const int ClockWaitTime = 3;
 
-    /// <summary>The energy recharge period in seconds.</summary>
-    public const int EnergyPeriod = 300;
+    /// <summary>
+    /// The energy recharge period in seconds. With one point a period the milk comes back as fast while the game is
+    /// closed (one point per missed period) as while it runs: a walk's 10 milk every five minutes either way.
+    /// </summary>
+    public const int EnergyPeriod = 30;
 
-    /// <summary>Milk added by each recharge period.</summary>
-    public const int EnergyPerPeriod = 10;
+    /// <summary>Milk added by each recharge period that ends while the game runs: one, as each missed period adds.</summary>
+    public const int EnergyPerPeriod = 1;
 
     /// <summary>The energy the recharge fills up to.</summary>
     public const int EnergyCap = TimerChargeEnergy.ENERGY_CAP;
@@ -46,11 +49,11 @@ public static partial class GameContent
     /// <summary>The daily gift's five-day calendar, day 1 first; day 5 repeats from then on.</summary>
     public static readonly DailyReward[] DailyPerks =
     [
-        DailyReward.OfStars(30),
-        DailyReward.OfMilk(20),
         DailyReward.OfStars(50),
-        DailyReward.OfMilk(40),
-        DailyReward.OfStars(100),
+        DailyReward.OfMilk(30),
+        DailyReward.OfStars(60),
+        DailyReward.OfMilk(50),
+        DailyReward.OfStars(80),
     ];
 
     // ---- Cats ---------------------------------------------------------------------------------------------------
@@ -59,9 +62,9 @@ public static partial class GameContent
     public static readonly RoomCat[] Cats =
     [
         new(0, "Miele", "miele", "ginger tabby", AdoptionPrice: 0),
-        new(1, "Pepe", "pepe", "black and white tuxedo", AdoptionPrice: 300),
+        new(1, "Pepe", "pepe", "black and white tuxedo", AdoptionPrice: 320),
         new(2, "Luna", "luna", "silver grey", AdoptionPrice: 600),
-        new(3, "Tigre", "tigre", "brown mackerel tabby", AdoptionPrice: 1000),
+        new(3, "Tigre", "tigre", "brown mackerel tabby", AdoptionPrice: 900),
     ];
 
     /// <summary>Units of each need a cat starts with.</summary>
@@ -83,16 +86,16 @@ public static partial class GameContent
     public const int UnitsPerPress = 1;
 
     /// <summary>The food need.</summary>
-    public static readonly NeedContent Food = new("Food", "icons/food", Period: 1800, Points: 1, Maximum: 20, Pack: 5, Price: 10);
+    public static readonly NeedContent Food = new("Food", "icons/food", Period: 10800, Points: 1, Maximum: 20, Pack: 8, Price: 4);
 
     /// <summary>The water need.</summary>
-    public static readonly NeedContent Water = new("Water", "icons/water", Period: 1200, Points: 1, Maximum: 20, Pack: 5, Price: 5);
+    public static readonly NeedContent Water = new("Water", "icons/water", Period: 7200, Points: 1, Maximum: 20, Pack: 12, Price: 3);
 
     /// <summary>The litter need.</summary>
-    public static readonly NeedContent Litter = new("CatLitter", "icons/litter", Period: 2700, Points: 1, Maximum: 20, Pack: 5, Price: 15);
+    public static readonly NeedContent Litter = new("CatLitter", "icons/litter", Period: 14400, Points: 1, Maximum: 20, Pack: 6, Price: 4);
 
     /// <summary>The toy need.</summary>
-    public static readonly NeedContent Toy = new("Toy", "icons/toy", Period: 2400, Points: 1, Maximum: 20, Pack: 3, Price: 20);
+    public static readonly NeedContent Toy = new("Toy", "icons/toy", Period: 14400, Points: 1, Maximum: 20, Pack: 6, Price: 5);
 
     /// <summary>The four needs in the order of the needs panel.</summary>
     public static readonly NeedContent[] Needs = [Food, Water, Litter, Toy];
@@ -101,43 +104,43 @@ public static partial class GameContent
     // items 1, 2, 3. ----------------------------------------------------------------------------------------------
 
     /// <summary>The bedside tables.</summary>
-    public static readonly RoomItemContent BedsideTable = new("Bedside", ["Plain pine", "Painted", "Marble-top", "Vintage"], prices: [40, 80, 150]);
+    public static readonly RoomItemContent BedsideTable = new("Bedside", ["Plain pine", "Painted", "Marble-top", "Vintage"], prices: [10, 20, 40]);
 
     /// <summary>The pictures.</summary>
-    public static readonly RoomItemContent Picture = new("Picture", ["Fish sketch", "Sunflowers", "Sea view", "Cat portrait"], prices: [30, 60, 120]);
+    public static readonly RoomItemContent Picture = new("Picture", ["Fish sketch", "Sunflowers", "Sea view", "Cat portrait"], prices: [10, 15, 30]);
 
     /// <summary>The curtains.</summary>
-    public static readonly RoomItemContent Curtain = new("Curtain", ["Cream", "Striped", "Floral", "Velvet"], prices: [30, 70, 130]);
+    public static readonly RoomItemContent Curtain = new("Curtain", ["Cream", "Striped", "Floral", "Velvet"], prices: [10, 20, 35]);
 
     /// <summary>The lamps.</summary>
-    public static readonly RoomItemContent Lamp = new("Lamp", ["Desk lamp", "Paper lantern", "Floor lamp", "Chandelier"], prices: [40, 90, 160]);
+    public static readonly RoomItemContent Lamp = new("Lamp", ["Desk lamp", "Paper lantern", "Floor lamp", "Chandelier"], prices: [10, 25, 40]);
 
     /// <summary>The windows.</summary>
-    public static readonly RoomItemContent Window = new("Window", ["Small", "Arched", "Bay window"], prices: [100, 200]);
+    public static readonly RoomItemContent Window = new("Window", ["Small", "Arched", "Bay window"], prices: [25, 50]);
 
     /// <summary>The wallpapers.</summary>
-    public static readonly RoomItemContent Wallpaper = new("Wallpaper", ["Plain", "Stripes", "Paw prints", "Stars"], prices: [60, 120, 250]);
+    public static readonly RoomItemContent Wallpaper = new("Wallpaper", ["Plain", "Stripes", "Paw prints", "Stars"], prices: [15, 30, 60]);
 
     /// <summary>The entrance doors.</summary>
-    public static readonly RoomItemContent EntranceDoor = new("Door", ["Wooden", "Green", "Glass"], prices: [80, 180]);
+    public static readonly RoomItemContent EntranceDoor = new("Door", ["Wooden", "Green", "Glass"], prices: [20, 45]);
 
     /// <summary>The rugs.</summary>
-    public static readonly RoomItemContent Rug = new("Rug", ["Round", "Braided", "Fish-shaped"], prices: [50, 100]);
+    public static readonly RoomItemContent Rug = new("Rug", ["Round", "Braided", "Fish-shaped"], prices: [15, 25]);
 
     /// <summary>The cushions.</summary>
-    public static readonly RoomItemContent Cushion = new("Cushion", ["Square", "Round", "Basket bed"], prices: [40, 90]);
+    public static readonly RoomItemContent Cushion = new("Cushion", ["Square", "Round", "Basket bed"], prices: [10, 25]);
 
     /// <summary>The food bowls.</summary>
-    public static readonly RoomItemContent FoodBowl = new("Food bowl", ["Plain", "Paw", "Ceramic"], prices: [30, 60]);
+    public static readonly RoomItemContent FoodBowl = new("Food bowl", ["Plain", "Paw", "Ceramic"], prices: [10, 15]);
 
     /// <summary>The water bowls.</summary>
-    public static readonly RoomItemContent WaterBowl = new("Water bowl", ["Plain", "Paw", "Ceramic"], prices: [30, 60]);
+    public static readonly RoomItemContent WaterBowl = new("Water bowl", ["Plain", "Paw", "Ceramic"], prices: [10, 15]);
 
     /// <summary>The litter boxes.</summary>
-    public static readonly RoomItemContent LitterBox = new("Litter box", ["Open tray", "Covered", "Designer"], prices: [50, 100]);
+    public static readonly RoomItemContent LitterBox = new("Litter box", ["Open tray", "Covered", "Designer"], prices: [15, 25]);
 
     /// <summary>The toys.</summary>
-    public static readonly RoomItemContent ToyItem = new("Toy", ["Ball of yarn", "Mouse", "Feather wand"], prices: [40, 80]);
+    public static readonly RoomItemContent ToyItem = new("Toy", ["Ball of yarn", "Mouse", "Feather wand"], prices: [10, 20]);
 
     // ---- The lady's wardrobe ------------------------------------------------------------------------------------
 
@@ -145,9 +148,9 @@ public static partial class GameContent
     public static readonly SkinContent[] Skins =
     [
         new("Classic", "lady_classic", Price: 0),
-        new("Summer dress", "lady_summer", Price: 150),
-        new("Winter coat", "lady_winter", Price: 250),
-        new("Gala", "lady_gala", Price: 400),
+        new("Summer dress", "lady_summer", Price: 80),
+        new("Winter coat", "lady_winter", Price: 120),
+        new("Gala", "lady_gala", Price: 200),
     ];
 
     /// <summary>The home figure names of the skins, by skin index (the wardrobe store keeps them).</summary>

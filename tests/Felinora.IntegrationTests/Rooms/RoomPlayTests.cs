@@ -1,4 +1,5 @@
 using Felinora.IntegrationTests.Desktop;
+using Felinora.Scenes;
 using Felinora.State;
 
 namespace Felinora.IntegrationTests.Rooms;
@@ -26,7 +27,7 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
     [Trait("Category", "Window")]
     public async Task A_new_player_feeds_the_cat_buys_a_picture_and_finds_both_after_a_restart()
     {
-        string first = Script("first.txt", """
+        string first = Script("first.txt", $"""
             click Accept_Button
             click Play_Button
             scene Home
@@ -49,12 +50,12 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
             click Kind_Button_Picture
             frames 2
             click Lock_Picture_1
-            expect-text PopUp_Message This will cost: 30 stars. Are you sure?
+            expect-text PopUp_Message This will cost: {PicturePrice} stars. Are you sure?
             click Button_TRUE
             frames 2
             expect-active Lock_Picture_1 false
             expect-active PopUp_Purchase false
-            expect-text Crunchies_Text 70
+            expect-text Crunchies_Text {AfterPicture}
             click Menu_Picture_1
             click Decorate_Button
             frames 3
@@ -76,15 +77,15 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
         Assert.True(room.IsBoughtQuadro![1]);
         Assert.False(room.IsBoughtQuadro[2]);
 
-        string second = Script("second.txt", """
+        string second = Script("second.txt", $"""
             click Play_Button
             scene Home
             frames 5
-            expect-text Crunchies_Text 70
+            expect-text Crunchies_Text {AfterPicture}
             click Cats_Button
             scene Room_Cat_0
             frames 10
-            expect-text Crunchies_Text 70
+            expect-text Crunchies_Text {AfterPicture}
             expect-text Food_Text 2
             screenshot shots/again.png
             click Decorate_Button
@@ -97,7 +98,7 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
 
         run = await Play(second);
         Assert.True(run.ExitCode == 0, run.AllOutput);
-        Assert.Equal(70, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
+        Assert.Equal(AfterPicture, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
 
         // On the wall: the bought picture, as it hung when it was picked, not the fish sketch of a new room.
         PngPicture start = Shot("start.png"), picked = Shot("picked.png"), again = Shot("again.png");
@@ -110,7 +111,7 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
     [Trait("Category", "Window")]
     public async Task A_press_that_slides_off_a_lock_or_the_purchase_button_buys_nothing()
     {
-        string script = Script("slide.txt", """
+        string script = Script("slide.txt", $"""
             click Accept_Button
             click Play_Button
             scene Home
@@ -128,7 +129,7 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
             frames 2
             expect-active PopUp_Purchase false
             click Lock_Picture_1
-            expect-text PopUp_Message This will cost: 30 stars. Are you sure?
+            expect-text PopUp_Message This will cost: {PicturePrice} stars. Are you sure?
             drag Button_TRUE 320 0
             frames 2
             expect-active PopUp_Purchase true
@@ -137,7 +138,7 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
             screenshot shots/slid.png
             click Button_TRUE
             frames 2
-            expect-text Crunchies_Text 70
+            expect-text Crunchies_Text {AfterPicture}
             expect-active Lock_Picture_1 false
             quit
             """);
@@ -145,7 +146,7 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
         DesktopRun run = await Play(script);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
-        Assert.Equal(70, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
+        Assert.Equal(AfterPicture, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
         Shot("slid.png");
     }
 
@@ -153,7 +154,7 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
     [Trait("Category", "Window")]
     public async Task The_menu_leaves_the_floor_in_sight_for_the_cats_things_and_a_short_purse_gets_one_ok()
     {
-        string script = Script("floor.txt", """
+        string script = Script("floor.txt", $"""
             click Accept_Button
             click Play_Button
             scene Home
@@ -219,8 +220,16 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
         return sum / (3.0 * count);
     }
 
+    // The first picture for sale, and the stars left of the first 100 after buying it.
+    private static int PicturePrice => GameContent.Picture.Price(1);
+
+    private static int AfterPicture => 100 - PicturePrice;
+
+    // The page's clock runs so fast that a ten-second wait turns three food periods.
+    private static readonly int PageRate = GameContent.Food.Period * 3 / 10;
+
     private Task<DesktopRun> Play(string script) =>
-        DesktopRun.StartAsync(Work.FullName, Display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script, "--TimePage:Rate=600");
+        DesktopRun.StartAsync(Work.FullName, Display.Name, "--scene", "Start", "--data-dir", DataDir, "--play", script, "--TimePage:Rate=" + PageRate);
 
     private PngPicture Shot(string name)
     {

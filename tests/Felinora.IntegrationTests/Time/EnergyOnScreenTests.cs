@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Felinora.IntegrationTests.Desktop;
+using Felinora.Scenes;
 using Felinora.State;
 using Felinora.TimePage;
 
@@ -10,6 +11,9 @@ namespace Felinora.IntegrationTests.Time;
 public sealed class EnergyOnScreenTests : ScriptedPlayTests, IClassFixture<VirtualDisplay>
 {
     private const string PageStart = "2026/12/22 10:00:00";
+
+    // 80 milk and the period that ends: the next one does not end within the tests' seconds.
+    private const int Recharged = 80 + GameContent.EnergyPerPeriod;
 
     public EnergyOnScreenTests(VirtualDisplay display)
         : base(display, "felinora-energy-")
@@ -22,13 +26,13 @@ public sealed class EnergyOnScreenTests : ScriptedPlayTests, IClassFixture<Virtu
     {
         // 80 milk, and a period that ends two seconds after the page's clock starts.
         SeedPlayer(energy: 80, periodEnd: new DateTime(2026, 12, 22, 10, 0, 2));
-        string script = Script("""
+        string script = Script($"""
             scene Home
             frames 2
             expect-text Energy_Text 80
             expect-text Energy_Timer_Text --:--
             wait 9
-            expect-text Energy_Text 90
+            expect-text Energy_Text {Recharged}
             screenshot shots/energy.png
             quit
             """);
@@ -40,10 +44,10 @@ public sealed class EnergyOnScreenTests : ScriptedPlayTests, IClassFixture<Virtu
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.True(File.Exists(Path.Combine(Work.FullName, "shots", "energy.png")));
         PlayerData saved = SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!;
-        Assert.Equal(90, saved.energy);
+        Assert.Equal(Recharged, saved.energy);
 
-        // The next period started at the first reading past the old end and runs for 300 s of page time.
-        Assert.Equal(TimeSpan.FromSeconds(300), saved.energy_count_down_end_date - saved.energy_count_down_start_date);
+        // The next period started at the first reading past the old end and runs for a period of page time.
+        Assert.Equal(TimeSpan.FromSeconds(GameContent.EnergyPeriod), saved.energy_count_down_end_date - saved.energy_count_down_start_date);
         Assert.True(saved.energy_count_down_start_date > new DateTime(2026, 12, 22, 10, 0, 2));
     }
 
@@ -53,13 +57,13 @@ public sealed class EnergyOnScreenTests : ScriptedPlayTests, IClassFixture<Virtu
     {
         SeedPlayer(energy: 80, periodEnd: new DateTime(2026, 12, 22, 10, 0, 2));
         int port = FreePort();
-        string script = Script("""
+        string script = Script($"""
             scene Home
             wait 4
             expect-text Energy_Timer_Text --:--
             expect-text Energy_Text 80
             wait 16
-            expect-text Energy_Text 90
+            expect-text Energy_Text {Recharged}
             quit
             """);
 
@@ -74,7 +78,7 @@ public sealed class EnergyOnScreenTests : ScriptedPlayTests, IClassFixture<Virtu
         DesktopRun run = await game;
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
-        Assert.Equal(90, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.energy);
+        Assert.Equal(Recharged, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.energy);
     }
 
     private void SeedPlayer(int energy, DateTime periodEnd)
@@ -85,7 +89,7 @@ public sealed class EnergyOnScreenTests : ScriptedPlayTests, IClassFixture<Virtu
             playerName = "Lina",
             crunchies = 100,
             energy = energy,
-            energy_count_down_start_date = periodEnd.AddSeconds(-300),
+            energy_count_down_start_date = periodEnd.AddSeconds(-GameContent.EnergyPeriod),
             energy_count_down_end_date = periodEnd,
         });
     }

@@ -56,8 +56,8 @@ public sealed class CatCareTests : IDisposable
     [Fact]
     public void Home_shows_miele_as_her_room_will_after_the_time_away_without_touching_her_file()
     {
-        // Saved well fed, but her food period ended three hours ago: six missed half-hours and the one that ended.
-        SaveCat(0, food: 10, water: 10, litter: 10, toy: 10, foodEnd: Now.AddHours(-3));
+        // Saved well fed, but her food period ended six periods ago: six missed ones and the one that ended.
+        SaveCat(0, food: 10, water: 10, litter: 10, toy: 10, foodEnd: Now.AddSeconds(-6 * GameContent.Food.Period));
         DateTime written = File.GetLastWriteTimeUtc(_world.Game.DataPath + "/data_cat_0.dt");
 
         _world.Open(HomeScene.Name);
@@ -118,7 +118,7 @@ public sealed class CatCareTests : IDisposable
     {
         Adopt(0, 2);
         SaveCat(0, food: 3, water: 12, litter: 8, toy: 9, comfort: 150);
-        SaveCat(2, food: 14, water: 11, litter: 0, toy: 6, comfort: 320, toyEnd: Now.AddMinutes(-41));
+        SaveCat(2, food: 14, water: 11, litter: 0, toy: 6, comfort: 320, toyEnd: Now.AddSeconds(-(GameContent.Toy.Period + 60)));
         _world.Open(HomeScene.Name);
         _world.Click(HomeScene.CatsButton);
 
@@ -134,7 +134,7 @@ public sealed class CatCareTests : IDisposable
         Assert.Equal([true, true, false], Enumerable.Range(1, 3).Select(l => _world.Drawn("Overview_Cat_0_Level_" + l)));
         Assert.False(_world.Any("Overview_Cat_0_Alert").ActiveSelf);
 
-        // Luna's toy period ended 41 minutes ago (40-minute periods): the ended one and a missed one, and the two
+        // Luna's toy period ended a period and a minute ago: the ended one and a missed one, and the two
         // units played raise her comfort by 4.
         Assert.Equal(["Luna", "4/20", "Max Level"], [_world.TextOf("Overview_Cat_2_Name"), _world.TextOf("Overview_Cat_2_Toy_Amount"), _world.TextOf("Overview_Cat_2_Comfort")]);
         Assert.True(_world.Get("Overview_Cat_2_Alert").ActiveSelf);

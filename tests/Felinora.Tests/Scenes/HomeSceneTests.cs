@@ -33,6 +33,10 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void The_milk_countdown_shows_in_the_top_bar_of_the_home_and_of_a_room()
     {
+        // A period running with most of it left; the label shows minutes and seconds.
+        const int Left = GameContent.EnergyPeriod - 5;
+        static string Shown(int seconds) => $"{seconds / 60:D2}:{seconds % 60:D2}";
+
         // The real top bars hold the name, the stars and the milk before the countdown's own label.
         DateTime now = HeldClock.Show("2026/03/10 10:00:00");
         SaveFiles.Save(_world.Game.DataPath, DataPersistence.FILENAME, new PlayerData
@@ -40,19 +44,19 @@ public sealed class HomeSceneTests : IDisposable
             playerName = GameContent.PlayerName,
             crunchies = 100,
             energy = 60,
-            energy_count_down_start_date = now.AddSeconds(65 - GameContent.EnergyPeriod),
-            energy_count_down_end_date = now.AddSeconds(65),
+            energy_count_down_start_date = now.AddSeconds(Left - GameContent.EnergyPeriod),
+            energy_count_down_end_date = now.AddSeconds(Left),
         });
 
         _world.Open(HomeScene.Name);
-        Assert.Equal("01:05", _world.TextOf("Energy_Timer_Text"));
+        Assert.Equal(Shown(Left), _world.TextOf("Energy_Timer_Text"));
 
         _world.Click(HomeScene.CatsButton);
         Assert.Equal("Room_Cat_0", _world.ActiveScene);
-        HeldClock.Show(now.AddSeconds(30));
+        HeldClock.Show(now.AddSeconds(Left / 2));
         _world.Game.Runtime.Step(0, 1.0);
 
-        Assert.Equal("00:35", _world.TextOf("Energy_Timer_Text"));
+        Assert.Equal(Shown(Left - (Left / 2)), _world.TextOf("Energy_Timer_Text"));
         Assert.Equal(60, SceneWorld.Player.Energy);
     }
 

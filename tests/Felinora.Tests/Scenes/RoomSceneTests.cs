@@ -14,6 +14,11 @@ public sealed class RoomSceneTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
+    // The first picture for sale, and the stars left of the first 100 after buying it.
+    private static int PicturePrice => GameContent.Picture.Price(1);
+
+    private static string AfterPicture => (100 - PicturePrice).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     [Theory]
     [InlineData(0, "Miele")]
     [InlineData(1, "Pepe")]
@@ -114,13 +119,14 @@ public sealed class RoomSceneTests : IDisposable
     }
 
     [Theory]
-    // shop button, inventory text, stars it costs, refills it adds
-    [InlineData("Buy_Food", "Food_Text", 10, 5)]
-    [InlineData("Buy_Water", "Water_Text", 5, 5)]
-    [InlineData("Buy_CatLitter", "CatLitter_Text", 15, 5)]
-    [InlineData("Buy_Toy", "Toy_Text", 20, 3)]
-    public void The_refill_shop_sells_its_packs_for_stars_and_refuses_a_player_who_cannot_pay(string button, string count, int price, int pack)
+    // shop button, inventory text, the need (whose pack it sells at its price)
+    [InlineData("Buy_Food", "Food_Text", 0)]
+    [InlineData("Buy_Water", "Water_Text", 1)]
+    [InlineData("Buy_CatLitter", "CatLitter_Text", 2)]
+    [InlineData("Buy_Toy", "Toy_Text", 3)]
+    public void The_refill_shop_sells_its_packs_for_stars_and_refuses_a_player_who_cannot_pay(string button, string count, int need)
     {
+        (int price, int pack) = (GameContent.Needs[need].Price, GameContent.Needs[need].Pack);
         _world.Open("Room_Cat_0");
 
         _world.Click(button);
@@ -141,12 +147,12 @@ public sealed class RoomSceneTests : IDisposable
         OpenMenuOn("Kind_Button_Picture");
 
         _world.Click("Lock_Picture_1");
-        Assert.Equal("This will cost: 30 stars. Are you sure?", _world.TextOf("PopUp_Purchase"));
+        Assert.Equal($"This will cost: {PicturePrice} stars. Are you sure?", _world.TextOf("PopUp_Purchase"));
         _world.Click(DataPersistence_room1.CONFIRM_BUTTON);
 
         Assert.False(_world.Any("Lock_Picture_1").ActiveSelf);
         Assert.False(_world.Any("PopUp_Purchase").ActiveSelf);
-        Assert.Equal("70", _world.TextOf("Crunchies_Text"));
+        Assert.Equal(AfterPicture, _world.TextOf("Crunchies_Text"));
         _world.Click("Menu_Picture_1");
         Assert.True(_world.Drawn("Picture_1"));
         Assert.False(_world.Drawn("Picture_0"));
@@ -155,19 +161,24 @@ public sealed class RoomSceneTests : IDisposable
         _world.Open("Room_Cat_0");
         Assert.True(_world.Drawn("Picture_1"));
         Assert.False(_world.Drawn("Picture_0"));
-        Assert.Equal("70", _world.TextOf("Crunchies_Text"));
+        Assert.Equal(AfterPicture, _world.TextOf("Crunchies_Text"));
         OpenMenuOn("Kind_Button_Picture");
         Assert.False(_world.Any("Lock_Picture_1").ActiveSelf);
         Assert.True(_world.Any("Lock_Picture_2").ActiveSelf);
     }
 
-    [Theory]
     // the menu's tab, its row tab (or none), the lock, its price, the card picked afterwards, the object it shows
-    [InlineData("Tab_Button_Furniture", "Kind_Button_Wallpaper", "Lock_Wallpaper_3", 250, "Menu_Wallpaper_3", "Wallpaper_3")]
-    [InlineData("Tab_Button_Furniture", "Kind_Button_Lamp", "Lock_Lamp_2", 90, "Menu_Lamp_2", "Lamp_2")]
-    [InlineData("Tab_Button_CatItems", "Kind_Button_Rug", "Lock_Rug_2", 100, "Menu_Rug_2", "Rug_2")]
-    [InlineData("Tab_Button_CatItems", "Kind_Button_Litter", "Lock_Litter_1", 50, "Menu_Litter_1", "Litter_1")]
-    [InlineData("Tab_Button_Wardrobe", null, "Lock_Skin_2", 250, "Menu_Skin_2", "lady_winter")]
+    public static TheoryData<string, string?, string, int, string, string> Purchases => new()
+    {
+        { "Tab_Button_Furniture", "Kind_Button_Wallpaper", "Lock_Wallpaper_3", GameContent.Wallpaper.Price(3), "Menu_Wallpaper_3", "Wallpaper_3" },
+        { "Tab_Button_Furniture", "Kind_Button_Lamp", "Lock_Lamp_2", GameContent.Lamp.Price(2), "Menu_Lamp_2", "Lamp_2" },
+        { "Tab_Button_CatItems", "Kind_Button_Rug", "Lock_Rug_2", GameContent.Rug.Price(2), "Menu_Rug_2", "Rug_2" },
+        { "Tab_Button_CatItems", "Kind_Button_Litter", "Lock_Litter_1", GameContent.LitterBox.Price(1), "Menu_Litter_1", "Litter_1" },
+        { "Tab_Button_Wardrobe", null, "Lock_Skin_2", GameContent.Skins[2].Price, "Menu_Skin_2", "lady_winter" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
     public void Every_kind_of_purchase_is_picked_after_buying_and_stays_after_a_restart(string tab, string? row, string lockName, int price, string card, string shown)
     {
         _world.SavePlayer(1000);
@@ -247,7 +258,7 @@ public sealed class RoomSceneTests : IDisposable
 
         // A release over the button, even after a slide within it, still buys.
         _world.Slide(DataPersistence_room1.CONFIRM_BUTTON, 20, 5);
-        Assert.Equal(70, SceneWorld.Player.Crunchies);
+        Assert.Equal(100 - PicturePrice, SceneWorld.Player.Crunchies);
         Assert.False(_world.Any("Lock_Picture_1").ActiveSelf);
     }
 
@@ -269,7 +280,8 @@ public sealed class RoomSceneTests : IDisposable
     [InlineData("Buy_CatLitter")]
     public void The_not_enough_stars_pop_up_has_its_own_title_and_one_ok_and_the_shop_title_comes_back_over_a_price(string pressed)
     {
-        _world.SavePlayer(5);
+        int poor = Math.Min(PicturePrice, GameContent.Litter.Price) - 1;
+        _world.SavePlayer(poor);
         _world.Open("Room_Cat_0");
         if (pressed.StartsWith("Lock_", StringComparison.Ordinal))
         {
@@ -284,7 +296,7 @@ public sealed class RoomSceneTests : IDisposable
         Assert.Single(_world.Game.Runtime.Objects, o => o.Name == DataPersistence_room1.CONFIRM_BUTTON && o.ActiveInHierarchy);
         _world.Click(DataPersistence_room1.CONFIRM_BUTTON);
         Assert.False(_world.Any("PopUp_Purchase").ActiveSelf);
-        Assert.Equal(5, SceneWorld.Player.Crunchies);
+        Assert.Equal(poor, SceneWorld.Player.Crunchies);
 
         SceneWorld.Player.Crunchies = 100;
         if (!pressed.StartsWith("Lock_", StringComparison.Ordinal))
@@ -296,7 +308,7 @@ public sealed class RoomSceneTests : IDisposable
         Assert.Equal("Shop", _world.TextOf("PopUp_Title"));
         Assert.True(_world.Any(PurchasePopUp.CloseButton).ActiveInHierarchy);
         _world.Click(DataPersistence_room1.CONFIRM_BUTTON);
-        Assert.Equal(70, SceneWorld.Player.Crunchies);
+        Assert.Equal(100 - PicturePrice, SceneWorld.Player.Crunchies);
     }
 
     [Theory]
@@ -372,7 +384,7 @@ public sealed class RoomSceneTests : IDisposable
         _world.Click("Lock_Picture_2");
         _world.Click(DataPersistence_room1.CONFIRM_BUTTON);
 
-        Assert.Equal(40, SceneWorld.Player.Crunchies);
+        Assert.Equal(100 - GameContent.Picture.Price(2), SceneWorld.Player.Crunchies);
         Assert.True(_world.Any("Lock_Picture_1").ActiveSelf);
         Assert.False(_world.Any("Lock_Picture_2").ActiveSelf);
     }
@@ -380,7 +392,7 @@ public sealed class RoomSceneTests : IDisposable
     [Fact]
     public void The_next_cat_button_appears_once_a_kitten_is_adopted_and_leads_to_its_room()
     {
-        _world.SavePlayer(400);
+        _world.SavePlayer(GameContent.Cat(1).AdoptionPrice + 100);
         _world.Open("Room_Cat_0");
         Assert.False(_world.Drawn("Previous_Cat_Button"));
         Assert.False(_world.Drawn("Next_Cat_Button"));
@@ -415,13 +427,14 @@ public sealed class RoomSceneTests : IDisposable
     }
 
     [Theory]
-    // need, its gauge, its countdown label, its period in seconds
-    [InlineData(0, "Gauge_Food", "Timer_Food", 1800)]
-    [InlineData(1, "Gauge_Water", "Timer_Water", 1200)]
-    [InlineData(2, "Gauge_CatLitter", "Timer_CatLitter", 2700)]
-    [InlineData(3, "Gauge_Toy", "Timer_Toy", 2400)]
-    public void Each_need_runs_down_one_point_a_period_and_its_label_counts_the_period_down(int need, string gauge, string timer, int period)
+    // need, its gauge, its countdown label
+    [InlineData(0, "Gauge_Food", "Timer_Food")]
+    [InlineData(1, "Gauge_Water", "Timer_Water")]
+    [InlineData(2, "Gauge_CatLitter", "Timer_CatLitter")]
+    [InlineData(3, "Gauge_Toy", "Timer_Toy")]
+    public void Each_need_runs_down_one_point_a_period_and_its_label_counts_the_period_down(int need, string gauge, string timer)
     {
+        int period = GameContent.Needs[need].Period;
         DateTime start = HeldClock.Show("2026/06/01 10:00:00");
         _world.Open("Room_Cat_0");
         _world.Game.Seconds(1.5);

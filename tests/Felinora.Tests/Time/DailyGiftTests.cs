@@ -51,7 +51,7 @@ public sealed class DailyGiftTests : IDisposable
 
         Press("DailyGift_Day1");
 
-        Assert.Equal(130, Player.Crunchies);
+        Assert.Equal(AfterDayOne, Player.Crunchies);
         Assert.True(Player.IsDailyGiftTaken);
         Assert.Equal((now, now.AddSeconds(86400)), (Player.DailyCountDownStartDate, Player.DailyCountDownEndDate));
         Assert.False(Active("DailyGift_PopUp"));
@@ -60,7 +60,7 @@ public sealed class DailyGiftTests : IDisposable
         Assert.Equal(1, Settings.GetInt("gift_1"));
         Assert.Equal(0, Settings.GetInt("gift_0"));
         PlayerData saved = SaveFiles.Load<PlayerData>(_game.DataPath, DataPersistence.FILENAME)!;
-        Assert.Equal((130, true), (saved.crunchies, saved.isDailyGiftTaken));
+        Assert.Equal((AfterDayOne, true), (saved.crunchies, saved.isDailyGiftTaken));
         Assert.Equal((now, now.AddSeconds(86400)), (saved.daily_count_down_start_date, saved.daily_count_down_end_date));
 
         HeldClock.Show(now.AddSeconds(1));
@@ -69,12 +69,15 @@ public sealed class DailyGiftTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 95, 100, 115, 100)]
-    [InlineData(2, 95, 100, 95, 150)]
-    [InlineData(4, 95, 100, 95, 200)]
-    public void Each_day_gives_its_reward_and_the_calendar_moves_on_with_day_five_repeating(
-        int todayIndex, int energy, int stars, int expectedEnergy, int expectedStars)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Each_day_gives_its_reward_and_the_calendar_moves_on_with_day_five_repeating(int todayIndex)
     {
+        // Milk goes to the energy, uncapped (95 is close to the recharge's cap), stars to the stars.
+        (int energy, int stars) = (95, 100);
+        DailyReward today = GameContent.DailyPerks[todayIndex];
+        (int expectedEnergy, int expectedStars) = today.Milk ? (energy + today.Amount, stars) : (energy, stars + today.Amount);
         HeldClock.Show("2026/03/10 09:00:00");
         for (int i = 0; i < 5; i++)
         {
@@ -113,7 +116,7 @@ public sealed class DailyGiftTests : IDisposable
         Object("DailyGift_PopUp").SetActive(true);
         Card(1).Press();
 
-        Assert.Equal((130, 100), (Player.Crunchies, Player.Energy));
+        Assert.Equal((AfterDayOne, 100), (Player.Crunchies, Player.Energy));
         Assert.Equal(1, Settings.GetInt("gift_1"));
         Assert.True(Active("DailyGift_PopUp"));
     }
@@ -164,7 +167,7 @@ public sealed class DailyGiftTests : IDisposable
 
         DateTime back = HeldClock.Show("2026/03/10 09:00:30");
         Card(0).Press();
-        Assert.Equal((130, true, back.AddSeconds(86400)), (Player.Crunchies, Player.IsDailyGiftTaken, Player.DailyCountDownEndDate));
+        Assert.Equal((AfterDayOne, true, back.AddSeconds(86400)), (Player.Crunchies, Player.IsDailyGiftTaken, Player.DailyCountDownEndDate));
     }
 
     [Fact]
@@ -278,6 +281,9 @@ public sealed class DailyGiftTests : IDisposable
     private static Button Card(int index) => Object("DailyGift_Day" + (index + 1)).GetComponent<Button>()!;
 
     private static void Press(string name) => Object(name).GetComponent<Button>()!.Press();
+
+    // Day 1 of the calendar gives stars: the 100 stars a test starts with and day 1's.
+    private static int AfterDayOne => 100 + GameContent.DailyPerks[0].Amount;
 
     private void Pass() => _game.Runtime.Step(0, 1.0);
 
