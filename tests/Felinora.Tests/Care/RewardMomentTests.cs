@@ -124,7 +124,7 @@ public sealed class RewardMomentTests : IDisposable
         _world.Click("Tab_Button_Adopt");
         _world.Click("Lock_Cat_1");
 
-        Assert.Equal(("Adopt Pepe?", "This will cost: 300 stars. Are you sure?"), (_world.TextOf("PopUp_Title"), _world.TextOf("PopUp_Message")));
+        Assert.Equal(("Adopt Pepe?", $"This will cost: {GameContent.Cat(1).AdoptionPrice} stars. Are you sure?"), (_world.TextOf("PopUp_Title"), _world.TextOf("PopUp_Message")));
         Assert.Equal("cats/pepe_sit", _world.Get("PopUp_Kitten").GetComponent<Image>()!.Sprite!.Name);
         Assert.Equal("A black and white tuxedo kitten, hoping for a home.", _world.TextOf("PopUp_Kitten_About"));
 
@@ -157,7 +157,7 @@ public sealed class RewardMomentTests : IDisposable
         _world.Click("Tab_Button_Furniture");
         _world.Click("Kind_Button_Picture");
         _world.Click("Lock_Picture_1");
-        Assert.Equal(("Shop", "This will cost: 30 stars. Are you sure?"), (_world.TextOf("PopUp_Title"), _world.TextOf("PopUp_Message")));
+        Assert.Equal(("Shop", $"This will cost: {GameContent.Picture.Price(1)} stars. Are you sure?"), (_world.TextOf("PopUp_Title"), _world.TextOf("PopUp_Message")));
         Assert.False(_world.Any("PopUp_Kitten").ActiveSelf);
         Assert.False(_world.Any("PopUp_Kitten_About").ActiveSelf);
         Assert.Equal(480, _world.Get("PopUp_Message").GetComponent<RectTransform>()!.Size.X);
