@@ -1,7 +1,7 @@
 namespace Felinora.Runtime;
 
 /// <summary>A running resumable task, owned by a behaviour. Another task can yield it to wait for its end.</summary>
-public sealed class Coroutine : YieldInstruction
+public sealed class Coroutine
 {
     internal Coroutine(Behaviour owner, IEnumerator<Wait> routine)
     {

@@ -2,8 +2,8 @@ namespace Felinora.Runtime;
 
 /// <summary>
 /// Runs resumable tasks on the frame loop. A task is an <c>IEnumerator&lt;Wait&gt;</c>: it yields only a
-/// <see cref="Wait"/> (next frame, game or real seconds, a condition, a <see cref="CustomYieldInstruction"/> such as an
-/// HTTP request or a background scene load, another <see cref="Coroutine"/>, a background task or a nested routine).
+/// <see cref="Wait"/> (next frame, game or real seconds, a condition, an HTTP request or a background scene load,
+/// another <see cref="Coroutine"/>, a background task or a nested routine).
 /// </summary>
 internal sealed class CoroutineScheduler
 {
@@ -107,8 +107,8 @@ internal sealed class CoroutineScheduler
                 return time.GameTime >= co.ResumeAt - 1e-9;
             case WaitKind.RealTime:
                 return time.RealTime >= co.ResumeAt - 1e-9;
-            case WaitKind.Instruction:
-                return co.Waiting is not CustomYieldInstruction instruction || !instruction.KeepWaiting;
+            case WaitKind.Completion:
+                return co.Waiting is not ICompletion work || work.IsDone;
             case WaitKind.Condition:
                 return co.Waiting is not Func<bool> condition || condition();
             case WaitKind.Routine:
@@ -168,7 +168,7 @@ internal sealed class CoroutineScheduler
                     co.Kind = WaitKind.RealTime;
                     co.ResumeAt = time.RealTime + yielded.Duration;
                     return;
-                case WaitKind.Instruction:
+                case WaitKind.Completion:
                 case WaitKind.Condition:
                     co.Kind = yielded.Kind;
                     co.Waiting = yielded.Target;

@@ -3,13 +3,14 @@ namespace Felinora.Runtime;
 /// <summary>
 /// What a routine (<c>IEnumerator&lt;Wait&gt;</c>) yields: the next frame, seconds of game or real time, a condition,
 /// an HTTP request or background load, another task, or a nested routine that runs inside this one. Anything else
-/// does not compile. The runtime's wait objects convert to it, and <c>yield return null</c> is the next frame:
+/// does not compile. A running <see cref="Coroutine"/> converts to it, and <c>yield return null</c> is the next frame:
 /// <code>
 /// yield return null;                       // next frame
 /// yield return Wait.Seconds(2);            // two seconds of game time
 /// yield return Wait.RealSeconds(1);        // one second of real time, whatever the time scale
 /// yield return Wait.Until(() => ready);    // the first frame in which the condition holds
-/// yield return request;                    // an HttpRequest, an AsyncOperation, a Coroutine
+/// yield return Wait.For(request);          // an HttpRequest or an AsyncOperation, once it is done
+/// yield return StartCoroutine(Other());    // another routine, once it has ended
 /// yield return Wait.Routine(Inner());      // runs Inner to its end first
 /// </code>
 /// </summary>
@@ -44,11 +45,18 @@ public readonly struct Wait : IEquatable<Wait>
         return new(WaitKind.Condition, 0, condition);
     }
 
-    /// <summary>Resume on the first frame in which <see cref="CustomYieldInstruction.KeepWaiting"/> is false.</summary>
-    public static Wait For(CustomYieldInstruction instruction)
+    /// <summary>Resume on the first frame in which the request has its answer (or its failure).</summary>
+    public static Wait For(HttpRequest request)
     {
-        ArgumentNullException.ThrowIfNull(instruction);
-        return new(WaitKind.Instruction, 0, instruction);
+        ArgumentNullException.ThrowIfNull(request);
+        return new(WaitKind.Completion, 0, request);
+    }
+
+    /// <summary>Resume on the first frame in which the background scene load has replaced the scene.</summary>
+    public static Wait For(AsyncOperation load)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        return new(WaitKind.Completion, 0, load);
     }
 
     /// <summary>Resume once another task has ended.</summary>
@@ -72,16 +80,8 @@ public readonly struct Wait : IEquatable<Wait>
         return new(WaitKind.Nested, 0, routine);
     }
 
-    /// <summary>A runtime wait object as a wait; null is the next frame.</summary>
-    public static implicit operator Wait(YieldInstruction? instruction) => instruction switch
-    {
-        null => default,
-        WaitForSeconds wait => Seconds(wait.Seconds),
-        WaitForSecondsRealtime wait => RealSeconds(wait.Seconds),
-        CustomYieldInstruction custom => new(WaitKind.Instruction, 0, custom),
-        Coroutine other => new(WaitKind.Routine, 0, other),
-        _ => throw new ArgumentException($"{instruction.GetType().Name} is not a wait the runtime knows.", nameof(instruction)),
-    };
+    /// <summary>Another running task as a wait (resume once it has ended); null is the next frame, so <c>yield return null</c> reads as it does elsewhere.</summary>
+    public static implicit operator Wait(Coroutine? other) => other is null ? default : new(WaitKind.Routine, 0, other);
 
     /// <summary>Compares two waits.</summary>
     public static bool operator ==(Wait left, Wait right) => left.Equals(right);

@@ -5,7 +5,7 @@ internal enum WaitKind
     NextFrame,
     GameTime,
     RealTime,
-    Instruction,
+    Completion,
     Condition,
     Routine,
     Nested,

@@ -7,13 +7,14 @@ using System.Text;
 namespace Felinora.Runtime;
 
 /// <summary>
-/// An HTTP GET request through the one shared client, with a time-out of its own. A task yields it to wait
-/// for completion; the result tells success (body as text), transport failure, error status and an oversized body
+/// An HTTP GET request through the one shared client, with a time-out of its own, made for the running runtime: its
+/// answer is handed to that runtime's frame (<see cref="GameRuntime.Scheduler"/>), so the request's properties change
+/// only at the start of a frame. A task waits for it with <c>yield return Wait.For(request)</c>; the result tells success (body as text), transport failure, error status and an oversized body
 /// apart, each with a description. The body is read streaming up to a cap (<see cref="DefaultMaxBodyBytes"/> unless
 /// the caller gives another): a longer body, or a compressed one that inflates past the cap, is given up after the
 /// cap's worth of bytes, so no answer can cost more memory than the cap.
 /// </summary>
-public sealed class HttpRequest : CustomYieldInstruction
+public sealed class HttpRequest : ICompletion
 {
     private static readonly HttpClient SharedClient = new(new SocketsHttpHandler
     {
@@ -33,10 +34,12 @@ public sealed class HttpRequest : CustomYieldInstruction
     };
 
     private static int _inFlight;
-    private volatile bool _done;
+    private readonly FrameScheduler _scheduler;
+    private readonly Answer _answer = new();
 
-    private HttpRequest(string url, int maxBodyBytes)
+    private HttpRequest(string url, int maxBodyBytes, FrameScheduler scheduler)
     {
+        _scheduler = scheduler;
         Url = url;
         MaxBodyBytes = maxBodyBytes;
     }
@@ -61,8 +64,8 @@ public sealed class HttpRequest : CustomYieldInstruction
     /// </summary>
     public long AnnouncedLength { get; private set; } = -1;
 
-    /// <summary>True once the request has completed with an answer or a failure.</summary>
-    public bool IsDone => _done;
+    /// <summary>True once the request has completed with an answer or a failure (from the frame that took the answer in).</summary>
+    public bool IsDone { get; private set; }
 
     /// <summary>How the request ended.</summary>
     public HttpResult Result { get; private set; } = HttpResult.InProgress;
@@ -76,14 +79,12 @@ public sealed class HttpRequest : CustomYieldInstruction
     /// <summary>A description of the failure, or null on success.</summary>
     public string? Error { get; private set; }
 
-    /// <inheritdoc />
-    public override bool KeepWaiting => !_done;
-
     /// <summary>Starts a GET request whose body may hold at most <paramref name="maxBodyBytes"/> bytes.</summary>
+    /// <exception cref="InvalidOperationException">No runtime is running to take the answer in.</exception>
     public static HttpRequest Get(string url, TimeSpan? timeout = null, int maxBodyBytes = DefaultMaxBodyBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBodyBytes);
-        var request = new HttpRequest(url, maxBodyBytes);
+        var request = new HttpRequest(url, maxBodyBytes, GameRuntime.Current.Scheduler);
         _ = request.RunAsync(timeout ?? DefaultTimeout);
         return request;
     }
@@ -103,25 +104,25 @@ public sealed class HttpRequest : CustomYieldInstruction
 
             // Headers first, then the body streamed into a buffer of the cap's size: nothing is ever buffered whole.
             using HttpResponseMessage response = await SharedClient.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            StatusCode = (int)response.StatusCode;
-            AnnouncedLength = response.Content.Headers.ContentLength ?? -1;
+            _answer.StatusCode = (int)response.StatusCode;
+            _answer.AnnouncedLength = response.Content.Headers.ContentLength ?? -1;
             bool success = response.IsSuccessStatusCode;
             (string? body, bool whole) = await ReadCappedAsync(response, cts.Token).ConfigureAwait(false);
             if (success && !whole)
             {
-                Fail(HttpResult.BodyTooLarge, StatusCode, DescribeTooLarge(response));
+                Fail(HttpResult.BodyTooLarge, _answer.StatusCode, DescribeTooLarge(response));
                 return;
             }
 
             // An error page past the cap is cut at the cap: only its start is of any use to a log.
-            Text = body ?? string.Empty;
+            _answer.Text = body ?? string.Empty;
             if (success)
             {
-                Result = HttpResult.Success;
+                _answer.Result = HttpResult.Success;
             }
             else
             {
-                Fail(HttpResult.ProtocolError, StatusCode, $"HTTP/1.1 {StatusCode} {response.ReasonPhrase}");
+                Fail(HttpResult.ProtocolError, _answer.StatusCode, $"HTTP/1.1 {_answer.StatusCode} {response.ReasonPhrase}");
             }
         }
         catch (OperationCanceledException)
@@ -139,7 +140,9 @@ public sealed class HttpRequest : CustomYieldInstruction
         finally
         {
             Interlocked.Decrement(ref _inFlight);
-            _done = true;
+
+            // The answer is read on the frame thread only: it is handed over whole, at the start of a frame.
+            _scheduler.Post(static request => request.Publish(), this);
         }
     }
 
@@ -151,7 +154,7 @@ public sealed class HttpRequest : CustomYieldInstruction
     private async Task<(string? Body, bool Whole)> ReadCappedAsync(HttpResponseMessage response, CancellationToken cancel)
     {
         // A body announced past the cap (and not compressed, whose inflated size is unknown) is refused unread.
-        if (AnnouncedLength > MaxBodyBytes && response.Content.Headers.ContentEncoding.Count == 0)
+        if (_answer.AnnouncedLength > MaxBodyBytes && response.Content.Headers.ContentEncoding.Count == 0)
         {
             return (null, false);
         }
@@ -231,19 +234,40 @@ public sealed class HttpRequest : CustomYieldInstruction
         string encoding = string.Join(", ", response.Content.Headers.ContentEncoding);
         if (encoding.Length > 0)
         {
-            string sent = AnnouncedLength >= 0 ? AnnouncedLength.ToString(CultureInfo.InvariantCulture) + " bytes " : string.Empty;
+            string sent = _answer.AnnouncedLength >= 0 ? _answer.AnnouncedLength.ToString(CultureInfo.InvariantCulture) + " bytes " : string.Empty;
             return $"The body of {Url} inflates past the cap of {cap} bytes ({sent}{encoding})";
         }
 
-        return AnnouncedLength >= 0
-            ? $"The body of {Url} is {AnnouncedLength.ToString(CultureInfo.InvariantCulture)} bytes, over the cap of {cap} bytes"
+        return _answer.AnnouncedLength >= 0
+            ? $"The body of {Url} is {_answer.AnnouncedLength.ToString(CultureInfo.InvariantCulture)} bytes, over the cap of {cap} bytes"
             : $"The body of {Url} runs past the cap of {cap} bytes";
     }
 
     private void Fail(HttpResult result, int status, string description)
     {
-        Result = result;
-        StatusCode = status;
-        Error = description;
+        _answer.Result = result;
+        _answer.StatusCode = status;
+        _answer.Error = description;
+    }
+
+    // On the frame thread: the worker's answer becomes the request's.
+    private void Publish()
+    {
+        Result = _answer.Result;
+        StatusCode = _answer.StatusCode;
+        AnnouncedLength = _answer.AnnouncedLength;
+        Text = _answer.Text;
+        Error = _answer.Error;
+        IsDone = true;
+    }
+
+    /// <summary>What the worker found, before it is handed to the frame.</summary>
+    private sealed class Answer
+    {
+        public HttpResult Result = HttpResult.InProgress;
+        public int StatusCode;
+        public long AnnouncedLength = -1;
+        public string Text = string.Empty;
+        public string? Error;
     }
 }

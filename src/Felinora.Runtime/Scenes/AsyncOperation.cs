@@ -1,7 +1,7 @@
 namespace Felinora.Runtime;
 
-/// <summary>A background scene load; a task yields it or polls <see cref="IsDone"/>.</summary>
-public sealed class AsyncOperation : CustomYieldInstruction
+/// <summary>A background scene load; a task waits for it (<c>yield return Wait.For(load)</c>) or polls <see cref="IsDone"/>.</summary>
+public sealed class AsyncOperation : ICompletion
 {
     internal AsyncOperation(string sceneName, int requestFrame)
     {
@@ -17,9 +17,6 @@ public sealed class AsyncOperation : CustomYieldInstruction
 
     /// <summary>0.5 while loading, 1 when done.</summary>
     public float Progress => IsDone ? 1f : 0.5f;
-
-    /// <inheritdoc />
-    public override bool KeepWaiting => !IsDone;
 
     internal int RequestFrame { get; }
 }

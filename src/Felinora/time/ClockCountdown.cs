@@ -22,7 +22,7 @@ public abstract class ClockCountdown : Behaviour
     public const string FAILURE_TEXT = "No Connection";
 
     /// <summary>The pause of the ticking task, shared: it carries no state of its own.</summary>
-    protected static readonly WaitForSecondsRealtime OneSecond = new(1f);
+    protected static readonly Wait OneSecond = Wait.RealSeconds(1);
 
     /// <summary>True while the current period has not yet ended (set by each calculation).</summary>
     public bool IsCountDownInProgress;

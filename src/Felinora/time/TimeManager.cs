@@ -90,7 +90,7 @@ public sealed class TimeManager : Behaviour
             ? TimeSpan.FromSeconds(requestTimeout)
             : TimeSpan.FromSeconds(DEFAULT_REQUEST_TIMEOUT);
         HttpRequest request = HttpRequest.Get(url, timeout);
-        yield return request;
+        yield return Wait.For(request);
 
         // The clock's first answer is published at once, so a scene's countdowns and gift codes have a reading from
         // the first answer on; the wait then follows it, keeping one request per cycle. Later answers wait first.

@@ -10,8 +10,8 @@ public sealed class CoroutineTests : RuntimeTest
         Runner runner = SpawnRunner();
         Time.TimeScale = timeScale;
         bool gameDone = false, realDone = false;
-        runner.StartCoroutine(Wait(new WaitForSeconds(1f), () => gameDone = true));
-        runner.StartCoroutine(Wait(new WaitForSecondsRealtime(1f), () => realDone = true));
+        runner.StartCoroutine(Wait(Felinora.Runtime.Wait.Seconds(1), () => gameDone = true));
+        runner.StartCoroutine(Wait(Felinora.Runtime.Wait.RealSeconds(1), () => realDone = true));
 
         Step(59);
         Assert.False(gameDone);
@@ -27,8 +27,8 @@ public sealed class CoroutineTests : RuntimeTest
     {
         Runner runner = SpawnRunner();
         bool gameDone = false, realDone = false;
-        runner.StartCoroutine(Wait(new WaitForSeconds(2f), () => gameDone = true));
-        runner.StartCoroutine(Wait(new WaitForSecondsRealtime(2f), () => realDone = true));
+        runner.StartCoroutine(Wait(Felinora.Runtime.Wait.Seconds(2), () => gameDone = true));
+        runner.StartCoroutine(Wait(Felinora.Runtime.Wait.RealSeconds(2), () => realDone = true));
 
         // A long real pause (a stalled window) in one frame: real time jumps, game time advances at most a third of a second.
         Runtime.Step(5.0, 5.0);
@@ -166,13 +166,10 @@ public sealed class CoroutineTests : RuntimeTest
     {
         { "null", 1 },
         { "Wait.NextFrame", 1 },
-        { "WaitForSeconds(0.5)", 30 },
         { "Wait.Seconds(0.5)", 30 },
-        { "WaitForSecondsRealtime(0.25)", 15 },
         { "Wait.RealSeconds(0.25)", 15 },
         { "Wait.Until(already true)", 1 },
         { "Wait.Until(true from frame 10)", 10 },
-        { "WaitUntil(true from frame 10)", 10 },
         { "Wait.For(a finished task)", 1 },
         { "Wait.For(a task finished in frame 5)", 5 },
         { "a coroutine that ends in frame 4", 4 },
@@ -191,13 +188,10 @@ public sealed class CoroutineTests : RuntimeTest
         {
             "null" => null,
             "Wait.NextFrame" => Felinora.Runtime.Wait.NextFrame,
-            "WaitForSeconds(0.5)" => new WaitForSeconds(0.5f),
             "Wait.Seconds(0.5)" => Felinora.Runtime.Wait.Seconds(0.5),
-            "WaitForSecondsRealtime(0.25)" => new WaitForSecondsRealtime(0.25f),
             "Wait.RealSeconds(0.25)" => Felinora.Runtime.Wait.RealSeconds(0.25),
             "Wait.Until(already true)" => Felinora.Runtime.Wait.Until(() => true),
             "Wait.Until(true from frame 10)" => Felinora.Runtime.Wait.Until(fromFrame10),
-            "WaitUntil(true from frame 10)" => new WaitUntil(fromFrame10),
             "Wait.For(a finished task)" => Felinora.Runtime.Wait.For(Task.CompletedTask),
             "Wait.For(a task finished in frame 5)" => Felinora.Runtime.Wait.For(finish.Task),
             "a coroutine that ends in frame 4" => runner.StartCoroutine(Count(new List<int>(), 3)),
@@ -228,7 +222,9 @@ public sealed class CoroutineTests : RuntimeTest
         Assert.Throws<ArgumentNullException>(() => Felinora.Runtime.Wait.For((Task)null!));
         Assert.Throws<ArgumentNullException>(() => Felinora.Runtime.Wait.For((Coroutine)null!));
         Assert.Throws<ArgumentNullException>(() => Felinora.Runtime.Wait.Routine(null!));
-        Assert.Equal(Felinora.Runtime.Wait.NextFrame, (Wait)(YieldInstruction?)null);
+        Assert.Throws<ArgumentNullException>(() => Felinora.Runtime.Wait.For((HttpRequest)null!));
+        Assert.Throws<ArgumentNullException>(() => Felinora.Runtime.Wait.For((AsyncOperation)null!));
+        Assert.Equal(Felinora.Runtime.Wait.NextFrame, (Wait)(Coroutine?)null);
     }
 
     private Runner SpawnRunner()
@@ -263,7 +259,7 @@ public sealed class CoroutineTests : RuntimeTest
     private static IEnumerator<Wait> Inner(List<string> journal, Func<bool> open)
     {
         journal.Add("inner");
-        yield return new WaitUntil(open);
+        yield return Felinora.Runtime.Wait.Until(open);
         journal.Add("inner done");
     }
 

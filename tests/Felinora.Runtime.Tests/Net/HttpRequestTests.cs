@@ -242,7 +242,7 @@ public sealed class HttpRequestTests : RuntimeTest
 
     private static IEnumerator<Wait> Await(HttpRequest request, Action resumed)
     {
-        yield return request;
+        yield return Felinora.Runtime.Wait.For(request);
         resumed();
     }
 
