@@ -9,7 +9,7 @@ namespace Felinora.Shell;
 /// from the button whose press brought them. The store's own text keeps the true value at every moment (scripts and
 /// tests read it); while counting it is drawn clear and <see cref="countText"/>, over it, shows the rising number.
 /// A count under way when the scene changes goes on in the next scene's bar. A fall (stars spent) shows at once.
-/// <see cref="CountStarted"/> is raised as each count begins (for a sound).
+/// Each count begins with the star's or the milk's effect, and raises <see cref="CountStarted"/>.
 /// </summary>
 public sealed class CountUpCounter : Behaviour
 {
@@ -140,6 +140,7 @@ public sealed class CountUpCounter : Behaviour
             _flying = true;
         }
 
+        Audio.PlayEffect(milk ? Sounds.Milk : Sounds.Star);
         CountStarted.Invoke();
     }
 

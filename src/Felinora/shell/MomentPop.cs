@@ -5,8 +5,8 @@ namespace Felinora.Shell;
 /// <summary>
 /// A short moment on screen: the object pops in (growing from a smaller size), rises a little, fades out and hides
 /// itself, all within <see cref="seconds"/> of real time (under a second). It never takes the pointer: what it
-/// shows is decoration over a screen that goes on working. <see cref="Played"/> is raised each time it starts, for
-/// whatever goes with it (a sound).
+/// shows is decoration over a screen that goes on working. Its <see cref="cue"/> sounds and <see cref="Played"/> is raised each
+/// time it starts.
 /// </summary>
 public sealed class MomentPop : Behaviour
 {
@@ -18,6 +18,9 @@ public sealed class MomentPop : Behaviour
 
     /// <summary>The size it pops in at, as a share of its own (scene data).</summary>
     public float startScale = 0.5f;
+
+    /// <summary>The effect played as it starts, one of <see cref="Sounds"/> (scene data; none when empty).</summary>
+    public string cue = string.Empty;
 
     private Vector2 _home;
     private bool _homeKnown;
@@ -42,6 +45,11 @@ public sealed class MomentPop : Behaviour
         _t = 0f;
         GameObject.SetActive(true);
         Apply(0f);
+        if (cue.Length > 0)
+        {
+            Audio.PlayEffect(cue);
+        }
+
         Played.Invoke();
     }
 

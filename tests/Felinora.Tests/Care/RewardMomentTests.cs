@@ -21,6 +21,9 @@ public sealed class RewardMomentTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
+    private static IEnumerable<string> Effects => ((RecordingAudioOutput)Audio.System.Output).Events
+        .Where(e => e.Kind == AudioEventKind.Effect).Select(e => e.Name);
+
     [Fact]
     public void Collected_stars_count_up_in_the_next_scenes_bar_while_its_text_holds_the_true_value()
     {
@@ -61,6 +64,7 @@ public sealed class RewardMomentTests : IDisposable
         _world.Game.Frames(12);
         Assert.True(stars.IsCounting);
         Assert.InRange(stars.Shown, 101, 149);
+        Assert.Contains(Sounds.Star, Effects);
         GameObject flyer = _world.Get("Crunchies_Fly_0");
         float from = _world.Get(HomeEconomy.GiftCodeButton).GetComponent<RectTransform>()!.ScreenRect.Center.Y;
         float landing = _world.Get("Crunchies_Icon").GetComponent<RectTransform>()!.ScreenRect.Center.Y;
@@ -83,6 +87,7 @@ public sealed class RewardMomentTests : IDisposable
 
         _world.Click("Gauge_Water");
         Assert.True(_world.Get("Heart_Water").ActiveSelf);
+        Assert.Contains(Sounds.Refill, Effects);
         Assert.False(_world.Any("Heart_Food").ActiveSelf);
         _world.Game.Seconds(0.9);
         Assert.False(_world.Any("Heart_Water").ActiveSelf);
@@ -106,6 +111,7 @@ public sealed class RewardMomentTests : IDisposable
         Assert.True(SceneWorld.Cat.Cat_level_2);
         Assert.True(_world.Get(RoomMoments.ComfortMoment).ActiveSelf);
         Assert.Equal("Miele feels at home: comfort level 2!", _world.TextOf(RoomMoments.ComfortMoment + "_Text"));
+        Assert.Contains(Sounds.ComfortLevel, Effects);
         _world.Game.Seconds(1.1);
         Assert.False(_world.Any(RoomMoments.ComfortMoment).ActiveSelf);
 
@@ -132,6 +138,7 @@ public sealed class RewardMomentTests : IDisposable
         Assert.True(CatsBoughtManager.datastore_cats_bought!._IsBoughtCat[1]);
         Assert.True(_world.Get(RoomMoments.AdoptionMoment).ActiveSelf);
         Assert.Equal("Welcome home, Pepe!", _world.TextOf(RoomMoments.AdoptionMoment + "_Text"));
+        Assert.Contains(Sounds.Adoption, Effects);
         Assert.Equal("cats/pepe_sit", _world.Get(RoomMoments.AdoptionMoment + "_Picture").GetComponent<Image>()!.Sprite!.Name);
 
         // The welcome is decoration: a press goes through it to the menu.

@@ -51,6 +51,7 @@ public static class CatsOverviewScreen
         Button close = UiKit.IconButton(popUp, Name + "_Close", "icons/close", new Vector2(Size.X - 60, -14), size: 70);
         close.OnClick.AddPersistentListener(overview.Close);
         UiKit.ClosesWith(popUp, close);
+        UiKit.ClosesWith(popUp, close);
         popUp.SetActive(false);
         return overview;
     }

@@ -86,6 +86,7 @@ public static class NeedsPanel
         {
             p.seconds = 0.8f;
             p.rise = 26;
+            p.cue = Sounds.Refill;
         });
         heart.SetActive(false);
         row.AddComponent<RefillHeart>(h =>

@@ -27,7 +27,11 @@ public static class RoomMoments
         UiKit.Image(banner, ComfortMoment + "_Icon", "icons/level_3", new Rect(22, 20, 72, 72), keepAspect: true);
         Text bannerText = UiKit.Label(banner, ComfortMoment + "_Text", string.Empty, new Rect(104, 12, bannerAt.Width - 124, bannerAt.Height - 24), font: 26);
         bannerText.Wrap = true;
-        MomentPop bannerPop = banner.AddComponent<MomentPop>(p => p.seconds = 1f);
+        MomentPop bannerPop = banner.AddComponent<MomentPop>(p =>
+        {
+            p.seconds = 1f;
+            p.cue = Sounds.ComfortLevel;
+        });
         banner.SetActive(false);
         canvas.AddComponent<ComfortCelebration>(c =>
         {
@@ -47,6 +51,7 @@ public static class RoomMoments
         {
             p.seconds = 1f;
             p.rise = 16;
+            p.cue = Sounds.Adoption;
         });
         card.SetActive(false);
 
