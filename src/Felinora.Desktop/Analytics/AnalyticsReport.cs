@@ -94,17 +94,7 @@ public static class AnalyticsReport
         return exitCode;
     }
 
-    private static int PendingCount(string path)
-    {
-        try
-        {
-            return File.Exists(path) ? File.ReadLines(path).Count(l => l.Length > 0) : 0;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return 0;
-        }
-    }
+    private static int PendingCount(string path) => PendingEventFile.Count(path);
 
     private const string KpiFileName = Felinora.Analytics.AnalyticsKpiManager.FILENAME;
 

@@ -37,25 +37,16 @@ public sealed class OtlpEventExporter : IDisposable
     private static readonly TimeSpan LongestPause = TimeSpan.FromSeconds(30);
 
     private readonly string _pendingPath;
-    private readonly int _capacity;
     private readonly TimeSpan _quitWait;
     private readonly TimeSpan _sendTimeout;
-    private readonly Queue<PendingEvent> _queue = new();
-    private readonly List<PendingEvent> _batch = new(BatchSize);
-    private readonly object _gate = new();
-    private readonly SemaphoreSlim _signal = new(0);
     private readonly CancellationTokenSource _stop = new();
-    private readonly ManualResetEventSlim _pendingTaken = new();
-    private readonly Thread _sender;
     private readonly ILoggerFactory _otel;
     private readonly ILogger _events;
     private readonly OutcomeExporter _outcome;
     private readonly BatchLogRecordExportProcessor _processor;
+    private readonly EventBatches _batches;
     private long _sent;
-    private long _dropped;
-    private int _sending;
     private bool _failureLogged;
-    private bool _disposed;
 
     /// <summary>An exporter to the collector at <paramref name="endpoint"/>.</summary>
     /// <param name="endpoint">The collector's OTLP/HTTP address (http or https); "/v1/logs" is added when it names no path.</param>
@@ -71,7 +62,6 @@ public sealed class OtlpEventExporter : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         Endpoint = LogsEndpoint(endpoint);
         _pendingPath = Path.Combine(dataFolder, PendingFileName);
-        _capacity = capacity;
         _sendTimeout = sendTimeout ?? TimeSpan.FromSeconds(10);
         _quitWait = quitWait ?? TimeSpan.FromSeconds(2);
 
@@ -103,8 +93,8 @@ public sealed class OtlpEventExporter : IDisposable
                 options.AddProcessor(_processor);
             }));
         _events = _otel.CreateLogger("Felinora.Analytics");
-        _sender = new Thread(SendLoop) { IsBackground = true, Name = "Analytics exporter" };
-        _sender.Start();
+        _batches = new EventBatches("Analytics exporter", _pendingPath, capacity, BatchSize, FirstPause, LongestPause, static () => { }, TrySendBatch,
+            $"The analytics export queue is full ({capacity} events waiting for {Endpoint}); further events are not sent until it drains, and counted.");
     }
 
     /// <summary>The collector's address for log records.</summary>
@@ -114,19 +104,10 @@ public sealed class OtlpEventExporter : IDisposable
     public long Sent => Interlocked.Read(ref _sent);
 
     /// <summary>Events dropped because the queue was full.</summary>
-    public long Dropped => Interlocked.Read(ref _dropped);
+    public long Dropped => _batches.Dropped;
 
     /// <summary>Events waiting to be sent (and the batch being sent).</summary>
-    public int Waiting
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _queue.Count + Volatile.Read(ref _sending);
-            }
-        }
-    }
+    public int Waiting => _batches.Waiting;
 
     /// <summary>
     /// Reads the collector's address from its setting: null when it is not set (nothing is exported), else an http
@@ -152,86 +133,26 @@ public sealed class OtlpEventExporter : IDisposable
     public void Offer(IReadOnlyList<PendingEvent> stored)
     {
         ArgumentNullException.ThrowIfNull(stored);
-        long dropped = 0;
-        lock (_gate)
-        {
-            if (_disposed)
-            {
-                return;
-            }
-
-            foreach (PendingEvent pending in stored)
-            {
-                if (_queue.Count + _sending >= _capacity)
-                {
-                    dropped++;
-                    continue;
-                }
-
-                _queue.Enqueue(pending);
-            }
-        }
-
-        if (dropped > 0 && Interlocked.Add(ref _dropped, dropped) == dropped)
-        {
-            Log.Warning($"The analytics export queue is full ({_capacity} events waiting for {Endpoint}); further events are not sent until it drains, and counted.");
-        }
-
-        _signal.Release();
+        _batches.Add(stored);
     }
 
     /// <summary>Waits until every offered event is sent, or the time is up.</summary>
     /// <returns>True when nothing is left waiting.</returns>
-    public bool Flush(TimeSpan timeout)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        if (!_pendingTaken.Wait(timeout))
-        {
-            return false;
-        }
-
-        while (Waiting > 0)
-        {
-            if (watch.Elapsed >= timeout)
-            {
-                return false;
-            }
-
-            _signal.Release();
-            Thread.Sleep(5);
-        }
-
-        return true;
-    }
+    public bool Flush(TimeSpan timeout) => _batches.Flush(timeout);
 
     /// <summary>Lets the sender try a last time (at most the quit wait), then keeps what is unsent for the next start.</summary>
     public void Dispose()
     {
-        lock (_gate)
-        {
-            if (_disposed)
-            {
-                return;
-            }
-
-            _disposed = true;
-        }
-
-        Flush(_quitWait);
         _stop.Cancel();
-        _signal.Release();
-        if (!_sender.Join(_sendTimeout + _quitWait))
-        {
-            Log.Warning($"The analytics exporter to {Endpoint} did not finish; the unsent events are kept in {_pendingPath}.");
-        }
-
-        KeepPending();
-        if (!_sender.IsAlive)
+        _batches.Stop(
+            _quitWait,
+            _sendTimeout + _quitWait,
+            $"analytics events were not sent to {Endpoint} before the game quit; they are kept in {_pendingPath} for the next start.",
+            $"analytics events were not sent to {Endpoint} nor kept in {_pendingPath}; they are not sent");
+        if (_batches.Ended)
         {
             _otel.Dispose();
             _stop.Dispose();
-            _signal.Dispose();
-            _pendingTaken.Dispose();
         }
     }
 
@@ -245,68 +166,13 @@ public sealed class OtlpEventExporter : IDisposable
         return new Uri(endpoint, LogsPath);
     }
 
-    private void SendLoop()
-    {
-        TakePending();
-        TimeSpan pause = FirstPause;
-        while (true)
-        {
-            if (_batch.Count == 0 && !TakeBatch())
-            {
-                if (_stop.IsCancellationRequested)
-                {
-                    return;
-                }
-
-                try
-                {
-                    _signal.Wait(_stop.Token);
-                }
-                catch (OperationCanceledException)
-                {
-                }
-
-                continue;
-            }
-
-            if (TrySendBatch())
-            {
-                pause = FirstPause;
-                continue;
-            }
-
-            if (_stop.IsCancellationRequested)
-            {
-                return;
-            }
-
-            _stop.Token.WaitHandle.WaitOne(pause);
-            pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, LongestPause.Ticks));
-        }
-    }
-
-    private bool TakeBatch()
-    {
-        lock (_gate)
-        {
-            while (_batch.Count < BatchSize && _queue.Count > 0)
-            {
-                _batch.Add(_queue.Dequeue());
-            }
-
-            Volatile.Write(ref _sending, _batch.Count);
-        }
-
-        return _batch.Count > 0;
-    }
-
-    private bool TrySendBatch()
+    private bool TrySendBatch(List<PendingEvent> batch)
     {
         // An export still on its way from a try that gave up waiting ends first (the SDK's own time-out ends it), so
         // what the collector answers is always the answer to this batch.
         _outcome.AwaitIdle(_sendTimeout + TimeSpan.FromSeconds(1), _stop.Token);
-        _outcome.Begin(_batch.Count);
-        foreach (PendingEvent pending in _batch)
+        _outcome.Begin(batch.Count);
+        foreach (PendingEvent pending in batch)
         {
             _events.Log(LogLevel.Information, default, Attributes(pending), null, static (state, _) => (string)state[0].Value!);
         }
@@ -315,12 +181,7 @@ public sealed class OtlpEventExporter : IDisposable
         bool? taken = _outcome.Await(_sendTimeout + TimeSpan.FromSeconds(1), _stop.Token);
         if (taken == true)
         {
-            Interlocked.Add(ref _sent, _batch.Count);
-            lock (_gate)
-            {
-                _batch.Clear();
-                Volatile.Write(ref _sending, 0);
-            }
+            Interlocked.Add(ref _sent, batch.Count);
 
             if (_failureLogged)
             {
@@ -379,88 +240,6 @@ public sealed class OtlpEventExporter : IDisposable
         JsonValueKind.Null => null,
         _ => value.GetRawText(),
     };
-
-    private void TakePending()
-    {
-        var earlier = new List<PendingEvent>();
-        try
-        {
-            if (!File.Exists(_pendingPath))
-            {
-                return;
-            }
-
-            foreach (string line in File.ReadLines(_pendingPath))
-            {
-                if (line.Length == 0 || earlier.Count >= _capacity)
-                {
-                    continue;
-                }
-
-                PendingEvent? pending = JsonSerializer.Deserialize(line, PendingEventJson.Default.PendingEvent);
-                if (pending is not null)
-                {
-                    earlier.Add(pending);
-                }
-            }
-
-            File.Delete(_pendingPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning($"The analytics events kept unsent in {_pendingPath} can't be read ({ex.Message}); {earlier.Count} of them are sent.");
-        }
-        finally
-        {
-            lock (_gate)
-            {
-                PendingEvent[] newer = _queue.ToArray();
-                _queue.Clear();
-                foreach (PendingEvent pending in earlier.Concat(newer).Take(_capacity))
-                {
-                    _queue.Enqueue(pending);
-                }
-            }
-
-            _pendingTaken.Set();
-        }
-    }
-
-    private void KeepPending()
-    {
-        List<PendingEvent> left;
-        lock (_gate)
-        {
-            left = new List<PendingEvent>(_batch.Count + _queue.Count);
-            left.AddRange(_batch);
-            left.AddRange(_queue);
-            _batch.Clear();
-            _queue.Clear();
-            Volatile.Write(ref _sending, 0);
-        }
-
-        if (left.Count == 0)
-        {
-            return;
-        }
-
-        using var text = new MemoryStream();
-        foreach (PendingEvent pending in left)
-        {
-            JsonSerializer.Serialize(text, pending, PendingEventJson.Default.PendingEvent);
-            text.WriteByte((byte)'\n');
-        }
-
-        try
-        {
-            AtomicFile.WriteAllBytes(_pendingPath, text.GetBuffer().AsSpan(0, (int)text.Length));
-            Log.Info($"{left.Count} analytics events were not sent to {Endpoint} before the game quit; they are kept in {_pendingPath} for the next start.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{left.Count} analytics events were not sent to {Endpoint} nor kept in {_pendingPath} ({ex.Message}); they are not sent.");
-        }
-    }
 
     /// <summary>
     /// Passes batches to the SDK's OTLP exporter and tells when every record of the batch being sent has been through

@@ -42,23 +42,13 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
 
     private readonly string _path;
     private readonly string _pendingPath;
-    private readonly int _capacity;
     private readonly TimeSpan _quitWait;
-    private readonly Queue<PendingEvent> _queue = new();
-    private readonly object _gate = new();
-    private readonly SemaphoreSlim _signal = new(0);
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Thread _writer;
-    private readonly List<PendingEvent> _batch = new(BatchSize);
-    private readonly ManualResetEventSlim _pendingTaken = new();
+    private readonly EventBatches _events;
     private readonly OtlpEventExporter? _exporter;
     private SqliteConnection? _connection;
     private SqliteCommand? _insert;
-    private long _dropped;
     private long _stored;
-    private int _writing;
     private bool _failureLogged;
-    private bool _disposed;
 
     /// <summary>A service keeping its events in the data folder.</summary>
     /// <param name="dataFolder">The data folder.</param>
@@ -69,14 +59,15 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
     public SqliteAnalyticsService(string dataFolder, string? sessionId = null, int capacity = DefaultCapacity, TimeSpan? quitWait = null, OtlpEventExporter? exporter = null)
     {
         _exporter = exporter;
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         _path = Path.Combine(dataFolder, FileName);
         _pendingPath = Path.Combine(dataFolder, PendingFileName);
-        _capacity = capacity;
         _quitWait = quitWait ?? TimeSpan.FromSeconds(2);
         SessionId = sessionId ?? Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
-        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Analytics writer" };
-        _writer.Start();
+
+        // The database is opened (and made) at start, on the writer's thread: an unusable one is found, and put aside,
+        // before the first event, and a run that records nothing still leaves its database for the report.
+        _events = new EventBatches("Analytics writer", _pendingPath, capacity, BatchSize, FirstPause, LongestPause, OpenAtStart, TryWriteBatch,
+            $"The analytics queue is full ({capacity} events waiting for {_path}); further events are dropped until it drains, and counted.");
     }
 
     /// <summary>The id written with every event of this run.</summary>
@@ -86,22 +77,13 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
     public string DatabasePath => _path;
 
     /// <summary>Events waiting to be written (and the batch being written).</summary>
-    public int Waiting
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _queue.Count + Volatile.Read(ref _writing);
-            }
-        }
-    }
+    public int Waiting => _events.Waiting;
 
     /// <summary>Events written into the database by this service.</summary>
     public long Stored => Interlocked.Read(ref _stored);
 
     /// <summary>Events dropped because the queue was full.</summary>
-    public long Dropped => Interlocked.Read(ref _dropped);
+    public long Dropped => _events.Dropped;
 
     /// <summary>Takes the event into the queue; never touches the database.</summary>
     /// <returns>True when the event was queued; false when the queue is full and the event is dropped.</returns>
@@ -114,96 +96,37 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
             SessionId,
             eventName,
             JsonSerializer.Serialize(eventData));
-        lock (_gate)
-        {
-            if (_disposed)
-            {
-                return false;
-            }
-
-            // The batch in the writer's hand still counts: the bound is on every event not yet written.
-            if (_queue.Count + _writing >= _capacity)
-            {
-                if (Interlocked.Increment(ref _dropped) == 1)
-                {
-                    Log.Warning($"The analytics queue is full ({_capacity} events waiting for {_path}); further events are dropped until it drains, and counted.");
-                }
-
-                return false;
-            }
-
-            _queue.Enqueue(pending);
-        }
-
-        _signal.Release();
-        return true;
+        return _events.Add(pending);
     }
 
     /// <summary>Waits until every queued event is written, or the time is up.</summary>
     /// <returns>True when nothing is left waiting.</returns>
-    public bool Flush(TimeSpan timeout)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-
-        // The events an earlier run left count as waiting until the writer has read them.
-        if (!_pendingTaken.Wait(timeout))
-        {
-            return false;
-        }
-
-        while (Waiting > 0)
-        {
-            if (watch.Elapsed >= timeout)
-            {
-                return false;
-            }
-
-            _signal.Release();
-            Thread.Sleep(5);
-        }
-
-        return true;
-    }
+    public bool Flush(TimeSpan timeout) => _events.Flush(timeout);
 
     /// <summary>
     /// Lets the writer try a last time (at most the quit wait), then stops it, keeps what is still unwritten in the
-    /// pending file for the next start, and closes the database.
+    /// pending file for the next start, and closes the database. A writer stuck on the disk (reading the earlier
+    /// run's file, say) is left behind: the game still quits, and what this run queued is kept for the next.
     /// </summary>
     public void Dispose()
     {
-        lock (_gate)
-        {
-            if (_disposed)
-            {
-                return;
-            }
-
-            _disposed = true;
-        }
-
-        Flush(_quitWait);
-        _stop.Cancel();
-        _signal.Release();
-
-        // A writer stuck on the disk (reading the earlier run's file, say) is left behind: the game still quits, and
-        // what this run queued is kept for the next.
-        if (!_writer.Join(_quitWait + TimeSpan.FromSeconds(1)))
-        {
-            Log.Warning($"The analytics writer for {_path} did not finish; this run's unwritten events are kept in {_pendingPath}.");
-        }
-
-        KeepPending();
+        _events.Stop(
+            _quitWait,
+            _quitWait + TimeSpan.FromSeconds(1),
+            $"analytics events could not be stored in {_path} before the game quit; they are kept in {_pendingPath} for the next start.",
+            $"analytics events could not be stored in {_path} nor kept in {_pendingPath}; they are lost");
         if (Dropped > 0)
         {
             Log.Warning($"{Dropped} analytics events were dropped in this run because the queue was full.");
         }
 
-        if (!_writer.IsAlive)
+        if (_events.Ended)
         {
             Close();
-            _stop.Dispose();
-            _signal.Dispose();
-            _pendingTaken.Dispose();
+        }
+        else
+        {
+            Log.Warning($"The analytics writer for {_path} did not finish; this run's unwritten events are kept in {_pendingPath}.");
         }
     }
 
@@ -247,50 +170,6 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         }
     }
 
-    private void WriteLoop()
-    {
-        // The database is opened (and made) at start, on this thread: an unusable one is found, and put aside, before
-        // the first event, and a run that records nothing still leaves its database for the report.
-        TimeSpan pause = FirstPause;
-        TakePending();
-        OpenAtStart();
-        while (true)
-        {
-            if (_batch.Count == 0 && !TakeBatch())
-            {
-                if (_stop.IsCancellationRequested)
-                {
-                    return;
-                }
-
-                try
-                {
-                    _signal.Wait(_stop.Token);
-                }
-                catch (OperationCanceledException)
-                {
-                }
-
-                continue;
-            }
-
-            if (TryWriteBatch())
-            {
-                pause = FirstPause;
-                continue;
-            }
-
-            // The batch stays for the next try; the pause grows while the database stays unusable.
-            if (_stop.IsCancellationRequested)
-            {
-                return;
-            }
-
-            _stop.Token.WaitHandle.WaitOne(pause);
-            pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, LongestPause.Ticks));
-        }
-    }
-
     private void OpenAtStart()
     {
         try
@@ -309,29 +188,14 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         }
     }
 
-    private bool TakeBatch()
-    {
-        lock (_gate)
-        {
-            while (_batch.Count < BatchSize && _queue.Count > 0)
-            {
-                _batch.Add(_queue.Dequeue());
-            }
-
-            Volatile.Write(ref _writing, _batch.Count);
-        }
-
-        return _batch.Count > 0;
-    }
-
-    private bool TryWriteBatch()
+    private bool TryWriteBatch(List<PendingEvent> batch)
     {
         try
         {
             SqliteCommand insert = Insert();
             using SqliteTransaction transaction = _connection!.BeginTransaction(deferred: false);
             insert.Transaction = transaction;
-            foreach (PendingEvent pending in _batch)
+            foreach (PendingEvent pending in batch)
             {
                 insert.Parameters["$utc"].Value = pending.Utc;
                 insert.Parameters["$session"].Value = pending.Session;
@@ -341,13 +205,8 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
             }
 
             transaction.Commit();
-            Interlocked.Add(ref _stored, _batch.Count);
-            _exporter?.Offer(_batch);
-            lock (_gate)
-            {
-                _batch.Clear();
-                Volatile.Write(ref _writing, 0);
-            }
+            Interlocked.Add(ref _stored, batch.Count);
+            _exporter?.Offer(batch);
 
             if (_failureLogged)
             {
@@ -433,124 +292,5 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         _insert = null;
         _connection?.Dispose();
         _connection = null;
-    }
-
-    /// <summary>Queues the events an earlier run left unwritten, ahead of this run's, and removes their file.</summary>
-    private void TakePending()
-    {
-        var earlier = new List<PendingEvent>();
-        try
-        {
-            if (!File.Exists(_pendingPath))
-            {
-                return;
-            }
-
-            foreach (string line in File.ReadLines(_pendingPath))
-            {
-                if (line.Length == 0 || earlier.Count >= _capacity)
-                {
-                    continue;
-                }
-
-                PendingEvent? pending = JsonSerializer.Deserialize(line, PendingEventJson.Default.PendingEvent);
-                if (pending is not null)
-                {
-                    earlier.Add(pending);
-                }
-            }
-
-            File.Delete(_pendingPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning($"The analytics events kept from an earlier run in {_pendingPath} can't be read ({ex.Message}); {earlier.Count} of them are queued.");
-            try
-            {
-                AtomicFile.MoveAside(_pendingPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
-        finally
-        {
-            Queue(earlier);
-            _pendingTaken.Set();
-        }
-    }
-
-    /// <summary>Puts earlier events ahead of those already queued; the newest go where the queue would overflow.</summary>
-    private void Queue(List<PendingEvent> earlier)
-    {
-        if (earlier.Count == 0)
-        {
-            return;
-        }
-
-        long dropped = 0;
-        lock (_gate)
-        {
-            PendingEvent[] newer = _queue.ToArray();
-            _queue.Clear();
-            foreach (PendingEvent pending in earlier)
-            {
-                _queue.Enqueue(pending);
-            }
-
-            foreach (PendingEvent pending in newer)
-            {
-                if (_queue.Count < _capacity)
-                {
-                    _queue.Enqueue(pending);
-                }
-                else
-                {
-                    dropped++;
-                }
-            }
-        }
-
-        if (dropped > 0 && Interlocked.Add(ref _dropped, dropped) == dropped)
-        {
-            Log.Warning($"The analytics queue is full ({_capacity} events waiting for {_path}); further events are dropped until it drains, and counted.");
-        }
-    }
-
-    /// <summary>Keeps the events still unwritten (the batch in hand first) in the pending file, replacing it whole.</summary>
-    private void KeepPending()
-    {
-        List<PendingEvent> left;
-        lock (_gate)
-        {
-            left = new List<PendingEvent>(_batch.Count + _queue.Count);
-            left.AddRange(_batch);
-            left.AddRange(_queue);
-            _batch.Clear();
-            _queue.Clear();
-            Volatile.Write(ref _writing, 0);
-        }
-
-        if (left.Count == 0)
-        {
-            return;
-        }
-
-        using var text = new MemoryStream();
-        foreach (PendingEvent pending in left)
-        {
-            JsonSerializer.Serialize(text, pending, PendingEventJson.Default.PendingEvent);
-            text.WriteByte((byte)'\n');
-        }
-
-        try
-        {
-            AtomicFile.WriteAllBytes(_pendingPath, text.GetBuffer().AsSpan(0, (int)text.Length));
-            Log.Warning($"{left.Count} analytics events could not be stored in {_path} before the game quit; they are kept in {_pendingPath} for the next start.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{left.Count} analytics events could not be stored in {_path} nor kept in {_pendingPath} ({ex.Message}); they are lost.");
-        }
     }
 }

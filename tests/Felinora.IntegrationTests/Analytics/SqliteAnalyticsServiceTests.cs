@@ -123,6 +123,61 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
         Assert.Equal("MIAO\n2026", JsonDocument.Parse(reader.GetString(1)).RootElement.GetProperty("value").GetString());
     }
 
+    public static TheoryData<string> LinesThatAreNoEvent => new()
+    {
+        "{}",
+        "not json at all",
+        "{\"Utc\":\"2026-12-22T10:00:00.000Z\",\"Session\":\"s\",\"Name\":\"Redeem Code\"}",
+        "{\"Utc\":\"2026-12-22T10:00:00.000Z\",\"Session\":\"s\",\"Name\":\"\",\"Data\":\"{}\"}",
+        "{\"Utc\":\"2026-12-22T10:00:00.000Z\",\"Session\":\"s\",\"Name\":\"Redeem Code\",\"Data\":\"{not json\"}",
+        "{\"Utc\":\"2026-12-22T10:00:",
+        "[1,2,3]",
+    };
+
+    [Theory]
+    [MemberData(nameof(LinesThatAreNoEvent))]
+    public void A_line_of_the_pending_file_that_is_no_event_is_set_aside_and_the_events_around_it_go_in(string bad)
+    {
+        string pending = Path.Combine(_folder, SqliteAnalyticsService.PendingFileName);
+        string Line(int id) => JsonSerializer.Serialize(new PendingEvent("2026-12-22T10:00:00.000Z", "earlier", "Single level played", $$"""{"event_id":{{id}}}"""), PendingEventJson.Default.PendingEvent);
+        File.WriteAllText(pending, Line(1) + "\n" + bad + "\n" + Line(2) + "\n");
+        using var log = new LogCapture();
+
+        using (var service = new SqliteAnalyticsService(_folder, "this-run"))
+        {
+            service.CustomEvent("Single level played", Event(3));
+            Assert.True(service.Flush(TimeSpan.FromSeconds(20)), "a line that is no event held up the queue");
+        }
+
+        Assert.Equal(3, CountRows());
+        Assert.False(File.Exists(pending));
+        string aside = Assert.Single(Directory.GetFiles(_folder, SqliteAnalyticsService.PendingFileName + ".set-aside-*"));
+        Assert.Equal(bad + "\n", File.ReadAllText(aside));
+        string warning = Assert.Single(log.At(LogLevel.Warning), l => l.Contains("no analytics event", StringComparison.Ordinal));
+        Assert.Contains("1 line(s)", warning, StringComparison.Ordinal);
+        Assert.Contains(aside, warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_huge_pending_file_of_one_line_costs_no_more_than_the_cap_and_the_game_goes_on()
+    {
+        // 1.1 GB of zeros with no newline, made sparse: one line far over every cap.
+        string pending = Path.Combine(_folder, SqliteAnalyticsService.PendingFileName);
+        using (var file = new FileStream(pending, FileMode.CreateNew))
+        {
+            file.SetLength(1_100_000_000);
+        }
+
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        List<PendingEvent> taken = PendingEventFile.Take(pending, SqliteAnalyticsService.DefaultCapacity);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        Assert.Empty(taken);
+        Assert.InRange(allocated, 0, 2 * PendingEventFile.MaxBytes);
+        Assert.False(File.Exists(pending));
+        Assert.Equal(0, PendingEventFile.Count(pending));
+    }
+
     [Fact]
     public async Task Events_of_an_earlier_run_on_a_disk_that_does_not_answer_hold_up_neither_the_start_nor_this_runs_events()
     {
