@@ -18,6 +18,7 @@ public sealed class SceneSystem
     private string? _pendingDirect;
     private string? _preparing;
     private double _preparingSince;
+    private bool _unloading;
     private int _handles;
 
     internal SceneSystem(GameRuntime runtime)
@@ -35,8 +36,10 @@ public sealed class SceneSystem
     /// True from the moment a scene change is asked for until it is made (at the end of that frame, or later while
     /// it waits for the preparer or a background load): the current scene still runs and draws, but presses, clicks,
     /// keys and typed text no longer reach it, so a button that leaves acts once however fast it is hit again.
+    /// It stays true while the old scene's objects are taken down, so what they do as they go can tell a scene
+    /// leaving from an object hidden within it.
     /// </summary>
-    public bool IsChanging => _pendingDirect is not null || _preparing is not null || _background.Count > 0;
+    public bool IsChanging => _pendingDirect is not null || _preparing is not null || _background.Count > 0 || _unloading;
 
     /// <summary>The registered scene names.</summary>
     public IEnumerable<string> Names => _builders.Keys;
@@ -167,7 +170,16 @@ public sealed class SceneSystem
     private void Replace(string name)
     {
         _preparing = null;
-        _runtime.UnloadSceneObjects();
+        _unloading = true;
+        try
+        {
+            _runtime.UnloadSceneObjects();
+        }
+        finally
+        {
+            _unloading = false;
+        }
+
         var scene = new Scene(name, ++_handles);
         ActiveScene = scene;
         _runtime.Build(_builders[name], scene);

@@ -77,6 +77,9 @@ public abstract class CatNeedGauge : Behaviour
         text.Value = after.ToString(CultureInfo.InvariantCulture) + "/" + maxPart;
         CatStock += _amount;
         InventoryStock -= _amount;
+
+        // The cat answers: a meow when the need was running low, a purr when it was only topped up.
+        Audio.PlayEffect(stock * 2 < max ? Sounds.Meow : Sounds.Purr);
     }
 
     /// <inheritdoc />

@@ -90,6 +90,7 @@ public sealed class OnClickBuyComfortItem : Behaviour
         }
 
         player.Crunchies = stars - price;
+        Audio.PlayEffect(Sounds.Purchase);
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Felinora.Shell;
 
 namespace Felinora.Catch;
 
@@ -11,6 +12,9 @@ public sealed class CatEmoticonsManager : Behaviour
     /// <summary>The cat's mood state machine, one trigger per mood (scene data).</summary>
     public Animator? _catanim;
 
+    /// <summary>The sound of a press that shows a mood: bright when the cat warms to it, a shrug when unsure, low when it sulks.</summary>
+    public static string SkillCue(int mood) => mood >= 4 ? Sounds.SkillGood : mood == 3 ? Sounds.SkillUnsure : Sounds.SkillBad;
+
     /// <summary>Shows the mood of an announced value: −4..−1 are moods 0..3, 1..3 are moods 4..6, and 0 is mood 0.</summary>
     public void ActivateEmoticon(float i)
     {
@@ -20,6 +24,7 @@ public sealed class CatEmoticonsManager : Behaviour
         if (mood >= 0 && mood < Moods.Length)
         {
             _catanim?.SetTrigger(Moods[mood]);
+            Audio.PlayEffect(SkillCue(mood));
         }
     }
 }

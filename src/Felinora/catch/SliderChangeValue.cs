@@ -1,4 +1,5 @@
 using Felinora.Analytics;
+using Felinora.Shell;
 using Felinora.State;
 
 namespace Felinora.Catch;
@@ -108,6 +109,7 @@ public sealed class SliderChangeValue : Behaviour
             }
 
             StartCoroutine(SmoothMovement(_value));
+            Audio.PlayEffect(Sounds.Glide);
         }
         catch (Exception failure)
         {

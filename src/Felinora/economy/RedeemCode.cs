@@ -1,5 +1,6 @@
 using System.Globalization;
 using Felinora.Analytics;
+using Felinora.Shell;
 using Felinora.State;
 using Felinora.Time;
 
@@ -59,6 +60,7 @@ public sealed class RedeemCode : Behaviour
             {
                 RedeemPopUp!.SetActive(false);
                 AlreadyUsedPopUp!.SetActive(true);
+                Audio.PlayEffect(Sounds.CodeRefused);
                 return;
             }
 
@@ -80,6 +82,7 @@ public sealed class RedeemCode : Behaviour
                     RedeemPopUp!.SetActive(false);
                     ExpiredPopUp!.SetActive(false);
                     granted = true;
+                    Audio.PlayEffect(Sounds.CodeAccepted);
                     OpenGift(entry);
                 }
                 else if (sameCode)
@@ -97,12 +100,18 @@ public sealed class RedeemCode : Behaviour
                 RedeemPopUp!.SetActive(false);
                 WrongCodePopUp!.SetActive(true);
             }
+
+            if (!granted)
+            {
+                Audio.PlayEffect(Sounds.CodeRefused);
+            }
         }
         catch (Exception ex)
         {
             Log.Info(ex.Message);
             RedeemPopUp?.SetActive(false);
             ErrorPopUp?.SetActive(true);
+            Audio.PlayEffect(Sounds.CodeRefused);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Felinora.Platform;
+using Felinora.Shell;
 using Felinora.State;
 
 namespace Felinora.Economy;
@@ -75,6 +76,7 @@ public sealed class ShopStore : Behaviour, IPurchaseListener
 
         journal.EndGrant(transaction);
         GameServices.Purchases.ConfirmPendingPurchase(transaction);
+        Audio.PlayEffect(Sounds.Purchase);
         if (ShopOnline.PackOf(id) is StorePack pack)
         {
             string what = pack.Kind == rewardType.STAR ? "stars" : "milk";

@@ -110,6 +110,7 @@ public sealed partial class DataPersistence_room1
         {
             _item.SetActive(false);
             player.Crunchies -= price;
+            Audio.PlayEffect(Sounds.Purchase);
             AnalyticsKpiManager kpi = AnalyticsKpiManager.kpiManager!;
             kpi.ReportStarsConsumed(price);
             RecordPurchase(kind, elementIndex, kpi);

@@ -40,6 +40,12 @@ public sealed class OnClickButtonMenu : Behaviour, IPointerDownHandler, IPointer
     /// <summary>Hidden on press (optional).</summary>
     public List<GameObject>? disablePointerDown;
 
+    /// <summary>
+    /// The effect a release makes: null for the game's click, empty for none. A menu button on an object that also
+    /// carries a <see cref="Button"/> leaves the sound to the button.
+    /// </summary>
+    public string? clickCue;
+
     /// <summary>The pointer is pressed on the button: show, then hide, the press lists.</summary>
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -53,6 +59,12 @@ public sealed class OnClickButtonMenu : Behaviour, IPointerDownHandler, IPointer
     /// </summary>
     public void OnPointerUp(PointerEventData eventData)
     {
+        string? cue = clickCue ?? Audio.System.DefaultClickCue;
+        if (!string.IsNullOrEmpty(cue) && GetComponent<Button>() is null)
+        {
+            Audio.PlayEffect(cue);
+        }
+
         if (mainMenu is not null)
         {
             OnClickEnableDisableObj(mainMenu);

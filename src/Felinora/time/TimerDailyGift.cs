@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Felinora.Shell;
 using Felinora.State;
 
 namespace Felinora.Time;
@@ -51,6 +52,7 @@ public sealed class TimerDailyGift : ClockCountdown
     public void DailyGiftOpenPopUp()
     {
         BenefitsPopUp?.SetActive(true);
+        Audio.PlayEffect(Sounds.Gift);
         Animator? zoom = ObjectToEnable?.GetComponentInChildren<Animator>(includeInactive: true);
         zoom?.SetBool(ZOOM_PARAMETER, false);
     }

@@ -69,11 +69,17 @@ public static class CatchMatch
         Button defeatHome = UiKit.Button(popup, "Defeat_Home_Button", "Home", new Rect(160, 262, 240, 64));
         defeatHome.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
         UiKit.ClosesWith(popup, defeatHome);
+        defeat.AddComponent<MusicWhileShown>(m =>
+        {
+            m.track = Sounds.LoseMusic;
+            m.loop = false;
+        });
         defeat.SetActive(false);
 
         // The match's logic: shown by the meeting of a stray, so its steps are made when a match begins.
         var root = new GameObject("Catch_Match");
         root.SetActive(false);
+        root.AddComponent<MusicWhileShown>(m => m.track = Sounds.MatchMusic);
         root.AddComponent<MatchEnd>();
         EventManager hub = root.AddComponent<EventManager>();
         CatCatchStep steps = root.AddComponent<CatCatchStep>(s =>

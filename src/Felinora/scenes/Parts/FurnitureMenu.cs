@@ -267,7 +267,7 @@ public static class FurnitureMenu
             Image mark = UiKit.Box(tab, name + "_Selected", selected, Palette.Butter, corner: tabArt ? 14 : (h - 6) / 2);
             UiKit.Label(tab, name + "_Label", labels[i], new Rect(0, 0, w, tabArt ? h - 8 : h), font: tabArt ? 24 : 19);
             marks.Add(mark.GameObject);
-            buttons.Add(tab.AddComponent<OnClickButtonMenu>());
+            buttons.Add(tab.AddComponent<OnClickButtonMenu>(b => b.clickCue = Sounds.Tab));
         }
 
         for (int i = 0; i < pages.Count; i++)
