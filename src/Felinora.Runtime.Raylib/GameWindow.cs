@@ -230,8 +230,13 @@ public sealed partial class GameWindow : IDisposable
         double dt = _started ? (start - _lastTimestamp) / (double)Stopwatch.Frequency : FirstFrameSeconds;
         _started = true;
         _lastTimestamp = start;
+        int sceneBefore = _runtime.Scenes.ActiveScene.Handle;
         _runtime.Step(dt, dt);
         _movie?.Update(_input.SkipPressedThisFrame);
+
+        // A scene built at the end of this step has not had its first frame: its texts are not filled yet (the
+        // reward, the top bar). It is drawn from the next frame on; until then the screen keeps what it shows.
+        bool sceneUnready = _runtime.Scenes.ActiveScene.Handle != sceneBefore;
         long logicEnd = Stopwatch.GetTimestamp();
 
         // Faces first: text waits on them, and they are few.
@@ -242,7 +247,7 @@ public sealed partial class GameWindow : IDisposable
         bool minimised = Rl.IsWindowMinimized();
         bool drawn = false, presented = false;
         long drawEnd = logicEnd;
-        if (!minimised)
+        if (!minimised && !sceneUnready)
         {
             ulong print = Prepare(logicEnd, box, out Camera? camera, out float zoom, out bool caretOn);
             bool changed = !_drawn || print != _drawnPrint;

@@ -1,4 +1,3 @@
-using Felinora.Platform;
 using Felinora.State;
 
 namespace Felinora.Analytics;
@@ -46,61 +45,61 @@ public sealed class AnalyticsKpiManager : SaveStore
     public void AddTotalWatchedVideos() => kpi.totalWatchedVideos++;
 
     /// <summary>Sends "Total levels played".</summary>
-    public void ReportTotalLevelsPlayed() => Send("Total levels played", 1, "levels_played", kpi.totalLevelsPlayed);
+    public void ReportTotalLevelsPlayed() => AnalyticsEvents.Record(AnalyticsEvents.TotalLevelsPlayed, kpi.totalLevelsPlayed);
 
     /// <summary>Sends "Total Time played".</summary>
-    public void ReportTotalTimePlayedHour() => Send("Total Time played", 2, "total_time_played", kpi.totalTimePlayedHour);
+    public void ReportTotalTimePlayedHour() => AnalyticsEvents.Record(AnalyticsEvents.TotalTimePlayed, kpi.totalTimePlayedHour);
 
     /// <summary>Sends "Total watched videos".</summary>
-    public void ReportTotalWatchedVideos() => Send("Total watched videos", 3, "total_watched_videos", kpi.totalWatchedVideos);
+    public void ReportTotalWatchedVideos() => AnalyticsEvents.Record(AnalyticsEvents.TotalWatchedVideos, kpi.totalWatchedVideos);
 
     /// <summary>Sends "Total items bought from the shop".</summary>
-    public void ReportTotalBuyFromShop() => Send("Total items bought from the shop", 4, "total_items_bought_from_the_shop", kpi.totalItemBoughtFromShop);
+    public void ReportTotalBuyFromShop() => AnalyticsEvents.Record(AnalyticsEvents.TotalBuyFromShop, kpi.totalItemBoughtFromShop);
 
     /// <summary>Sends "Total unlocked skin".</summary>
-    public void ReportTotalUnlockedSkin() => Send("Total unlocked skin", 5, "total_unlocked_skin", kpi.totalUnlockedSkins);
+    public void ReportTotalUnlockedSkin() => AnalyticsEvents.Record(AnalyticsEvents.TotalUnlockedSkin, kpi.totalUnlockedSkins);
 
     /// <summary>Sends "Total unlocked fornitures".</summary>
-    public void ReportTotalUnlockedFornitures() => Send("Total unlocked fornitures", 6, "total_unlocked_fornitures", kpi.totalUnlockedFornitures);
+    public void ReportTotalUnlockedFornitures() => AnalyticsEvents.Record(AnalyticsEvents.TotalUnlockedFornitures, kpi.totalUnlockedFornitures);
 
     /// <summary>Sends "Total stars consumed" with the price paid.</summary>
-    public void ReportStarsConsumed(int price) => Send("Total stars consumed", 7, "total_starts_consumed", price);
+    public void ReportStarsConsumed(int price) => AnalyticsEvents.Record(AnalyticsEvents.StarsConsumed, price);
 
     /// <summary>Sends "Total click shop button".</summary>
-    public void ReportTotalClickShopButton() => Send("Total click shop button", 8, "total_click_shop_button", kpi.totalClickShopButton);
+    public void ReportTotalClickShopButton() => AnalyticsEvents.Record(AnalyticsEvents.TotalClickShopButton, kpi.totalClickShopButton);
 
     /// <summary>Sends "Single watched video" with the video's outcome.</summary>
-    public void ReportSingleWatchedVideo(string resultType) => Send("Single watched video", 9, "single_watched_videos", resultType);
+    public void ReportSingleWatchedVideo(string resultType) => AnalyticsEvents.Record(AnalyticsEvents.SingleWatchedVideo, resultType);
 
     /// <summary>Sends "Single unlocked skin".</summary>
-    public void ReportSingleUnlockedSkin() => Send("Single unlocked skin", 10, "single_unlocked_skin", 1);
+    public void ReportSingleUnlockedSkin() => AnalyticsEvents.Record(AnalyticsEvents.SingleUnlockedSkin, 1);
 
     /// <summary>Sends "Single unlocked fornitures".</summary>
-    public void ReportSingleUnlockedFornitures() => Send("Single unlocked fornitures", 11, "single_unlocked_fornitures", 1);
+    public void ReportSingleUnlockedFornitures() => AnalyticsEvents.Record(AnalyticsEvents.SingleUnlockedFornitures, 1);
 
     /// <summary>Sends "Single level played".</summary>
-    public void ReportSingleLevelPlayed() => Send("Single level played", 12, "single_level_played", 1);
+    public void ReportSingleLevelPlayed() => AnalyticsEvents.Record(AnalyticsEvents.SingleLevelPlayed, 1);
 
     /// <summary>Sends "Single win game".</summary>
-    public void ReportSingleWinGame() => Send("Single win game", 13, "single_win_game", 1);
+    public void ReportSingleWinGame() => AnalyticsEvents.Record(AnalyticsEvents.SingleWinGame, 1);
 
     /// <summary>Sends "Single defeat game".</summary>
-    public void ReportSingleDefeatGame() => Send("Single defeat game", 14, "single_defeat_game", 1);
+    public void ReportSingleDefeatGame() => AnalyticsEvents.Record(AnalyticsEvents.SingleDefeatGame, 1);
 
     /// <summary>Sends "Single click shop button".</summary>
-    public void ReportSingleClickShopButton() => Send("Single click shop button", 15, "Single_click_shop_btn", 1);
+    public void ReportSingleClickShopButton() => AnalyticsEvents.Record(AnalyticsEvents.SingleClickShopButton, 1);
 
     /// <summary>Sends "Single unlocked cat".</summary>
-    public void ReportSingleUnlockedCat() => Send("Single unlocked cat", 16, "single_unlocked_cat", 1);
+    public void ReportSingleUnlockedCat() => AnalyticsEvents.Record(AnalyticsEvents.SingleUnlockedCat, 1);
 
     /// <summary>Sends "Unlocked skin name" with the skin's home figure name.</summary>
-    public void ReportUnlockedSkinName(string lady) => Send("Unlocked skin name", 17, "single_unlocked_skin", lady);
+    public void ReportUnlockedSkinName(string lady) => AnalyticsEvents.Record(AnalyticsEvents.UnlockedSkinName, lady);
 
     /// <summary>Sends "Shop Item Bought" with the pack's item name.</summary>
-    public void ReportShopItemBought(string ShopItem) => Send("Shop Item Bought", 18, "shop_item_package_name", ShopItem);
+    public void ReportShopItemBought(string ShopItem) => AnalyticsEvents.Record(AnalyticsEvents.ShopItemBought, ShopItem);
 
     /// <summary>Sends "Redeem Code" with the redeemed code.</summary>
-    public void ReportRedeemCode(string RedeemCode) => Send("Redeem Code", 19, "value", RedeemCode);
+    public void ReportRedeemCode(string RedeemCode) => AnalyticsEvents.Record(AnalyticsEvents.RedeemCode, RedeemCode);
 
     /// <inheritdoc />
     public override void LoadData()
@@ -149,22 +148,4 @@ public sealed class AnalyticsKpiManager : SaveStore
 
     /// <inheritdoc />
     protected override void Start() => LoadData();
-
-    private static void Send(string eventName, int eventId, string key, object value)
-    {
-        var data = new Dictionary<string, object>(2)
-        {
-            ["event_id"] = eventId,
-            [key] = value,
-        };
-
-        // The result is not looked at, and a service that fails never stops the game: a lost event is not retried.
-        try
-        {
-            GameServices.Analytics.CustomEvent(eventName, data);
-        }
-        catch (Exception)
-        {
-        }
-    }
 }

@@ -4,7 +4,8 @@ namespace Felinora.Catch;
 
 /// <summary>
 /// The reward panel of the win scene: 5 stars, or 15 when this is the third counted win (which starts the count
-/// again), mirrored into the panel's second text every frame.
+/// again), mirrored into the panel's second text every frame. While the panel shows, the top bar counts the win it
+/// pays for: 3/3 on the third.
 /// </summary>
 public sealed class GenerateReward : Behaviour
 {
@@ -27,6 +28,7 @@ public sealed class GenerateReward : Behaviour
         if (player.Victory == 3)
         {
             reward_text_quantity!.Value = "15";
+            player.ShowWinCounted(3, this);
             player.Victory = 0;
         }
         else

@@ -9,7 +9,8 @@ namespace Felinora.Economy;
 /// The win panel's video button: shows a rewarded video of its placement and, when the video was watched to the
 /// end, multiplies the reward the panel shows by the panel's multiplier. Every outcome is reported. The button is
 /// pressable only while its placement is ready and not while its video shows, and it shows one video per scene
-/// load: after the outcome it no longer listens and a press does nothing.
+/// load: after the outcome it no longer listens and a press does nothing. While it is off its label says why: a video
+/// on its way, then, when none came after a few seconds, that there is none to watch now.
 /// </summary>
 public sealed class RewardedAdsButton : Behaviour, IRewardedAdListener
 {
@@ -24,6 +25,22 @@ public sealed class RewardedAdsButton : Behaviour, IRewardedAdListener
 
     /// <summary>The placement this button shows (a setting).</summary>
     public string myPlacementId = string.Empty;
+
+    /// <summary>What the label says while a video is on its way.</summary>
+    public const string WAITING = "Getting a video ready...";
+
+    /// <summary>What the label says when no video came.</summary>
+    public const string NONE = "No video to watch right now";
+
+    /// <summary>How long the button waits for its video before it says there is none, in real seconds.</summary>
+    public const float READY_WAIT_SECONDS = 5f;
+
+    /// <summary>The button's label, which says why the button is off (scene data; may be missing).</summary>
+    public Text? label;
+
+    private string _labelText = string.Empty;
+    private double _waitingSince;
+    private bool _waiting;
 
     private bool _listening;
     private bool _showing;
@@ -52,6 +69,7 @@ public sealed class RewardedAdsButton : Behaviour, IRewardedAdListener
         if (_listening && !_showing && placementId == myPlacementId && myButton is not null)
         {
             myButton.Interactable = true;
+            StopWaiting();
         }
     }
 
@@ -120,6 +138,13 @@ public sealed class RewardedAdsButton : Behaviour, IRewardedAdListener
             GameServices.Ads.AddListener(this);
             _listening = true;
             GameServices.Ads.Initialize(gameId, IsTest);
+            _labelText = label?.Value ?? string.Empty;
+            if (!myButton.Interactable && label is not null)
+            {
+                label.Value = WAITING;
+                _waiting = true;
+                _waitingSince = Felinora.Runtime.Time.RealtimeSinceStartup;
+            }
         }
         catch (Exception ex)
         {
@@ -135,6 +160,23 @@ public sealed class RewardedAdsButton : Behaviour, IRewardedAdListener
             GameServices.Ads.RemoveListener(this);
             _listening = false;
         }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (_waiting && label is not null && Felinora.Runtime.Time.RealtimeSinceStartup - _waitingSince >= READY_WAIT_SECONDS)
+        {
+            _waiting = false;
+            label.Value = NONE;
+        }
+    }
+
+    // The video is ready (or its outcome is in): the label says what the button does again.
+    private void StopWaiting()
+    {
+        _waiting = false;
+        label?.Value = _labelText;
     }
 
     private static void Report(string resultType) => AnalyticsKpiManager.kpiManager?.ReportSingleWatchedVideo(resultType);
@@ -173,5 +215,7 @@ public sealed class RewardedAdsButton : Behaviour, IRewardedAdListener
             myButton.OnClick.RemoveListener(ShowRewardedVideo);
             myButton.Interactable = true;
         }
+
+        StopWaiting();
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Felinora.Analytics;
 
 namespace Felinora.Scenes;
 
@@ -8,10 +9,13 @@ public static partial class GameContent
     /// <summary>The consent panel's title.</summary>
     public const string ConsentTitle = "Your privacy";
 
-    /// <summary>What the game keeps, records and sends, in a few lines; the full policy is one press away.</summary>
-    public const string ConsentSummary =
+    /// <summary>
+    /// What the game keeps, records and sends, in a few lines; the full policy is one press away. The kinds of event
+    /// come from the analytics event table, so the panel names every one the game records.
+    /// </summary>
+    public static readonly string ConsentSummary =
         "Felinora keeps your game on this computer: your saves and settings stay in its data folder. "
-        + "It records play events (levels played, wins, the rating you give) in a small database there too. "
+        + "It records play events there too (" + AnalyticsEvents.Kinds() + "). "
         + "It sends something only when you write to us: the feedback mail, with what you typed in it.";
 
     /// <summary>Shown on the consent panel after Refuse: why Play stays off.</summary>
@@ -72,14 +76,14 @@ public static partial class GameContent
 
     /// <summary>The Settings panel's questions and its note.</summary>
     public const string ResetTutorialQuestion = "Show every tutorial hint again, from the first one?",
-        ResetSettingsQuestion = "Remove every setting? The tutorial, your privacy answer, the rating prompt, used gift codes and the daily gift's day start over. Your cats and saves stay.",
+        ResetSettingsQuestion = "Remove every setting? The tutorial, your privacy answer, the rating prompt, used gift codes and the daily gift's day start over, and the title screen asks about your privacy again. Your cats and saves stay.",
         SettingsNote = "Reset settings keeps your saves. To remove everything, delete the game's data folder (see the privacy policy).";
 
     /// <summary>A deep coral for notices that read on the cream panels.</summary>
     public static readonly Color NoticeColour = Color.FromHex("#B5473F");
 
-    /// <summary>The full privacy policy, kept as a text asset in the game.</summary>
-    public static string PrivacyPolicy => _privacyPolicy ??= ReadText("privacy_policy.txt");
+    /// <summary>The full privacy policy, kept as a text asset in the game, with the list of every event the game records.</summary>
+    public static string PrivacyPolicy => _privacyPolicy ??= ReadText("privacy_policy.txt").Replace("{events}", AnalyticsEvents.PolicyList(), StringComparison.Ordinal);
 
     private static string? _privacyPolicy;
 

@@ -228,6 +228,11 @@ public static partial class MapScene
     private static void BuildStrays(GameObject world, MatchObjects match, int crowd)
     {
         Sprite[] moods = MapFigures.MoodSprites();
+
+        // The ground a match keeps clear of passers-by: laid over the lady and the cat when they meet.
+        var clear = new GameObject("Match_Keep_Clear", world);
+        BoxCollider keepClear = clear.AddComponent<BoxCollider>(b => b.IsObstacle = true);
+        clear.SetActive(false);
         for (int i = 0; i < GameContent.Strays.Length * crowd; i++)
         {
             StrayContent stray = GameContent.Strays[i % GameContent.Strays.Length];
@@ -287,6 +292,7 @@ public static partial class MapScene
                 m.maxActions = stray.MaxActions;
                 m.look = stray.Look;
                 m.portrait = match.Portrait;
+                m.keepClear = keepClear;
             });
             go.AddComponent<ActivateObjOnTriggerEnter>(a =>
             {

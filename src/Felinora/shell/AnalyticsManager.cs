@@ -1,4 +1,4 @@
-using Felinora.Platform;
+using Felinora.Analytics;
 
 namespace Felinora.Shell;
 
@@ -12,10 +12,8 @@ public static class AnalyticsManager
     public const string RATE_TYPE = "rate_type";
 
     /// <summary>Sends "rate_app" with the star count.</summary>
-    public static void ReportRateApp(int stars) =>
-        GameServices.Analytics.CustomEvent(RATE_APP, new Dictionary<string, object> { [RATE_APP] = stars });
+    public static void ReportRateApp(int stars) => AnalyticsEvents.Record(AnalyticsEvents.RateApp, stars);
 
     /// <summary>Sends "rate_type" with the answer ("Rate later", "Rated and close", ...).</summary>
-    public static void ReportRateType(string type) =>
-        GameServices.Analytics.CustomEvent(RATE_TYPE, new Dictionary<string, object> { [RATE_TYPE] = type });
+    public static void ReportRateType(string type) => AnalyticsEvents.Record(AnalyticsEvents.RateType, type);
 }

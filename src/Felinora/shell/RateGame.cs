@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Mail;
 using System.Text;
 using Felinora.Platform;
 
@@ -8,8 +9,10 @@ namespace Felinora.Shell;
 /// The rating window. When the opening count reaches the threshold and the game was never rated, it asks for stars;
 /// four or more invite the player to the store page, fewer open the feedback form, whose message goes to the
 /// developers as an e-mail. "Later" moves the next question one step further out; closing ends the questions.
-/// The mail is sent off the frame thread: the form says it is sending, and a failure keeps the form and its text
-/// and says why.
+/// The mail is sent off the frame thread: the form says it is sending, a mail that went out is confirmed, and a
+/// failure keeps the form and its text and says why. Send stays off, with the reason, while the address is empty or
+/// not an address or the message is empty. The form's X closes it at any time: a mail on its way then goes on in
+/// the background, watched by <see cref="FeedbackMailWatch"/>, and its outcome is logged.
 /// </summary>
 public sealed class RateGame : Behaviour
 {
@@ -33,6 +36,24 @@ public sealed class RateGame : Behaviour
 
     /// <summary>What the send button says when the mail settings are missing.</summary>
     public const string NOT_SET_UP = "Mail not set up";
+
+    /// <summary>The confirmation of a mail that went out.</summary>
+    public const string SENT = "Thank you! Your message is on its way.";
+
+    /// <summary>Why Send is off while the address is empty.</summary>
+    public const string NO_ADDRESS = "Write your e-mail address, so we can answer you.";
+
+    /// <summary>Why Send is off while the address is not one.</summary>
+    public const string BAD_ADDRESS = "That e-mail address doesn't look right (like name@example.com).";
+
+    /// <summary>Why Send is off while the message is empty.</summary>
+    public const string NO_MESSAGE = "Write your message first.";
+
+    /// <summary>What the store invitation says when no store page is set up.</summary>
+    public const string STORE_NOT_SET_UP = "The store page isn't set up on this computer, so there is nothing to open. We'll ask again another time.";
+
+    /// <summary>What the store button says when no store page is set up.</summary>
+    public const string STORE_BUTTON_NOT_SET_UP = "Store page not set up";
 
     /// <summary>The app's identifier on the store (deployment setting; taken from the program's settings when empty).</summary>
     public string link = string.Empty;
@@ -79,12 +100,45 @@ public sealed class RateGame : Behaviour
     /// <summary>The feedback form's line that says how the sending goes.</summary>
     public Text? sendStatus;
 
+    /// <summary>The confirmation shown in place of the form once the mail went out.</summary>
+    public GameObject? thanksPanel;
+
+    /// <summary>The store invitation's button.</summary>
+    public Button? storeButton;
+
+    /// <summary>The store invitation's line that says why nothing opens.</summary>
+    public Text? storeStatus;
+
     // The send button's own words, kept to put back after sending or failing.
     private string _sendLabel = string.Empty;
     private Coroutine? _sending;
 
+    // The form's texts as last checked, so the check runs only when the player changes them.
+    private string? _checkedMail;
+    private string? _checkedMessage;
+
     /// <summary>True while a feedback mail is on its way.</summary>
     public bool IsSending => _sending is { IsDone: false };
+
+    /// <summary>True when the store page's address is set up.</summary>
+    public bool StorePageSetUp => !string.IsNullOrWhiteSpace(storePageBase) && !string.IsNullOrWhiteSpace(link);
+
+    /// <summary>Why the form can't be sent as it stands, or null when it can: an empty or malformed address, an empty message.</summary>
+    public static string? FormProblem(string typedMail, string typedMessage)
+    {
+        string address = typedMail.Trim();
+        if (address.Length == 0)
+        {
+            return NO_ADDRESS;
+        }
+
+        if (!MailAddress.TryCreate(address, out MailAddress? parsed) || parsed.Address != address || parsed.DisplayName.Length != 0 || !parsed.Host.Contains('.', StringComparison.Ordinal))
+        {
+            return BAD_ADDRESS;
+        }
+
+        return string.IsNullOrWhiteSpace(typedMessage) ? NO_MESSAGE : null;
+    }
 
     /// <summary>Decides, for an opening count, whether the window asks its question.</summary>
     public void Init(int gameOpenCounter)
@@ -167,21 +221,37 @@ public sealed class RateGame : Behaviour
         Settings.Save();
     }
 
-    /// <summary>Opens the store page (its base address followed by <see cref="link"/>); no question follows after this.</summary>
+    /// <summary>
+    /// Opens the store page (its base address followed by <see cref="link"/>); no question follows after this. With
+    /// no store page set up nothing can open: the invitation says so, and the question comes again another time.
+    /// </summary>
     public void RateMarket()
     {
-        AnalyticsManager.ReportRateType(RATED_AND_OPEN_STORE);
-        if (string.IsNullOrWhiteSpace(storePageBase) || string.IsNullOrWhiteSpace(link))
+        if (!StorePageSetUp)
         {
             Log.Warning("The store page is not set up (Rating:StorePageBase and Rating:Link); nothing was opened.");
-        }
-        else
-        {
-            App.OpenUrl(storePageBase + link);
+            storeStatus?.Value = STORE_NOT_SET_UP;
+            return;
         }
 
+        AnalyticsManager.ReportRateType(RATED_AND_OPEN_STORE);
+        App.OpenUrl(storePageBase + link);
         Settings.SetInt(GameManager.IS_APP_RATED, 1);
         Settings.Save();
+    }
+
+    /// <summary>
+    /// The feedback form's X: closes the window for good at any time. A mail on its way goes on in the background and
+    /// its outcome is logged.
+    /// </summary>
+    public void CloseFeedback()
+    {
+        if (IsSending)
+        {
+            Log.Info("The feedback form was closed while its mail was on its way; the mail goes on in the background.");
+        }
+
+        CloseWindow(true);
     }
 
     /// <summary>
@@ -195,11 +265,6 @@ public sealed class RateGame : Behaviour
             return;
         }
 
-        AnalyticsManager.ReportRateType(RATED_AND_SEND_FEEDBACK);
-        string typedMail = userMail?.Value ?? string.Empty;
-        string body = FeedbackBody(typedMail, userMessage?.Value ?? string.Empty, ratedApp);
-        var mail = new FeedbackMail(FeedbackSubject(typedMail), body);
-
         IFeedbackMailService service = GameServices.Mail;
         if (!service.IsConfigured)
         {
@@ -207,7 +272,19 @@ public sealed class RateGame : Behaviour
             return;
         }
 
-        _sending = StartCoroutine(Send(service, mail));
+        string typedMail = userMail?.Value ?? string.Empty;
+        if (FormProblem(typedMail, userMessage?.Value ?? string.Empty) is { } problem)
+        {
+            SetSendState(_sendLabel, interactable: false, status: problem);
+            return;
+        }
+
+        AnalyticsManager.ReportRateType(RATED_AND_SEND_FEEDBACK);
+        string body = FeedbackBody(typedMail, userMessage?.Value ?? string.Empty, ratedApp);
+        var mail = new FeedbackMail(FeedbackSubject(typedMail), body);
+
+        // A watcher of its own takes the outcome in, so closing the form (or leaving Home) doesn't lose it.
+        _sending = FeedbackMailWatch.Current.StartCoroutine(Send(service, mail));
     }
 
     /// <summary>The feedback mail's subject for the address the player typed.</summary>
@@ -280,9 +357,20 @@ public sealed class RateGame : Behaviour
 
         if (send.IsCompletedSuccessfully)
         {
-            SetSendState(_sendLabel, interactable: true, status: string.Empty);
             Log.Info("Mail send:\n" + mail.Body);
-            CloseWindow(false);
+            Settings.SetInt(GameManager.IS_APP_RATED, 1);
+            Settings.Save();
+            if (FormShowing)
+            {
+                // The form gives way to the thanks; its OK closes the window.
+                SetSendState(_sendLabel, interactable: true, status: string.Empty);
+                feedBackPanel!.SetActive(false);
+                thanksPanel?.SetActive(true);
+            }
+            else
+            {
+                Log.Info("The feedback mail went out after its form was closed.");
+            }
         }
         else
         {
@@ -290,13 +378,43 @@ public sealed class RateGame : Behaviour
         }
     }
 
+    // True while this window still shows its feedback form.
+    private bool FormShowing => IsAlive(this) && GameObject.ActiveInHierarchy && feedBackPanel is { ActiveInHierarchy: true };
+
     private void Failed(Exception? error)
     {
         FeedbackMailFailure failure = error is FeedbackMailException known ? known.Failure : FeedbackMailFailure.Refused;
         string reason = FeedbackMailException.Describe(failure);
         Log.Warning("The feedback mail was not sent: " + reason + (error?.InnerException is { } inner ? " (" + inner.Message + ")" : string.Empty));
+        if (!FormShowing)
+        {
+            return;
+        }
+
         bool configured = failure != FeedbackMailFailure.NotConfigured;
         SetSendState(configured ? _sendLabel : NOT_SET_UP, interactable: configured, status: "The mail could not be sent: " + reason + ". Your message is still here.");
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // Send is off, with the reason, while the form can't go as it stands; checked only when its texts change.
+        if (feedBackPanel is not { ActiveInHierarchy: true } || IsSending || !GameServices.Mail.IsConfigured)
+        {
+            return;
+        }
+
+        string typedMail = userMail?.Value ?? string.Empty;
+        string typedMessage = userMessage?.Value ?? string.Empty;
+        if (ReferenceEquals(typedMail, _checkedMail) && ReferenceEquals(typedMessage, _checkedMessage))
+        {
+            return;
+        }
+
+        _checkedMail = typedMail;
+        _checkedMessage = typedMessage;
+        string? problem = FormProblem(typedMail, typedMessage);
+        SetSendState(_sendLabel, interactable: problem is null, status: problem ?? string.Empty);
     }
 
     private void SetSendState(string label, bool interactable, string status)
@@ -314,6 +432,16 @@ public sealed class RateGame : Behaviour
     {
         mainPanel?.SetActive(false);
         ratingMarketPanel?.SetActive(true);
+        if (!StorePageSetUp)
+        {
+            storeButton?.Interactable = false;
+            if (storeButton?.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+            {
+                label.Value = STORE_BUTTON_NOT_SET_UP;
+            }
+
+            storeStatus?.Value = STORE_NOT_SET_UP;
+        }
     }
 
     private void ShowFeedBack()

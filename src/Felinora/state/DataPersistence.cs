@@ -50,6 +50,11 @@ public sealed class DataPersistence : SaveStore
     private NumberText _crunchiesText;
     private NumberText _winText;
 
+    // While the win scene that counted it is open, the top bar shows the win it paid for (3/3 on the third), although
+    // the count has already started again.
+    private Behaviour? _winShownBy;
+    private int _winShown;
+
     /// <summary>Stars; a negative value is stored as 0. Saves.</summary>
     public int Crunchies
     {
@@ -142,6 +147,13 @@ public sealed class DataPersistence : SaveStore
         }
     }
 
+    /// <summary>Has the top bar show <paramref name="wins"/> out of 3 for as long as <paramref name="by"/> lives.</summary>
+    public void ShowWinCounted(int wins, Behaviour by)
+    {
+        _winShown = wins;
+        _winShownBy = by;
+    }
+
     /// <inheritdoc />
     public override void LoadData()
     {
@@ -214,7 +226,7 @@ public sealed class DataPersistence : SaveStore
                     t.Value = _crunchiesText.For(crunchies);
                     break;
                 case "Win_Text":
-                    t.Value = _winText.For(victory, "/3");
+                    t.Value = _winText.For(IsAlive(_winShownBy) ? _winShown : victory, "/3");
                     break;
             }
         }

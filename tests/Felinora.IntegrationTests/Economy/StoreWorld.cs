@@ -112,6 +112,8 @@ internal sealed class StoreWorld : IDisposable
         GameServices.Purchases = Store;
         GameServices.Ads = Ads;
         GameServices.Analytics = Analytics;
+        // A player who plays has accepted the privacy policy: without it nothing is recorded.
+        Settings.SetInt(Felinora.Analytics.AnalyticsEvents.CONSENT_KEY, 1);
         Build(() =>
         {
             new GameObject("DataPersistence").AddComponent<DataPersistence>(s =>

@@ -73,9 +73,11 @@ public sealed class FeedbackMailTests : IDisposable
                 + rule + "\n\nFeedback Message:\n" + rule + "\nMore cats, please. And a garden!\n" + rule + "\n";
         Assert.Equal(OnTheWire(expected), mail.Message.TextBody!.ReplaceLineEndings("\n"));
 
-        // Only after the server took the mail: the body in the log, the window closed for good.
+        // Only after the server took the mail: the body in the log, the thanks in place of the form, no more questions.
         Assert.Contains("Mail send:\n" + expected, _log.At(LogLevel.Info));
-        Assert.False(_window.GameObject.ActiveSelf);
+        Assert.False(_window.feedBackPanel!.ActiveSelf);
+        Assert.True(_window.thanksPanel!.ActiveInHierarchy);
+        Assert.Equal(RateGame.SENT, _window.thanksPanel.Transform.Find("Thanks_Text")!.GameObject.GetComponent<Text>()!.Value);
         Assert.Equal(1, _runtime.Settings.GetInt(GameManager.IS_APP_RATED));
         Assert.True(frames > 0, "no frame ran while the mail was on its way");
         Assert.DoesNotContain(_serviceLog.Lines.Concat(_log.Lines.Select(l => l.Message)), l => l.Contains(Password, StringComparison.Ordinal));
@@ -143,6 +145,40 @@ public sealed class FeedbackMailTests : IDisposable
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 15);
         Assert.True(frames >= 20, $"only {frames} frames ran during a one-second time-out");
         AssertFormKept("the mail server did not answer in time");
+        foreach (Socket socket in held)
+        {
+            socket.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_forms_X_closes_it_at_once_while_a_hanging_server_holds_the_mail_and_the_outcome_is_logged()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var held = new List<Socket>();
+        _ = AcceptForever(silent, held);
+        Wire(((IPEndPoint)silent.LocalEndpoint).Port, trustRoot: true, timeoutSeconds: 2);
+        OpenFeedbackForm(stars: 2, "lina@example.org", "Never mind, I'll close this.");
+        _window.SendMail();
+        for (int i = 0; i < 10; i++)
+        {
+            _runtime.Step(1 / 60.0);
+        }
+
+        Assert.True(_window.IsSending);
+        Button close = _window.feedBackPanel!.Transform.Find("Close_Button")!.GameObject.GetComponent<Button>()!;
+        close.OnClick.Invoke();
+        _runtime.Step(1 / 60.0);
+
+        Assert.False(_window.GameObject.ActiveSelf, "the X was ignored while the mail was on its way");
+        Assert.Equal(1, _runtime.Settings.GetInt(GameManager.IS_APP_RATED));
+        Assert.Contains("The feedback form was closed while its mail was on its way; the mail goes on in the background.", _log.At(LogLevel.Info));
+        int frames = Pump();
+
+        Assert.True(frames >= 20, $"only {frames} frames ran while the closed form's mail waited");
+        Assert.Contains(_log.At(LogLevel.Warning), l => l.StartsWith("The feedback mail was not sent: the mail server did not answer in time", StringComparison.Ordinal));
+        Assert.False(_window.GameObject.ActiveSelf);
         foreach (Socket socket in held)
         {
             socket.Dispose();

@@ -161,13 +161,44 @@ public sealed class MapSceneTests : IDisposable
             MapWorld.Tug.Value = 0.95f;
             _map.Press(MapWorld.Best(towardsCatch: true));
             Assert.Equal(WinScene.Name, World.ActiveScene);
-            shown.Add(World.TextOf("Reward_Text"));
+            shown.Add(World.TextOf("Reward_Text") + " " + World.TextOf("Win_Text"));
             World.Click("Collect_Stars");
         }
 
-        Assert.Equal(["5", "5", "15"], shown);
+        // The top bar counts the win the panel pays for, the third one too.
+        Assert.Equal(["5 1/3", "5 2/3", "15 3/3"], shown);
+        Assert.Equal("0/3", World.TextOf("Win_Text"));
         Assert.Equal(0, SceneWorld.Player.Victory);
         Assert.Equal(125, SceneWorld.Player.Crunchies);
+    }
+
+    [Fact]
+    public void Passers_by_walk_around_a_match_and_never_in_front_of_the_cat()
+    {
+        _map.EnterFromHome(startPoint: 1);
+        _map.Meet(stray: 0);
+        Bounds clear = World.Get("Match_Keep_Clear").GetComponent<BoxCollider>()!.Bounds;
+        Vector3 cat = World.Get("Stray_0").Transform.Position, lady = World.Get(MapFigures.LadyName).Transform.Position;
+        Assert.True(clear.Min.X < Math.Min(cat.X, lady.X) && clear.Max.X > Math.Max(cat.X, lady.X), "the kept ground is narrower than the match");
+        Assert.True(clear.Min.Z < Math.Min(cat.Z, lady.Z) - 2, "the kept ground does not reach in front of the match");
+
+        // Those who stood there when the match began walk out first; from then on none walks in.
+        World.Game.Seconds(3);
+        GameObject[] passersBy = World.Game.Runtime.Objects.Where(o => o.Name.StartsWith("PasserBy_", StringComparison.Ordinal) && o.GetComponent<NPC_roam>() is not null).ToArray();
+        Assert.NotEmpty(passersBy);
+        int moved = 0;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            World.Game.Frames(1);
+            foreach (GameObject p in passersBy)
+            {
+                Vector3 at = p.Transform.Position;
+                Assert.False(at.X > clear.Min.X && at.X < clear.Max.X && at.Z > clear.Min.Z && at.Z < clear.Max.Z, $"{p.Name} walked into the match at {at} (frame {frame})");
+                moved += p.GetComponent<NavAgent>()!.Velocity.LengthSquared() > 0 ? 1 : 0;
+            }
+        }
+
+        Assert.True(moved > 1000, "the passers-by stood still: nothing was tried");
     }
 
     [Fact]

@@ -55,6 +55,8 @@ internal sealed class EconomyWorld : IDisposable
     private void Prepare()
     {
         GameServices.Analytics = Analytics;
+        // A player who plays has accepted the privacy policy: without it nothing is recorded.
+        Settings.SetInt(Felinora.Analytics.AnalyticsEvents.CONSENT_KEY, 1);
         GameServices.Purchases = Store;
         HeldClock.Install();
         Game.Build(() =>

@@ -116,6 +116,16 @@ public sealed class HomeEconomyTests : IDisposable
 
     private List<string> VisiblePopUps() => PopUps.Where(p => _world.Any(p).ActiveInHierarchy).ToList();
 
+    [Fact]
+    public void The_gift_code_fields_placeholder_is_no_code()
+    {
+        _world.Open(HomeScene.Name);
+        string placeholder = _world.Any(GiftCodeScreen.InputName).GetComponent<InputField>()!.Placeholder!.Value;
+
+        Assert.False(string.IsNullOrWhiteSpace(placeholder));
+        Assert.DoesNotContain(GameContent.GiftCodes, c => placeholder.Contains(c.Code, StringComparison.OrdinalIgnoreCase));
+    }
+
     private void Type(string text) => _world.Get(GiftCodeScreen.InputName).GetComponent<InputField>()!.Value = text;
 
     private void PressAt(Vector2 at)

@@ -1,3 +1,4 @@
+using Felinora.Platform;
 using Felinora.Scenes;
 using Felinora.Shell;
 
@@ -57,8 +58,28 @@ public sealed class HomeRatingTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_store_page_the_invitation_says_so_and_its_close_asks_again_another_time()
+    {
+        _world.Game.Runtime.Settings.SetInt(GameManager.GAME_OPEN_COUNTER, 2);
+        _world.Open(HomeScene.Name);
+
+        _world.Click("Star_5");
+        _world.Click("Accept_Rating_Button");
+        Assert.Equal(RateGame.STORE_NOT_SET_UP, _world.TextOf("Market_Text"));
+        Assert.Equal(RateGame.STORE_BUTTON_NOT_SET_UP, _world.TextOf("Store_Button"));
+        _world.Click("Store_Button");
+        Assert.True(_world.Any("ratingMarketPanel").ActiveInHierarchy, "a press on the button that is off closed the window");
+        _world.Click("Close_Button");
+
+        Assert.False(_world.Any(RatingWindow.Name).ActiveSelf);
+        Assert.False(_world.Game.Runtime.Settings.HasKey(GameManager.IS_APP_RATED));
+        Assert.Equal(6, _world.Game.Runtime.Settings.GetInt(GameManager.REMIND_RATING));
+    }
+
+    [Fact]
     public void Stars_chosen_on_the_window_lead_to_the_store_invitation_and_its_close_ends_the_questions()
     {
+        GameServices.Links = new ShellLinks("https://store.example/details?id=", "app.felinora.game");
         _world.Game.Runtime.Settings.SetInt(GameManager.GAME_OPEN_COUNTER, 2);
         _world.Open(HomeScene.Name);
 

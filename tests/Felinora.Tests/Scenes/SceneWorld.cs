@@ -13,11 +13,17 @@ namespace Felinora.Tests.Scenes;
 /// </summary>
 internal sealed class SceneWorld : IDisposable
 {
-    public SceneWorld(IUrlOpener? urlOpener = null)
+    /// <param name="urlOpener">Where the runtime opens web addresses.</param>
+    /// <param name="consented">Whether the player has accepted the privacy policy (the title screen's tests start without).</param>
+    public SceneWorld(IUrlOpener? urlOpener = null, bool consented = true)
     {
         Game = new GameTest(urlOpener: urlOpener);
+        Consented = consented;
         Prepare();
     }
+
+    /// <summary>Whether every runtime of this world starts with the privacy policy accepted.</summary>
+    public bool Consented { get; }
 
     public GameTest Game { get; }
 
@@ -109,5 +115,10 @@ internal sealed class SceneWorld : IDisposable
         HeldClock.Install();
         GameScenes.RegisterAll(Game.Runtime.Scenes);
         GameServices.Analytics = Analytics;
+        if (Consented)
+        {
+            // A player who plays has accepted the privacy policy: without it nothing is recorded.
+            Settings.SetInt(Felinora.Analytics.AnalyticsEvents.CONSENT_KEY, 1);
+        }
     }
 }

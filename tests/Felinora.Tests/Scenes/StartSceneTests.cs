@@ -7,7 +7,7 @@ namespace Felinora.Tests.Scenes;
 [Collection("Game")]
 public sealed class StartSceneTests : IDisposable
 {
-    private readonly SceneWorld _world = new();
+    private readonly SceneWorld _world = new(consented: false);
 
     public void Dispose() => _world.Dispose();
 

@@ -26,12 +26,13 @@ public sealed class WinVideoTests : IDisposable
         _world.Open(WinScene.Name);
         Button video = _world.Get(VideoButton.Name).GetComponent<Button>()!;
         Assert.Equal(WinScene.VideoButtonSlot, video.Transform.Parent!.GameObject.Name);
-        Assert.Equal("Watch a video ×2", _world.TextOf(VideoButton.Name));
+        Assert.Equal(RewardedAdsButton.WAITING, _world.TextOf(VideoButton.Name));
         Assert.False(video.Interactable);
         Assert.Equal([(AdSettings.Default.GameId, true)], _ads.Initialized);
 
         RewardedAdsButton ads = video.GameObject.GetComponent<RewardedAdsButton>()!;
         ads.OnAdReady(AdSettings.Default.PlacementId);
+        Assert.Equal("Watch a video ×2", _world.TextOf(VideoButton.Name));
         _world.Click(VideoButton.Name);
         Assert.Equal([AdSettings.Default.PlacementId], _ads.Shows);
         ads.OnAdFinished(AdSettings.Default.PlacementId, result);
@@ -41,5 +42,25 @@ public sealed class WinVideoTests : IDisposable
         _world.Click("Collect_Stars");
         Assert.Equal(HomeScene.Name, _world.ActiveScene);
         Assert.Equal(stars, SceneWorld.Player.Crunchies);
+    }
+
+    [Fact]
+    public void A_video_that_never_gets_ready_leaves_the_button_off_and_saying_why()
+    {
+        GameServices.Ads = _ads;
+        _world.Open(WinScene.Name);
+        Button video = _world.Get(VideoButton.Name).GetComponent<Button>()!;
+
+        _world.Game.Seconds(RewardedAdsButton.READY_WAIT_SECONDS - 1);
+        Assert.Equal(RewardedAdsButton.WAITING, _world.TextOf(VideoButton.Name));
+        _world.Game.Seconds(1.5);
+
+        Assert.Equal(RewardedAdsButton.NONE, _world.TextOf(VideoButton.Name));
+        Assert.False(video.Interactable);
+
+        // A video that comes late still turns the button on, with its own words.
+        video.GameObject.GetComponent<RewardedAdsButton>()!.OnAdReady(AdSettings.Default.PlacementId);
+        Assert.Equal("Watch a video ×2", _world.TextOf(VideoButton.Name));
+        Assert.True(video.Interactable);
     }
 }

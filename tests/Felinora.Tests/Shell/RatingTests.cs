@@ -23,6 +23,8 @@ public sealed class RatingTests : IDisposable
     {
         _game = new GameTest(urlOpener: _urls);
         GameServices.Analytics = _analytics;
+        // A player who plays has accepted the privacy policy: without it nothing is recorded.
+        Settings.SetInt(Felinora.Analytics.AnalyticsEvents.CONSENT_KEY, 1);
         GameServices.Mail = _mail;
         GameServices.Links = new ShellLinks("https://store.example/details?id=", "app.felinora.game");
         // The window reads the store page from the program's settings when it is created.
@@ -171,15 +173,24 @@ public sealed class RatingTests : IDisposable
     }
 
     [Fact]
-    public void A_store_page_not_set_up_opens_nothing_and_says_so_and_the_answer_still_counts()
+    public void A_store_page_not_set_up_opens_nothing_says_so_and_does_not_end_the_questions()
     {
         _window.storePageBase = string.Empty;
+        _window.Init(3);
+        _window.RateApplication(5);
+        _window.AcceptRating();
+        Assert.False(_window.storeButton!.Interactable);
+        Assert.Equal(RateGame.STORE_BUTTON_NOT_SET_UP, _window.storeButton.GameObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(RateGame.STORE_NOT_SET_UP, _window.storeStatus!.Value);
 
         _window.RateMarket();
 
         Assert.Empty(_urls.Opened);
         Assert.Contains(_game.Log.At(LogLevel.Warning), l => l.Contains("store page is not set up", StringComparison.Ordinal));
-        Assert.Equal(1, Settings.GetInt(GameManager.IS_APP_RATED));
+        Assert.False(Settings.HasKey(GameManager.IS_APP_RATED));
+        Assert.Empty(Events());
+        _window.Init(4);
+        Assert.True(Main.ActiveSelf, "the question comes again");
     }
 
     [Fact]
@@ -205,9 +216,72 @@ public sealed class RatingTests : IDisposable
         _game.Frames(2);
 
         Assert.Contains("Mail send:\n" + sent.Body, _game.Log.At(LogLevel.Info));
-        Assert.False(_window.GameObject.ActiveSelf);
+        Assert.False(_window.feedBackPanel!.ActiveInHierarchy);
+        Assert.True(_window.thanksPanel!.ActiveInHierarchy, "a mail that went out is confirmed");
+        Assert.Equal(RateGame.SENT, _window.thanksPanel.Transform.Find("Thanks_Text")!.GameObject.GetComponent<Text>()!.Value);
         Assert.Equal(1, Settings.GetInt(GameManager.IS_APP_RATED));
         Assert.Equal([("rate_type", "Rated and send Feedback")], Events());
+
+        _window.thanksPanel.Transform.Find("Thanks_OK_Button")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(_window.GameObject.ActiveSelf);
+    }
+
+    // The form closes at once while its mail is on its way; the mail goes on and its outcome reaches the log.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_forms_X_closes_it_while_a_mail_is_on_its_way_and_the_outcome_is_still_logged(bool delivered)
+    {
+        OpenFeedbackForm("lina@example.org", "Closing before it goes.");
+        _window.SendMail();
+        _game.Frames(2);
+        Assert.True(_window.IsSending);
+
+        _window.CloseFeedback();
+        _game.Frames(1);
+
+        Assert.False(_window.GameObject.ActiveSelf, "the X works while the mail is on its way");
+        Assert.Equal(1, Settings.GetInt(GameManager.IS_APP_RATED));
+        Assert.True(_window.IsSending, "the mail goes on in the background");
+
+        _mail.Finish(delivered ? null : new FeedbackMailException(FeedbackMailFailure.NoConnection));
+        _game.Frames(2);
+
+        Assert.False(_window.IsSending);
+        Assert.False(_window.GameObject.ActiveSelf);
+        if (delivered)
+        {
+            Assert.Contains(_game.Log.At(LogLevel.Info), l => l.StartsWith("Mail send:\n", StringComparison.Ordinal));
+            Assert.Contains("The feedback mail went out after its form was closed.", _game.Log.At(LogLevel.Info));
+        }
+        else
+        {
+            Assert.Contains("The feedback mail was not sent: no connection to the mail server", _game.Log.At(LogLevel.Warning));
+        }
+    }
+
+    // What the player typed, and why Send is off (null: it is on).
+    [Theory]
+    [InlineData("", "A message.", RateGame.NO_ADDRESS)]
+    [InlineData("   ", "A message.", RateGame.NO_ADDRESS)]
+    [InlineData("lina", "A message.", RateGame.BAD_ADDRESS)]
+    [InlineData("lina@example", "A message.", RateGame.BAD_ADDRESS)]
+    [InlineData("Lina <lina@example.org>", "A message.", RateGame.BAD_ADDRESS)]
+    [InlineData("lina@example.org\r\nBcc: x@y.org", "A message.", RateGame.BAD_ADDRESS)]
+    [InlineData("lina@example.org", "", RateGame.NO_MESSAGE)]
+    [InlineData("lina@example.org", " \n ", RateGame.NO_MESSAGE)]
+    [InlineData("lina@example.org", "A message.", null)]
+    [InlineData(" lina@example.org ", "A message.", null)]
+    public void Send_is_off_with_the_reason_while_a_field_is_empty_or_not_an_address(string mail, string message, string? reason)
+    {
+        OpenFeedbackForm(mail, message);
+
+        Assert.Equal(reason is null, _window.sendButton!.Interactable);
+        Assert.Equal(reason ?? string.Empty, _window.sendStatus!.Value);
+        _window.SendMail();
+        _game.Frames(1);
+        Assert.Equal(reason is null ? 1 : 0, _mail.Sent.Count);
+        Assert.Equal(reason is null ? 1 : 0, Events().Count);
     }
 
     [Theory]
@@ -236,7 +310,7 @@ public sealed class RatingTests : IDisposable
         _mail.Finish(null);
         _game.Frames(2);
         Assert.Equal(2, _mail.Sent.Count);
-        Assert.False(_window.GameObject.ActiveSelf);
+        Assert.True(_window.thanksPanel!.ActiveInHierarchy);
     }
 
     [Fact]

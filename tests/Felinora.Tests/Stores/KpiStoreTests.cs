@@ -10,7 +10,11 @@ public sealed class KpiStoreTests : IDisposable
     private readonly GameTest _game = new();
     private readonly RecordingAnalytics _analytics = new();
 
-    public KpiStoreTests() => GameServices.Analytics = _analytics;
+    public KpiStoreTests()
+    {
+        GameServices.Analytics = _analytics;
+        Settings.SetInt(AnalyticsEvents.CONSENT_KEY, 1);
+    }
 
     public void Dispose() => _game.Dispose();
 

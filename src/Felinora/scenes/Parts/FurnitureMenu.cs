@@ -123,7 +123,7 @@ public static class FurnitureMenu
     private static GameObject Wardrobe(GameObject sheet, List<GameObject> figures)
     {
         GameObject page = UiKit.Widget(sheet, "Page_Wardrobe", new Rect(0, 0, SheetWidth, SheetHeight));
-        UiKit.Label(page, "Wardrobe_Title", "The lady's wardrobe", PageTitle, font: 26);
+        UiKit.Label(page, "Wardrobe_Title", GameContent.PlayerName + "'s wardrobe", PageTitle, font: 26);
         Row cards = CardRow(figures.Count);
         for (int i = 0; i < figures.Count; i++)
         {

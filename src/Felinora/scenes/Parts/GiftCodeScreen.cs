@@ -42,7 +42,7 @@ public static class GiftCodeScreen
 
         GameObject input = Window(panel, "RedeemPopUp", "Gift code", "icons/gift");
         UiKit.Label(input, "RedeemPopUp_Text", "Type the code you were given.", new Rect(220, 120, 460, 50), font: 26, align: TextAnchor.MiddleLeft);
-        InputField field = UiKit.InputField(input, InputName, "e.g. BENVENUTO", new Rect(220, 186, 440, 70));
+        InputField field = UiKit.InputField(input, InputName, "Your gift code", new Rect(220, 186, 440, 70));
         Button confirm = UiKit.Button(input, ConfirmButton, "Redeem", new Rect(380, 360, 280, 72));
         Button close = UiKit.Button(input, CloseButton, "Close", new Rect(60, 360, 280, 72), ButtonStyle.Secondary);
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));

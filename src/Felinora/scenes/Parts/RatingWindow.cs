@@ -6,8 +6,9 @@ namespace Felinora.Scenes;
 /// <summary>
 /// Home's rating window, "Rating_Window" with its <see cref="RateGame"/>: the star question ("mainPanel": "Star_1"
 /// to "Star_5", "Accept_Rating_Button", "Later_Button", "Close_Button"), the store invitation ("ratingMarketPanel")
-/// and the feedback form ("feedBackPanel": "userMail", "userMessage", "Send_Button"). Each panel has its own
-/// "Close_Button"; only one panel shows at a time. The window starts with every panel hidden and asks its question
+/// the feedback form ("feedBackPanel": "userMail", "userMessage", "Send_Button") and the thanks for a mail that went
+/// out ("Feedback_Thanks" with "Thanks_OK_Button"). Each panel has its own "Close_Button"; only one panel shows at a
+/// time. The window starts with every panel hidden and asks its question
 /// when the game manager finds it due.
 /// </summary>
 public static class RatingWindow
@@ -21,8 +22,9 @@ public static class RatingWindow
         GameObject window = UiKit.Canvas(Name, sortingOrder: 40);
         var stars = new List<Button>();
         GameObject main = Question(window, stars, out Button accept, out Button later, out Button close);
-        GameObject market = Market(window, out Button store, out Button marketClose);
+        GameObject market = Market(window, out Button store, out Text storeStatus, out Button marketClose);
         GameObject feedback = Feedback(window, out InputField mail, out InputField message, out Button send, out Text status, out Button feedbackClose);
+        GameObject thanks = Thanks(window, out Button thanksOk);
 
         RateGame rate = window.AddComponent<RateGame>(r =>
         {
@@ -36,6 +38,9 @@ public static class RatingWindow
             r.userMessage = message;
             r.sendButton = send;
             r.sendStatus = status;
+            r.thanksPanel = thanks;
+            r.storeButton = store;
+            r.storeStatus = storeStatus;
         });
 
         for (int i = 0; i < stars.Count; i++)
@@ -50,18 +55,27 @@ public static class RatingWindow
         store.OnClick.AddPersistentListener(() =>
         {
             rate.RateMarket();
-            window.SetActive(false);
+            if (rate.StorePageSetUp)
+            {
+                window.SetActive(false);
+            }
         });
-        marketClose.OnClick.AddPersistentListener(() => rate.CloseWindow(true));
-        send.OnClick.AddPersistentListener(rate.SendMail);
-        feedbackClose.OnClick.AddPersistentListener(() =>
+
+        // With no store page to open, closing the invitation asks again another time instead of never.
+        marketClose.OnClick.AddPersistentListener(() =>
         {
-            // A mail on its way finishes first: closing now would leave the player not knowing whether it went.
-            if (!rate.IsSending)
+            if (rate.StorePageSetUp)
             {
                 rate.CloseWindow(true);
             }
+            else
+            {
+                rate.RateLater();
+            }
         });
+        send.OnClick.AddPersistentListener(rate.SendMail);
+        feedbackClose.OnClick.AddPersistentListener(rate.CloseFeedback);
+        thanksOk.OnClick.AddPersistentListener(() => window.SetActive(false));
 
         // Escape asks again later from the question, and closes the two answers as their X does.
         UiKit.ClosesWith(main, later);
@@ -70,6 +84,7 @@ public static class RatingWindow
         main.SetActive(false);
         market.SetActive(false);
         feedback.SetActive(false);
+        thanks.SetActive(false);
         return rate;
     }
 
@@ -98,7 +113,7 @@ public static class RatingWindow
         return panel;
     }
 
-    private static GameObject Market(GameObject window, out Button store, out Button close)
+    private static GameObject Market(GameObject window, out Button store, out Text status, out Button close)
     {
         var size = new Vector2(760, 400);
         GameObject panel = UiKit.PopUp(window, "ratingMarketPanel", size);
@@ -108,6 +123,9 @@ public static class RatingWindow
         Text text = UiKit.Label(panel, "Market_Text", GameContent.MarketText, new Rect(70, 196, size.X - 140, 90), font: 25);
         text.Wrap = true;
         store = UiKit.Button(panel, "Store_Button", "Rate on the store", new Rect(200, 296, 360, 72));
+
+        // With no store page set up, the invitation's words say so instead.
+        status = text;
         return panel;
     }
 
@@ -126,6 +144,19 @@ public static class RatingWindow
         status = UiKit.Label(panel, "Send_Status", string.Empty, new Rect(60, 430, size.X - 120, 52), font: 20, colour: GameContent.NoticeColour);
         status.Wrap = true;
         send = UiKit.Button(panel, "Send_Button", "Send", new Rect(280, 488, 300, 70));
+        return panel;
+    }
+
+    // The thanks for a mail that went out, in place of the form.
+    private static GameObject Thanks(GameObject window, out Button ok)
+    {
+        var size = new Vector2(700, 340);
+        GameObject panel = UiKit.PopUp(window, "Feedback_Thanks", size);
+        UiKit.Label(panel, "Thanks_Title", GameContent.MarketTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Cream);
+        UiKit.Image(panel, "Thanks_Icon", "icons/star", new Rect(300, 92, 100, 100), keepAspect: true);
+        Text text = UiKit.Label(panel, "Thanks_Text", RateGame.SENT, new Rect(60, 196, size.X - 120, 50), font: 26);
+        text.Wrap = true;
+        ok = UiKit.Button(panel, "Thanks_OK_Button", "OK", new Rect(230, 254, 240, 66));
         return panel;
     }
 

@@ -55,7 +55,13 @@ public static class SettingsPanel
         Button tutorial = UiKit.Button(panel, "Reset_Tutorial_Button", "Reset tutorial", new Rect(120, 258, 400, 70));
         tutorial.OnClick.AddPersistentListener(() => confirm.Ask(GameContent.ResetTutorialQuestion, manager.OnClickResetPlayerPrefs));
         Button settings = UiKit.Button(panel, "Reset_Settings_Button", "Reset settings", new Rect(120, 350, 400, 70));
-        settings.OnClick.AddPersistentListener(() => confirm.Ask(GameContent.ResetSettingsQuestion, manager.OnClickDeletePlayerPrefs));
+        settings.OnClick.AddPersistentListener(() => confirm.Ask(GameContent.ResetSettingsQuestion, () =>
+        {
+            manager.OnClickDeletePlayerPrefs();
+
+            // The privacy answer went with the settings: nothing is recorded from now on, and the title screen asks again.
+            SceneManager.LoadScene(GameScenes.Start);
+        }));
         Text note = UiKit.Label(panel, "Settings_Note", GameContent.SettingsNote, new Rect(60, 432, GameColumn - 120, 70), font: 18, colour: Palette.Brown.WithAlpha(0.75f));
         note.Wrap = true;
         UiKit.Box(panel, "Settings_Divider", new Rect(GameColumn, 110, 3, 380), Palette.Brown.WithAlpha(0.2f), corner: 1.5f);

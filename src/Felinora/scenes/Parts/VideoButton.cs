@@ -38,6 +38,7 @@ public static class VideoButton
             v.gameId = ads.GameId;
             v.IsTest = GameContent.AdsTestMode;
             v.myPlacementId = ads.PlacementId;
+            v.label = label;
         });
     }
 }
