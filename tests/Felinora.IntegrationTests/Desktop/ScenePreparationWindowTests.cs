@@ -7,8 +7,8 @@ namespace Felinora.IntegrationTests.Desktop;
 /// Scene changes in the real window warm the next scene's pictures while the current scene runs on: a scene shown
 /// in an earlier run (known from the list beside the raster cache) comes in with every picture already there, in
 /// the very first frame it is drawn, its texts in their faces too; the old scene stays on screen meanwhile, never a
-/// blank frame. (Texts the scene's behaviours change on its first frame are not compared: they come a frame later,
-/// with or without warming.)
+/// blank frame. The frame that builds a scene draws nothing new: the scene is first drawn after its first frame, so
+/// what its behaviours write there (the top bar's numbers) is in the first drawn frame too.
 /// </summary>
 [Collection("Game")]
 public sealed class ScenePreparationWindowTests : IClassFixture<VirtualDisplay>, IDisposable
@@ -49,6 +49,7 @@ public sealed class ScenePreparationWindowTests : IClassFixture<VirtualDisplay>,
         using (LiveWindow live = Open())
         {
             int frames = ChangeTo(live, "Home");
+            live.Window.Frame();
             live.Window.SaveDrawnFrame(first);
             Dictionary<Text, string> shown = Texts(live);
             Settle(live);
@@ -66,6 +67,7 @@ public sealed class ScenePreparationWindowTests : IClassFixture<VirtualDisplay>,
         {
             live.Runtime.Services.Set<IScenePreparer>(null);
             Assert.Equal(1, ChangeTo(live, "Home"));
+            live.Window.Frame();
             live.Window.SaveDrawnFrame(unprepared);
         }
 

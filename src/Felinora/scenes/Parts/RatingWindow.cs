@@ -81,6 +81,7 @@ public static class RatingWindow
         UiKit.ClosesWith(main, later);
         UiKit.ClosesWith(market, marketClose);
         UiKit.ClosesWith(feedback, feedbackClose);
+        UiKit.ClosesWith(thanks, thanksOk);
         main.SetActive(false);
         market.SetActive(false);
         feedback.SetActive(false);
