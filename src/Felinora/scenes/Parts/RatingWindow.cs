@@ -153,7 +153,7 @@ public static class RatingWindow
     {
         var size = new Vector2(700, 340);
         GameObject panel = UiKit.PopUp(window, "Feedback_Thanks", size);
-        UiKit.Label(panel, "Thanks_Title", GameContent.MarketTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Cream);
+        UiKit.Label(panel, "Thanks_Title", GameContent.MarketTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
         UiKit.Image(panel, "Thanks_Icon", "icons/star", new Rect(300, 92, 100, 100), keepAspect: true);
         Text text = UiKit.Label(panel, "Thanks_Text", RateGame.SENT, new Rect(60, 196, size.X - 120, 50), font: 26);
         text.Wrap = true;
