@@ -17,23 +17,25 @@ public static class EconomyReport
         Console.WriteLine($"A casual player: two 10-minute sessions a day (8:00, 20:00), the daily gift, walks from the three start points in turn to the");
         Console.WriteLine($"nearest stray, random presses; {players} players, the median day (10th–90th percentile); day 1.0 is the first session, 1.5 the second:");
         Console.WriteLine();
-        Console.WriteLine("| milestone | price | day | 10th–90th |");
-        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine("| milestone | price | day | 10th–90th | target |");
+        Console.WriteLine("|---|---|---|---|---|");
         List<EconomyModel.Wish> wishes = EconomyModel.WishList();
-        Row("the first item (" + wishes[0].Name + ")", wishes[0].Price, followed, p => Day(p, wishes[0].Name));
-        foreach (EconomyModel.Wish cat in wishes.Where(w => w.Group == "cat"))
+        Row("the first item (" + wishes[0].Name + ")", wishes[0].Price, followed, p => Day(p, wishes[0].Name), "the first session (1.0)");
+        List<EconomyModel.Wish> cats = wishes.Where(w => w.Group == "cat").ToList();
+        for (int i = 0; i < cats.Count; i++)
         {
-            Row(cat.Name, cat.Price, followed, p => Day(p, cat.Name));
+            string target = i == 0 ? "day 2–3" : i == cats.Count - 1 ? "about day 14" : string.Empty;
+            Row(cats[i].Name, cats[i].Price, followed, p => Day(p, cats[i].Name), target);
         }
 
         foreach (EconomyModel.Wish skin in wishes.Where(w => w.Group == "skin"))
         {
-            Row(skin.Name, skin.Price, followed, p => Day(p, skin.Name));
+            Row(skin.Name, skin.Price, followed, p => Day(p, skin.Name), string.Empty);
         }
 
         List<EconomyModel.Wish> room1 = wishes.Where(w => w.Group == "room1").ToList();
-        Row("the first room fully furnished (" + room1.Count + " items)", room1.Sum(w => w.Price), followed, p => Last(p, room1));
-        Row("everything (" + wishes.Count + " wishes)", wishes.Sum(w => w.Price), followed, p => Last(p, wishes));
+        Row("the first room fully furnished (" + room1.Count + " items)", room1.Sum(w => w.Price), followed, p => Last(p, room1), string.Empty);
+        Row("everything (" + wishes.Count + " wishes)", wishes.Sum(w => w.Price), followed, p => Last(p, wishes), "day 30–45");
         Console.WriteLine();
 
         // A day's earnings and upkeep once all the cats are home: the days from the last adoption to day 60.
@@ -60,7 +62,7 @@ public static class EconomyReport
         if (earned.Count > 0)
         {
             Console.WriteLine($"A day with all {GameContent.Cats.Length} cats: {earned.Average():0} stars earned ({walks.Average():0.0} walks, {wins.Average():0.0} won), " +
-                $"{upkeep.Average():0} spent on refills: upkeep {upkeep.Average() / earned.Average():P0} of the day's earnings.");
+                $"{upkeep.Average():0} spent on refills: upkeep {upkeep.Average() / earned.Average():P0} of the day's earnings (target: at most 40 %).");
         }
 
         double perCat = GameContent.Needs.Sum(n => 86400.0 / n.Period * n.Points * n.Price / n.Pack);
@@ -85,10 +87,10 @@ public static class EconomyReport
         return last;
     }
 
-    private static void Row(string name, int price, List<EconomyModel.Player> players, Func<EconomyModel.Player, double?> day)
+    private static void Row(string name, int price, List<EconomyModel.Player> players, Func<EconomyModel.Player, double?> day, string target)
     {
         var days = players.Select(day).Select(d => d ?? double.PositiveInfinity).OrderBy(d => d).ToList();
-        Console.WriteLine($"| {name} | {price} | {Show(days[days.Count / 2])} | {Show(days[days.Count / 10])}–{Show(days[(days.Count * 9) / 10])} |");
+        Console.WriteLine($"| {name} | {price} | {Show(days[days.Count / 2])} | {Show(days[days.Count / 10])}–{Show(days[(days.Count * 9) / 10])} | {target} |");
     }
 
     private static string Show(double day) => double.IsPositiveInfinity(day) ? $"after {EconomyModel.Days}" : day.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);

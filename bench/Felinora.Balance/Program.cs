@@ -25,12 +25,15 @@ else
     IReadOnlyList<StrayOdds> odds = MatchOdds.Measure(options.Matches, options.Seed);
     Console.WriteLine($"Catch matches on the real town map, random presses, seed {options.Seed}, {options.Matches} matches a stray ({watch.Elapsed.TotalSeconds:0} s):");
     Console.WriteLine();
-    Console.WriteLine("| stray | from the nearest start | steps | won | lost on the slider | presses ran out | presses a match |");
-    Console.WriteLine("|---|---|---|---|---|---|---|");
+    Console.WriteLine("| stray | from the nearest start | steps | won | lost on the slider | presses ran out | presses a match | target |");
+    Console.WriteLine("|---|---|---|---|---|---|---|---|");
+    double nearest = odds.Min(o => EconomyModel.NearestStart(o.Stray)), farthest = odds.Max(o => EconomyModel.NearestStart(o.Stray));
     foreach (StrayOdds o in odds)
     {
         StrayContent s = GameContent.Strays[o.Stray];
-        Console.WriteLine($"| {s.Name} | {EconomyModel.NearestStart(o.Stray):0.0} | {s.MaxActions} | {o.WinRate:P1} ± {o.Margin:P1} | {(double)o.Escapes / o.Matches:P1} | {(double)o.RunOuts / o.Matches:P1} | {o.MeanPresses:0.0} |");
+        double distance = EconomyModel.NearestStart(o.Stray);
+        string target = distance == nearest ? "won 55–65 %" : distance == farthest ? "won 30–40 %" : "between";
+        Console.WriteLine($"| {s.Name} | {distance:0.0} | {s.MaxActions} | {o.WinRate:P1} ± {o.Margin:P1} | {(double)o.Escapes / o.Matches:P1} | {(double)o.RunOuts / o.Matches:P1} | {o.MeanPresses:0.0} | {target} |");
     }
 
     Console.WriteLine();

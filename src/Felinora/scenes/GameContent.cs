@@ -62,7 +62,7 @@ public static partial class GameContent
     public static readonly RoomCat[] Cats =
     [
         new(0, "Miele", "miele", "ginger tabby", AdoptionPrice: 0),
-        new(1, "Pepe", "pepe", "black and white tuxedo", AdoptionPrice: 320),
+        new(1, "Pepe", "pepe", "black and white tuxedo", AdoptionPrice: 300),
         new(2, "Luna", "luna", "silver grey", AdoptionPrice: 600),
         new(3, "Tigre", "tigre", "brown mackerel tabby", AdoptionPrice: 900),
     ];
