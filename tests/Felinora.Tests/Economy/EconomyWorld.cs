@@ -1,6 +1,6 @@
-using Felinora.Analytics;
 using Felinora.Economy;
 using Felinora.Platform;
+using Felinora.Scenes;
 using Felinora.State;
 using Felinora.Tests.Stores;
 using Felinora.Tests.Time;
@@ -8,15 +8,17 @@ using Felinora.Tests.Time;
 namespace Felinora.Tests.Economy;
 
 /// <summary>
-/// The economy's long-lived objects in a fresh runtime over a temp data folder: the player store (100 stars, 80 milk
-/// unless a saved file says otherwise), the KPI store, the shop with its store connection, a scripted purchase store
-/// and a recording analytics service, and a held network clock.
+/// The economy in a fresh runtime over a temp data folder: the game's real long-lived objects as every scene makes
+/// them (<see cref="CoreObjects"/>: the player, inventory and wardrobe stores, the KPI store, the shop with its store
+/// connection, the energy recharge, the save notice), a player's file from an earlier run (100 stars, 80 milk) unless
+/// the test writes another, a scripted purchase store, a recording analytics service and a held network clock.
 /// </summary>
 internal sealed class EconomyWorld : IDisposable
 {
     public EconomyWorld()
     {
         Store = new ScriptedStore(Game.DataPath);
+        SaveFiles.Save(Game.DataPath, DataPersistence.FILENAME, new PlayerData { playerName = GameContent.PlayerName, crunchies = 100, energy = 80 });
         Prepare();
     }
 
@@ -59,19 +61,7 @@ internal sealed class EconomyWorld : IDisposable
         Settings.SetInt(Felinora.Analytics.AnalyticsEvents.CONSENT_KEY, 1);
         GameServices.Purchases = Store;
         HeldClock.Install();
-        Game.Build(() =>
-        {
-            new GameObject("DataPersistence").AddComponent<DataPersistence>(s =>
-            {
-                s.playerName = "Lina";
-                s.crunchies = 100;
-                s.energy = 80;
-            });
-            new GameObject("AnalyticsKpiManager").AddComponent<AnalyticsKpiManager>();
-            var shop = new GameObject("ShopOnline");
-            ShopOnline online = shop.AddComponent<ShopOnline>();
-            shop.AddComponent<ShopStore>(s => s.shop = online);
-        });
+        Game.Build(CoreObjects.Build);
         Game.Frames(1);
     }
 }
