@@ -53,6 +53,9 @@ internal sealed unsafe class FontFace
     /// <summary>True for a face of the bold file.</summary>
     public bool Bold { get; }
 
+    /// <summary>True when the atlas has a glyph for the character.</summary>
+    public bool Has(int codepoint) => codepoint is >= 0 and < DirectCount ? _direct[codepoint] >= 0 : _other.ContainsKey(codepoint);
+
     /// <summary>The advance of a character at the atlas size (a character the atlas lacks is drawn as '?').</summary>
     public float Advance(int codepoint)
     {

@@ -12,6 +12,27 @@ internal sealed partial class FontLibrary
 
     private static int _quietLoads;
 
+    /// <summary>
+    /// Starts a glyph load, quieting the packer, which warns about every glyph taller than the size (accented
+    /// capitals, Arabic letters with their marks): those are expected. Any thread; pair with <see cref="QuietLoadEnd"/>.
+    /// </summary>
+    internal static void QuietLoadBegin()
+    {
+        if (Interlocked.Increment(ref _quietLoads) == 1)
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        }
+    }
+
+    /// <summary>Ends a glyph load begun with <see cref="QuietLoadBegin"/>.</summary>
+    internal static void QuietLoadEnd()
+    {
+        if (Interlocked.Decrement(ref _quietLoads) == 0)
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
     private async Task Work()
     {
         try
@@ -92,11 +113,7 @@ internal sealed partial class FontLibrary
             return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be loaded: {problem}; {fallback}." };
         }
 
-        // The packer warns about every glyph taller than the size (accented capitals); those are expected.
-        if (Interlocked.Increment(ref _quietLoads) == 1)
-        {
-            Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        }
+        QuietLoadBegin();
 
         try
         {
@@ -134,10 +151,7 @@ internal sealed partial class FontLibrary
         }
         finally
         {
-            if (Interlocked.Decrement(ref _quietLoads) == 0)
-            {
-                Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-            }
+            QuietLoadEnd();
         }
     }
 

@@ -51,6 +51,8 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     private int _inFlight;
     private bool _disposed;
     private long _lastTrim = Stopwatch.GetTimestamp();
+    private int _generation;
+    private readonly FallbackFaces _fallbacks;
 
     /// <summary>A library over the system's sans-serif files, looked up in the background; its worker hands over through <paramref name="scheduler"/>.</summary>
     public FontLibrary(FrameScheduler scheduler)
@@ -65,8 +67,15 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     /// to the frame thread through <paramref name="scheduler"/>.
     /// </summary>
     public FontLibrary(FrameScheduler scheduler, Func<(string? Regular, string? Bold)> find, TimeSpan idle, TimeSpan trimEvery)
+        : this(scheduler, find, SystemFonts.FallbackCandidates, idle, trimEvery)
+    {
+    }
+
+    /// <summary>As above, with the fonts offered for characters the text face lacks given by <paramref name="fallbacks"/> (called on a worker).</summary>
+    public FontLibrary(FrameScheduler scheduler, Func<(string? Regular, string? Bold)> find, Func<int, IReadOnlyList<(string Path, int Index)>> fallbacks, TimeSpan idle, TimeSpan trimEvery)
     {
         _scheduler = scheduler;
+        _fallbacks = new FallbackFaces(scheduler, fallbacks);
         _arrive = Arrive;
         _takeFiles = TakeFiles;
         _find = find;
@@ -81,13 +90,13 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     }
 
     /// <summary>Changes whenever faces come or are freed, so layouts holding faces know to lay out again.</summary>
-    public int Generation { get; private set; }
+    public int Generation => _generation + _fallbacks.Generation;
 
     /// <summary>True when text falls back to the built-in font (no regular file was found, or it doesn't load).</summary>
     public bool UsesBuiltIn => _builtInOnly;
 
     /// <summary>True while faces asked for are still being made or wait for their upload.</summary>
-    public bool Busy => _inFlight > 0;
+    public bool Busy => _inFlight > 0 || _fallbacks.Busy;
 
     /// <summary>The pixel size used for text of a logical size at a zoom: exact when the text is not scaled, else a step of a short ladder.</summary>
     public static int PixelSize(float logicalSize, float zoom, bool exact)
@@ -159,6 +168,16 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         return Nearest(useBold, pixels) ?? (useBold ? Nearest(false, pixels) : null);
     }
 
+    /// <summary>
+    /// The face that draws a character the text face lacks (Hebrew, Arabic, CJK, emoji…) at a pixel size, found
+    /// through fontconfig and made in the background: null while it is coming, and for a character no font has.
+    /// </summary>
+    public FontFace? Fallback(int codepoint, int pixels)
+    {
+        _scheduler.AssertFrameThread();
+        return _builtInOnly || _files is null ? null : _fallbacks.Get(codepoint, Math.Clamp(pixels, MinPixels, MaxPixels));
+    }
+
     /// <summary>Adds the style and size of every face drawn with since <paramref name="since"/> (a timestamp of the frames' clock) to a list.</summary>
     public void CollectDrawn(long since, List<FaceUse> into)
     {
@@ -197,6 +216,8 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
             uploads++;
             _inFlight--;
         }
+
+        _fallbacks.Pump(budget, ref uploads, UploadsPerFrame);
     }
 
     /// <summary>Waits (up to <paramref name="timeout"/>) until the faces asked for so far are in; true when they are.</summary>
@@ -216,6 +237,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         }
 
         _lastTrim = now;
+        _fallbacks.Trim(shownAt, _idleTicks);
         foreach (KeyValuePair<int, FontFace> pair in _faces)
         {
             if (shownAt - pair.Value.LastUsed > _idleTicks)
@@ -239,7 +261,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         }
 
         _evict.Clear();
-        Generation++;
+        _generation++;
     }
 
     public void Dispose()
@@ -268,6 +290,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         }
 
         _faces.Clear();
+        _fallbacks.Dispose();
         _builtIn?.Unload();
         _builtIn = null;
         _stop.Dispose();
@@ -301,7 +324,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
             Log.Info($"Text font: {found.Regular}; bold: {found.Bold ?? found.Regular}.");
         }
 
-        Generation++;
+        _generation++;
         _inFlight--;
     }
 
@@ -384,7 +407,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
                 _builtInOnly = true;
             }
 
-            Generation++;
+            _generation++;
             return;
         }
 
@@ -417,7 +440,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         };
 
         _faces[build.Key] = new FontFace(font, ownsFont: true, bold) { LastUsed = Stopwatch.GetTimestamp() };
-        Generation++;
+        _generation++;
     }
 
     private FontFace BuiltIn()

@@ -58,7 +58,48 @@ internal static class SystemFonts
     public static bool IsLoadable(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>
+    /// The font files (with the font's index in a collection) fontconfig offers for a character, best first: the
+    /// sans-serif faces that have it, then any face that does. Empty without fontconfig. Slow (another process):
+    /// the fallback faces' worker calls it.
+    /// </summary>
+    public static IReadOnlyList<(string Path, int Index)> FallbackCandidates(int codepoint)
+    {
+        var found = new List<(string, int)>();
+        foreach (string line in FcMatch("%{file}|%{index}\n", "sans-serif:charset=" + codepoint.ToString("x", System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            int bar = line.LastIndexOf('|');
+            string path = bar > 0 ? line[..bar] : line;
+            int index = bar > 0 && int.TryParse(line.AsSpan(bar + 1), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int i) ? i : 0;
+            if ((IsLoadable(path) || path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase)) && File.Exists(path) && !found.Contains((path, index)))
+            {
+                found.Add((path, index));
+            }
+
+            if (found.Count == 12)
+            {
+                break;
+            }
+        }
+
+        return found;
+    }
+
     private static string? Match(string pattern)
+    {
+        foreach (string line in FcMatch("%{file}\n", pattern))
+        {
+            if (IsLoadable(line) && File.Exists(line))
+            {
+                return line;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The lines of fontconfig's sorted match for a pattern (empty when fontconfig isn't there or hangs).</summary>
+    private static string[] FcMatch(string format, string pattern)
     {
         try
         {
@@ -73,35 +114,28 @@ internal static class SystemFonts
             // Sorted, so that a first match in a format the loader cannot read falls through to the next.
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}\n");
+            start.ArgumentList.Add(format);
             start.ArgumentList.Add(pattern);
             using Process? process = Process.Start(start);
             if (process is null)
             {
-                return null;
+                return [];
             }
 
             Task<string> output = process.StandardOutput.ReadToEndAsync();
             if (!process.WaitForExit(3000))
             {
                 process.Kill();
-                return null;
+                return [];
             }
 
-            foreach (string line in output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            {
-                if (IsLoadable(line) && File.Exists(line))
-                {
-                    return line;
-                }
-            }
+            return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             // No fontconfig on this system: the known places are tried next.
+            return [];
         }
-
-        return null;
     }
 
     private static string? FirstExisting(string[] places)

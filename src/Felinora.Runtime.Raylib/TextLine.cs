@@ -7,4 +7,7 @@ internal struct TextLine
     public float FullWidth;
     public float Size;
     public float Top;
+
+    /// <summary>True when the line's paragraph reads right to left: it lines up at the right, its caret at its left.</summary>
+    public bool RightToLeft;
 }

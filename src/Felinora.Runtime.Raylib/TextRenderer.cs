@@ -26,11 +26,20 @@ internal sealed unsafe class TextRenderer
     private readonly List<Text> _dead = new();
     private readonly List<RichTextRun> _runs = new();
 
+    private readonly List<string> _shaped = new();
+    private readonly List<TextPiece> _styles = new();
+    private readonly StringBuilder _chars = new();
+
+    // The units of the text being laid out, and the scratch of its directions.
+    private Unit[] _units = new Unit[64];
+    private int _unitCount;
+    private Bidi.Kind[] _kinds = new Bidi.Kind[64];
+    private byte[] _levels = new byte[64];
+    private int[] _order = new int[64];
+    private char[] _charBuffer = new char[64];
+
     // The piece being gathered while laying out.
     private bool _open;
-    private int _openRun;
-    private int _openStart;
-    private int _openEnd;
     private TextPiece _openPiece;
 
     public TextRenderer(FontLibrary fonts)
@@ -80,14 +89,15 @@ internal sealed unsafe class TextRenderer
         bool overflowing = false;
         if (!wrapping)
         {
-            // One line: the caret's end of the line is kept in view; the text is laid from the left while it overflows.
+            // One line: the caret's end of the line is kept in view (the right end, or the left one for text that
+            // reads right to left); the text is laid from its left while it overflows, with room for the caret.
             float content = last.FullWidth + (caretWidth * 2);
             float room = content - rect.Width;
             if (room > 0)
             {
                 overflowing = true;
-                layout.ScrollX = focused ? room : Math.Clamp(layout.ScrollX, 0, room);
-                left = rect.X - layout.ScrollX;
+                layout.ScrollX = focused ? (last.RightToLeft ? 0 : room) : Math.Clamp(layout.ScrollX, 0, room);
+                left = rect.X - layout.ScrollX + (last.RightToLeft ? caretWidth * 2 : 0);
             }
             else
             {
@@ -155,8 +165,10 @@ internal sealed unsafe class TextRenderer
     {
         ref TextLine last = ref layout.Lines[layout.LineCount - 1];
         float caretWidth = CaretWidth(last.Size, zoom);
-        float lineX = overflowing ? 0 : AlignX(text.Alignment, width, last.Width);
-        float x = Snap(left + lineX + last.FullWidth + (caretWidth * 0.5f), zoom);
+        float lineX = overflowing ? 0 : LineX(text.Alignment, width, in last);
+
+        // After the last character: at the line's right end, or its left one when it reads right to left.
+        float x = Snap(left + lineX + (last.RightToLeft ? -caretWidth * 1.5f : last.FullWidth + (caretWidth * 0.5f)), zoom);
         float y = top + last.Top + (last.Size * 0.08f);
         Rl.DrawRectangleRec(new Rectangle(x, y, caretWidth, last.Size * 0.86f), Premultiplied.From(text.Color, alpha));
     }
@@ -176,7 +188,7 @@ internal sealed unsafe class TextRenderer
                     continue;
                 }
 
-                float lineX = overflowing ? 0 : AlignX(text.Alignment, width, line.Width);
+                float lineX = overflowing ? 0 : LineX(text.Alignment, width, in line);
                 var position = new Vector2(Snap(left + lineX + piece.X, zoom), Snap(top + piece.Y, zoom));
                 Raylib_cs.Color tint = Premultiplied.From(color, a);
                 sbyte* start = (sbyte*)(bytes + piece.ByteOffset);
@@ -189,6 +201,25 @@ internal sealed unsafe class TextRenderer
                 piece.Face.LastUsed = now;
             }
         }
+    }
+
+    /// <summary>
+    /// Where a line starts in its rect. A line that reads right to left lines up with the right edge where others
+    /// line up with the left (its start), and its trailing spaces, shown at its left, stay out of the alignment.
+    /// </summary>
+    private static float LineX(TextAnchor anchor, float width, in TextLine line)
+    {
+        if (!line.RightToLeft)
+        {
+            return AlignX(anchor, width, line.Width);
+        }
+
+        TextAnchor start = anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
+            _ => anchor,
+        };
+        return AlignX(start, width, line.Width) - (line.FullWidth - line.Width);
     }
 
     private static float AlignX(TextAnchor anchor, float width, float lineWidth) => anchor switch
@@ -241,6 +272,7 @@ internal sealed unsafe class TextRenderer
     {
         layout.Reset(text.Version, text.FontSize, text.Wrap, wrapWidth, textScale, zoom, _fonts.Generation, exact);
         _runs.Clear();
+        _shaped.Clear();
         if (text is RichText rich)
         {
             IReadOnlyList<RichTextRun> runs = rich.Runs;
@@ -254,18 +286,23 @@ internal sealed unsafe class TextRenderer
             _runs.Add(new RichTextRun(text.Value, text.Color, text.FontSize, false));
         }
 
-        bool wrap = text.Wrap && wrapWidth > 0;
-        var state = new LineState();
         float lastSize = text.FontSize * textScale;
-        _open = false;
+        _unitCount = 0;
+        _styles.Clear();
         for (int r = 0; r < _runs.Count; r++)
         {
             RichTextRun run = _runs[r];
+
+            // Arabic letters take their joined forms before anything is measured.
+            string shaped = ArabicShaping.Shape(run.Text);
+            _shaped.Add(shaped);
             float size = run.Size * textScale;
-            FontFace? face = _fonts.Get(run.Bold, FontLibrary.PixelSize(size, zoom, exact));
+            int pixels = FontLibrary.PixelSize(size, zoom, exact);
+            FontFace? face = _fonts.Get(run.Bold, pixels);
             if (face is null)
             {
                 // No face of its style is there yet: the run shows once one comes (the layout is made again then).
+                _styles.Add(default);
                 lastSize = size;
                 continue;
             }
@@ -273,110 +310,24 @@ internal sealed unsafe class TextRenderer
             // Text of a steady size is drawn at exactly the atlas size, so its texels meet the frame's pixels
             // (not when the size is beyond the largest atlas, nor with the built-in font, which has one size).
             float drawSize = exact && !_fonts.UsesBuiltIn && MathF.Abs(face.BaseSize - (size * zoom)) <= 0.5f ? face.BaseSize / zoom : size;
-            float k = drawSize / face.BaseSize;
             lastSize = drawSize;
-            var style = new TextPiece
+            _styles.Add(new TextPiece
             {
                 Face = face,
                 DrawSize = drawSize,
                 Color = run.Color,
                 UsesWidgetColor = run.Color == text.Color,
                 FauxBold = run.Bold && !face.Bold,
-            };
-
-            string s = run.Text;
-            int i = 0;
-            while (i < s.Length)
-            {
-                char c = s[i];
-                if (c == '\n')
-                {
-                    Close(layout);
-                    EndLine(layout, ref state, drawSize);
-                    i++;
-                    continue;
-                }
-
-                if (c == '\r')
-                {
-                    Close(layout);
-                    i++;
-                    continue;
-                }
-
-                if (c is ' ' or '\t')
-                {
-                    int j = i;
-                    while (j < s.Length && s[j] is (' ' or '\t'))
-                    {
-                        j++;
-                    }
-
-                    Extend(layout, r, i, j, style, ref state);
-                    state.X += (j - i) * face.Advance(' ') * k;
-                    i = j;
-                    continue;
-                }
-
-                int end = i;
-                float w = 0;
-                while (end < s.Length && s[end] is not (' ' or '\t' or '\n' or '\r'))
-                {
-                    w += face.Advance(CodepointAt(s, end, out int n)) * k;
-                    end += n;
-                }
-
-                if (wrap && state.HasWord && state.X + w > wrapWidth)
-                {
-                    Close(layout);
-                    EndLine(layout, ref state, drawSize);
-                }
-
-                if (wrap && state.X + w > wrapWidth)
-                {
-                    // A word longer than the line is cut where it reaches the edge (at least one character per line).
-                    while (i < end)
-                    {
-                        int m = i;
-                        float taken = 0;
-                        while (m < end)
-                        {
-                            float cw = face.Advance(CodepointAt(s, m, out int n)) * k;
-                            if (m > i && state.X + taken + cw > wrapWidth)
-                            {
-                                break;
-                            }
-
-                            taken += cw;
-                            m += n;
-                        }
-
-                        Extend(layout, r, i, m, style, ref state);
-                        state.X += taken;
-                        state.Width = state.X;
-                        state.HasWord = true;
-                        i = m;
-                        if (i < end)
-                        {
-                            Close(layout);
-                            EndLine(layout, ref state, drawSize);
-                        }
-                    }
-
-                    continue;
-                }
-
-                Extend(layout, r, i, end, style, ref state);
-                state.X += w;
-                state.Width = state.X;
-                state.HasWord = true;
-                i = end;
-            }
-
-            Close(layout);
+            });
+            AddUnits(r, shaped, face, pixels, drawSize);
         }
 
-        EndLine(layout, ref state, lastSize);
+        BreakLines(layout, text.Wrap && wrapWidth > 0, wrapWidth, lastSize);
+        ResolveDirections(layout);
+        for (int l = 0; l < layout.LineCount; l++)
+        {
+            PlaceLine(layout, l);
+        }
 
         float top = 0;
         for (int l = 0; l < layout.LineCount; l++)
@@ -397,26 +348,261 @@ internal sealed unsafe class TextRenderer
         }
     }
 
-    private void Extend(TextLayout layout, int run, int start, int end, in TextPiece style, ref LineState state)
+    /// <summary>
+    /// Splits a run into units: a character with the marks after it, each measured in the face that draws it (the
+    /// run's face, or a fallback face for a character it lacks).
+    /// </summary>
+    private void AddUnits(int run, string s, FontFace face, int pixels, float drawSize)
     {
-        state.Size = MathF.Max(state.Size, style.DrawSize);
-        if (_open && _openRun == run && _openEnd == start)
+        int i = 0;
+        while (i < s.Length)
         {
-            _openEnd = end;
+            int cp = CodepointAt(s, i, out int length);
+            if (cp == '\r')
+            {
+                i++;
+                continue;
+            }
+
+            while (i + length < s.Length && IsMark(s, i + length, out int markLength))
+            {
+                length += markLength;
+            }
+
+            FontFace drawnBy = face;
+            if (cp > ' ' && !face.Has(cp) && _fonts.Fallback(cp, pixels) is { } fallback)
+            {
+                drawnBy = fallback;
+            }
+
+            float k = drawSize / drawnBy.BaseSize;
+            float advance = 0;
+            if (cp == '\t')
+            {
+                advance = drawnBy.Advance(' ') * k;
+            }
+            else if (cp != '\n' && Bidi.KindOf(cp) != Bidi.Kind.BN)
+            {
+                // A mark the face lacks (a variation selector after an emoji, say) is left out, not drawn as '?'.
+                for (int j = i; j < i + length;)
+                {
+                    int c = CodepointAt(s, j, out int n);
+                    if (j == i || drawnBy.Has(c))
+                    {
+                        advance += drawnBy.Advance(c) * k;
+                    }
+
+                    j += n;
+                }
+            }
+
+            if (_unitCount == _units.Length)
+            {
+                Array.Resize(ref _units, _units.Length * 2);
+            }
+
+            _units[_unitCount++] = new Unit
+            {
+                Run = run,
+                Start = i,
+                Length = length,
+                Codepoint = cp,
+                Face = drawnBy,
+                Advance = advance,
+                DrawSize = drawSize,
+                Kind = Bidi.KindOf(cp),
+                Space = cp is ' ' or '\t',
+                Break = cp == '\n',
+            };
+            i += length;
+        }
+    }
+
+    /// <summary>Gives each unit its line, in reading order: at new lines, and where wrapping text reaches the edge (between words, or inside a word longer than a line).</summary>
+    private void BreakLines(TextLayout layout, bool wrap, float wrapWidth, float lastSize)
+    {
+        var state = new LineState();
+        int u = 0;
+        while (u < _unitCount)
+        {
+            ref Unit unit = ref _units[u];
+            if (unit.Break)
+            {
+                unit.Line = layout.LineCount;
+                state.Size = MathF.Max(state.Size, unit.DrawSize);
+                EndLine(layout, ref state, unit.DrawSize);
+                u++;
+                continue;
+            }
+
+            if (unit.Space)
+            {
+                unit.Line = layout.LineCount;
+                state.Size = MathF.Max(state.Size, unit.DrawSize);
+                state.X += unit.Advance;
+                u++;
+                continue;
+            }
+
+            int end = u;
+            float w = 0;
+            while (end < _unitCount && !_units[end].Space && !_units[end].Break)
+            {
+                w += _units[end].Advance;
+                end++;
+            }
+
+            if (wrap && state.HasWord && state.X + w > wrapWidth)
+            {
+                EndLine(layout, ref state, unit.DrawSize);
+            }
+
+            for (int v = u; v < end; v++)
+            {
+                ref Unit part = ref _units[v];
+
+                // A word longer than the line is cut where it reaches the edge (at least one character per line).
+                if (wrap && state.X + w > wrapWidth && v > u && state.X + part.Advance > wrapWidth && state.HasWord)
+                {
+                    EndLine(layout, ref state, part.DrawSize);
+                }
+
+                part.Line = layout.LineCount;
+                state.Size = MathF.Max(state.Size, part.DrawSize);
+                state.X += part.Advance;
+                state.Width = state.X;
+                state.HasWord = true;
+            }
+
+            u = end;
+        }
+
+        EndLine(layout, ref state, lastSize);
+    }
+
+    /// <summary>Resolves each paragraph's direction and each unit's embedding level.</summary>
+    private void ResolveDirections(TextLayout layout)
+    {
+        if (_kinds.Length < _unitCount)
+        {
+            _kinds = new Bidi.Kind[_units.Length];
+            _levels = new byte[_units.Length];
+            _order = new int[_units.Length];
+        }
+
+        int start = 0;
+        for (int u = 0; u <= _unitCount; u++)
+        {
+            if (u < _unitCount && !_units[u].Break)
+            {
+                continue;
+            }
+
+            // A paragraph: the units up to its line break.
+            int count = u - start;
+            for (int i = 0; i < count; i++)
+            {
+                _kinds[i] = _units[start + i].Kind;
+            }
+
+            int paragraph = Bidi.Resolve(_kinds.AsSpan(0, count), _levels.AsSpan(0, count));
+            for (int i = 0; i < count; i++)
+            {
+                _units[start + i].Level = _levels[i];
+                layout.Lines[_units[start + i].Line].RightToLeft = paragraph == 1;
+            }
+
+            if (u < _unitCount)
+            {
+                _units[u].Level = (byte)paragraph;
+            }
+
+            start = u + 1;
+        }
+    }
+
+    /// <summary>Makes one line's pieces in the order they are shown, left to right: runs of one face and style, right-to-left stretches reversed.</summary>
+    private void PlaceLine(TextLayout layout, int line)
+    {
+        int first = 0;
+        while (first < _unitCount && _units[first].Line < line)
+        {
+            first++;
+        }
+
+        int end = first;
+        while (end < _unitCount && _units[end].Line == line && !_units[end].Break)
+        {
+            end++;
+        }
+
+        int count = end - first;
+        if (count == 0)
+        {
             return;
         }
 
-        Close(layout);
-        _open = true;
-        _openRun = run;
-        _openStart = start;
-        _openEnd = end;
-        _openPiece = style;
-        _openPiece.X = state.X;
-        _openPiece.Line = layout.LineCount;
+        // The spaces at the line's end take the paragraph's level (they stay at its end, whichever way it reads).
+        byte paragraph = (byte)(layout.Lines[line].RightToLeft ? 1 : 0);
+        bool trailing = true;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            trailing &= _units[first + i].Space;
+            _levels[i] = trailing ? paragraph : _units[first + i].Level;
+        }
+
+        Bidi.Reorder(_levels.AsSpan(0, count), _order.AsSpan(0, count));
+        float x = 0;
+        int open = -1;
+        _chars.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            ref Unit unit = ref _units[first + _order[i]];
+            bool rtl = (_levels[_order[i]] & 1) == 1;
+            if (open < 0 || !SameStyle(in _units[open], in unit))
+            {
+                ClosePiece(layout);
+                open = first + _order[i];
+                _openPiece = _styles[unit.Run];
+                _openPiece.Face = unit.Face;
+                _openPiece.FauxBold = _runs[unit.Run].Bold && !unit.Face.Bold;
+                _openPiece.X = x;
+                _openPiece.Line = line;
+                _open = true;
+            }
+
+            string s = _shaped[unit.Run];
+            if (unit.Kind == Bidi.Kind.BN)
+            {
+                // Joiners, direction marks and other invisible format characters take no room and draw nothing.
+            }
+            else if (rtl && unit.Length == 1)
+            {
+                _chars.Append((char)Bidi.Mirror(s[unit.Start]));
+            }
+            else
+            {
+                for (int j = unit.Start; j < unit.Start + unit.Length;)
+                {
+                    int c = CodepointAt(s, j, out int n);
+                    if (j == unit.Start || unit.Face.Has(c))
+                    {
+                        _chars.Append(s, j, n);
+                    }
+
+                    j += n;
+                }
+            }
+
+            x += unit.Advance;
+        }
+
+        ClosePiece(layout);
     }
 
-    private void Close(TextLayout layout)
+    private static bool SameStyle(in Unit a, in Unit b) => a.Run == b.Run && ReferenceEquals(a.Face, b.Face);
+
+    private void ClosePiece(TextLayout layout)
     {
         if (!_open)
         {
@@ -424,7 +610,15 @@ internal sealed unsafe class TextRenderer
         }
 
         _open = false;
-        ReadOnlySpan<char> chars = _runs[_openRun].Text.AsSpan(_openStart, _openEnd - _openStart);
+        int length = _chars.Length;
+        if (_charBuffer.Length < length)
+        {
+            _charBuffer = new char[Math.Max(length, _charBuffer.Length * 2)];
+        }
+
+        _chars.CopyTo(0, _charBuffer, 0, length);
+        _chars.Clear();
+        ReadOnlySpan<char> chars = _charBuffer.AsSpan(0, length);
         layout.Reserve(Encoding.UTF8.GetMaxByteCount(chars.Length) + 1);
         int n = Encoding.UTF8.GetBytes(chars, layout.Bytes.AsSpan(layout.ByteCount));
         Span<byte> written = layout.Bytes.AsSpan(layout.ByteCount, n);
@@ -454,6 +648,13 @@ internal sealed unsafe class TextRenderer
         state = default;
     }
 
+    private static bool IsMark(string s, int index, out int length)
+    {
+        int cp = CodepointAt(s, index, out length);
+        return cp != 0xFFFD && System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp) is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.EnclosingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark;
+    }
+
     private static int CodepointAt(string s, int index, out int length)
     {
         char c = s[index];
@@ -473,5 +674,22 @@ internal sealed unsafe class TextRenderer
         public float Width;
         public float Size;
         public bool HasWord;
+    }
+
+    /// <summary>A character with the marks after it, as laid out.</summary>
+    private struct Unit
+    {
+        public int Run;
+        public int Start;
+        public int Length;
+        public int Codepoint;
+        public FontFace Face;
+        public float Advance;
+        public float DrawSize;
+        public int Line;
+        public Bidi.Kind Kind;
+        public byte Level;
+        public bool Space;
+        public bool Break;
     }
 }

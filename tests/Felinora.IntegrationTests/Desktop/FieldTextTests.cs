@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Felinora.Runtime;
+using Felinora.Runtime.Raylib;
 using Felinora.Shell;
 
 namespace Felinora.IntegrationTests.Desktop;
@@ -58,6 +59,55 @@ public sealed class FieldTextTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(endsChanged.Differing(full, (int)message.X, (int)message.Y, (int)message.Right, (int)message.Bottom) > 20, "the message's end is not in view");
         Assert.Equal(0, startsChanged.Differing(full, (int)mail.X, (int)mail.Y, (int)mail.Right, (int)mail.Bottom));
         Assert.Equal(0, startsChanged.Differing(full, (int)message.X, (int)message.Y, (int)message.Right, (int)message.Bottom));
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void Hebrew_Arabic_CJK_and_emoji_in_the_form_are_drawn_from_faces_that_have_them_and_read_from_the_right()
+    {
+        OpenForm();
+        Rect message = ScreenRect(_rate.userMessage!);
+
+        // Where the ink of a one-line message lies, against a message of one space (no placeholder, nothing drawn).
+        PngPicture blank = Show("lina@example.org", " ", "blank");
+        (int hebrewLeft, int hebrewRight) = Ink(Show("lina@example.org", "שלום עולם", "hebrew"), blank, message);
+        (int latinLeft, int latinRight) = Ink(Show("lina@example.org", "Hello world", "latin"), blank, message);
+        (int arabicLeft, int arabicRight) = Ink(Show("lina@example.org", "مرحبا بالعالم", "arabic"), blank, message);
+        Assert.True(latinLeft < message.X + 60 && latinRight < message.X + (message.Width / 2), $"the Latin text lies at {latinLeft}–{latinRight}");
+        Assert.True(hebrewLeft > message.X + (message.Width / 2) && hebrewRight > message.Right - 60, $"the Hebrew text lies at {hebrewLeft}–{hebrewRight}, not from the right");
+        Assert.True(arabicLeft > message.X + (message.Width / 2) && arabicRight > message.Right - 60, $"the Arabic text lies at {arabicLeft}–{arabicRight}, not from the right");
+
+        // Every character is drawn by a face that has it (none as the text face's '?'): Arabic in its joined forms.
+        const string Mixed = "שלום עולם! مرحبا بالعالم 123 🐱🐶 中文 ok";
+        Show("שלום@example.org", Mixed, "mixed");
+        WindowThread.Run(() =>
+        {
+            FontLibrary fonts = _live.Window.Fonts;
+            FontFace text = fonts.Get(false, 24)!;
+            foreach (System.Text.Rune rune in Felinora.Runtime.Raylib.ArabicShaping.Shape(Mixed).EnumerateRunes())
+            {
+                Assert.True(rune.Value == ' ' || text.Has(rune.Value) || fonts.Fallback(rune.Value, 24)?.Has(rune.Value) == true, $"U+{rune.Value:X4} has no face that draws it");
+            }
+        });
+    }
+
+    private static (int Left, int Right) Ink(PngPicture shown, PngPicture blank, Rect box)
+    {
+        int left = int.MaxValue, right = int.MinValue;
+        for (int y = (int)box.Y + 4; y < (int)box.Y + 60; y++)
+        {
+            for (int x = (int)box.X + 4; x < (int)box.Right - 4; x++)
+            {
+                if (shown.At(x, y) != blank.At(x, y))
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                }
+            }
+        }
+
+        Assert.True(right > 0, "nothing was drawn");
+        return (left, right);
     }
 
     private void OpenForm()

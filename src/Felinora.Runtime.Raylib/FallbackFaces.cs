@@ -1,0 +1,472 @@
+using System.Diagnostics;
+using System.Threading.Channels;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
+
+namespace Felinora.Runtime.Raylib;
+
+/// <summary>
+/// The faces that draw what the text face lacks: Hebrew, Arabic, CJK, emoji and the rest. For a character the text
+/// face has no glyph for, a worker asks fontconfig which fonts have it (the fonts already open are looked at first),
+/// reads the chosen font's character map and makes an atlas of that font at the text's pixel size holding the
+/// characters asked of it so far (with the rest of their Unicode block when the block is small, so the next letters
+/// typed are there already). A colour-only emoji font is passed over for the next candidate, a monochrome one. As in
+/// the text faces, the frame thread only uploads atlases; a face grows by being made again with more characters.
+/// </summary>
+internal sealed class FallbackFaces : IDisposable
+{
+    /// <summary>A Unicode block of at most this many characters is put into an atlas whole.</summary>
+    private const int WholeBlock = 256;
+
+    private const int GlyphPadding = 4;
+
+    private readonly FrameScheduler _scheduler;
+    private readonly Func<int, IReadOnlyList<(string Path, int Index)>> _candidates;
+    private readonly Channel<Job> _jobs = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _worker;
+    private readonly Action<Found> _found;
+    private readonly Action<Built> _built;
+
+    // Frame thread: which font draws a character (-1: none has it), the characters asked of each font, the faces.
+    private readonly Dictionary<int, int> _fontOf = new();
+    private readonly HashSet<int> _lookingUp = new();
+    private readonly List<SortedSet<int>> _wanted = new();
+    private readonly Dictionary<long, FontFace> _faces = new();
+    private readonly Dictionary<long, int> _building = new();
+    private readonly Queue<Built> _done = new();
+    private readonly List<long> _evict = new();
+    private int _inFlight;
+    private bool _disposed;
+
+    // The worker's fonts, by number.
+    private readonly List<FallbackFont> _fonts = new();
+    private readonly HashSet<(string, int)> _refused = new();
+
+    public FallbackFaces(FrameScheduler scheduler, Func<int, IReadOnlyList<(string Path, int Index)>> candidates)
+    {
+        _scheduler = scheduler;
+        _candidates = candidates;
+        _found = TakeFound;
+        _built = TakeBuilt;
+        _worker = Task.Run(Work);
+    }
+
+    /// <summary>Changes whenever a character's font is found or a face comes or goes.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>True while a look-up or a face is on its way.</summary>
+    public bool Busy => _inFlight > 0;
+
+    /// <summary>
+    /// The face that draws a character at a pixel size, when it is there; else it is asked for (null meanwhile, and
+    /// for a character no font has).
+    /// </summary>
+    public FontFace? Get(int codepoint, int pixels)
+    {
+        if (!_fontOf.TryGetValue(codepoint, out int font))
+        {
+            if (_lookingUp.Add(codepoint) && _jobs.Writer.TryWrite(new Job(codepoint, -1, 0, [])))
+            {
+                _inFlight++;
+            }
+
+            return null;
+        }
+
+        if (font < 0)
+        {
+            return null;
+        }
+
+        long key = Key(font, pixels);
+        _faces.TryGetValue(key, out FontFace? face);
+        if (face is not null && face.Has(codepoint))
+        {
+            return face;
+        }
+
+        // Made (again) with every character asked of this font so far, unless such a face is already on its way.
+        SortedSet<int> wanted = _wanted[font];
+        if (!_building.TryGetValue(key, out int count) || count < wanted.Count)
+        {
+            _building[key] = wanted.Count;
+            if (_jobs.Writer.TryWrite(new Job(-1, font, pixels, [.. wanted])))
+            {
+                _inFlight++;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Uploads the faces that came, while the budget lasts. Frame thread.</summary>
+    public void Pump(UploadBudget budget, ref int uploads, int most)
+    {
+        while ((ReferenceEquals(budget, UploadBudget.Unlimited) || uploads < most) && _done.Count > 0 && budget.TryTake())
+        {
+            Apply(_done.Dequeue());
+            uploads++;
+            _inFlight--;
+        }
+    }
+
+    /// <summary>Frees the faces unused for <paramref name="idleTicks"/> before <paramref name="shownAt"/>.</summary>
+    public void Trim(long shownAt, long idleTicks)
+    {
+        foreach (KeyValuePair<long, FontFace> pair in _faces)
+        {
+            if (shownAt - pair.Value.LastUsed > idleTicks)
+            {
+                _evict.Add(pair.Key);
+            }
+        }
+
+        foreach (long key in _evict)
+        {
+            _faces[key].Unload();
+            _faces.Remove(key);
+            _building.Remove(key);
+        }
+
+        if (_evict.Count > 0)
+        {
+            Generation++;
+            _evict.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        _disposed = true;
+        _stop.Cancel();
+        _jobs.Writer.TryComplete();
+        try
+        {
+            _worker.Wait(TimeSpan.FromSeconds(10));
+        }
+        catch (AggregateException)
+        {
+        }
+
+        while (_done.TryDequeue(out Built? built))
+        {
+            built.Free();
+        }
+
+        foreach (FontFace face in _faces.Values)
+        {
+            face.Unload();
+        }
+
+        _faces.Clear();
+        _inFlight = 0;
+        _stop.Dispose();
+    }
+
+    private static long Key(int font, int pixels) => ((long)font << 32) | (uint)pixels;
+
+    private void TakeFound(Found found)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _inFlight--;
+        _lookingUp.Remove(found.Codepoint);
+        _fontOf[found.Codepoint] = found.Font;
+        if (found.Font >= 0)
+        {
+            while (_wanted.Count <= found.Font)
+            {
+                _wanted.Add(new SortedSet<int>());
+            }
+
+            foreach (int c in found.Along)
+            {
+                _wanted[found.Font].Add(c);
+                _fontOf.TryAdd(c, found.Font);
+            }
+        }
+        else if (found.Problem is not null)
+        {
+            Log.Warning(found.Problem);
+        }
+
+        Generation++;
+    }
+
+    private void TakeBuilt(Built built)
+    {
+        if (_disposed)
+        {
+            built.Free();
+            return;
+        }
+
+        _done.Enqueue(built);
+    }
+
+    private unsafe void Apply(Built built)
+    {
+        long key = Key(built.Font, built.Pixels);
+        if (_building.TryGetValue(key, out int count) && count <= built.Count)
+        {
+            _building.Remove(key);
+        }
+
+        if (built.Glyphs is null)
+        {
+            // Not made: its characters draw as the text face's '?' (said once in the log).
+            Log.Warning(built.Problem ?? $"A fallback face couldn't be made at {built.Pixels} px.");
+            return;
+        }
+
+        Texture2D texture = Rl.LoadTextureFromImage(built.Atlas);
+        Rl.UnloadImage(built.Atlas);
+        if (texture.Id == 0)
+        {
+            Rl.UnloadFontData(built.Glyphs, built.Count);
+            Rl.MemFree(built.Recs);
+            return;
+        }
+
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var font = new Font
+        {
+            BaseSize = built.Pixels,
+            GlyphCount = built.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = built.Recs,
+            Glyphs = built.Glyphs,
+        };
+
+        if (_faces.Remove(key, out FontFace? older))
+        {
+            older.Unload();
+        }
+
+        _faces[key] = new FontFace(font, ownsFont: true, bold: false) { LastUsed = Stopwatch.GetTimestamp() };
+        Generation++;
+    }
+
+    private async Task Work()
+    {
+        try
+        {
+            while (await _jobs.Reader.WaitToReadAsync(_stop.Token).ConfigureAwait(false))
+            {
+                while (_jobs.Reader.TryRead(out Job job))
+                {
+                    if (_stop.IsCancellationRequested)
+                    {
+                        return;
+                    }
+
+                    if (job.Codepoint >= 0)
+                    {
+                        Found found;
+                        try
+                        {
+                            found = Find(job.Codepoint);
+                        }
+                        catch (Exception ex) when (ex is not OutOfMemoryException)
+                        {
+                            found = new Found(job.Codepoint, -1, [], $"No fallback font could be looked up for U+{job.Codepoint:X4}: {ex.GetType().Name}: {ex.Message}");
+                        }
+
+                        _scheduler.Post(_found, found);
+                    }
+                    else
+                    {
+                        Built built;
+                        try
+                        {
+                            built = Build(job.Font, job.Pixels, job.Codepoints);
+                        }
+                        catch (Exception ex) when (ex is not OutOfMemoryException)
+                        {
+                            built = new Built(job.Font, job.Pixels) { Problem = $"The fallback face '{_fonts[job.Font].Path}' couldn't be made at {job.Pixels} px: {ex.GetType().Name}: {ex.Message}" };
+                        }
+
+                        _scheduler.Post(_built, built);
+                    }
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>The font that draws a character (the open ones first), with the characters of its block to make along.</summary>
+    private Found Find(int codepoint)
+    {
+        int font = _fonts.FindIndex(f => FontTables.Covers(f.Coverage, codepoint));
+        if (font < 0)
+        {
+            foreach ((string path, int index) in _candidates(codepoint))
+            {
+                if (_refused.Contains((path, index)) || _fonts.Exists(f => f.Path == path && f.Index == index))
+                {
+                    continue;
+                }
+
+                FallbackFont? opened = Open(path, index);
+                if (opened is null)
+                {
+                    _refused.Add((path, index));
+                    continue;
+                }
+
+                _fonts.Add(opened);
+                if (FontTables.Covers(opened.Coverage, codepoint))
+                {
+                    font = _fonts.Count - 1;
+                    break;
+                }
+            }
+        }
+
+        if (font < 0)
+        {
+            return new Found(codepoint, -1, [], null);
+        }
+
+        // A small block comes whole (the letters of one script), a large one (CJK, emoji) a character at a time.
+        var along = new List<int> { codepoint };
+        (int first, int last) = Block(codepoint);
+        if (last - first < WholeBlock)
+        {
+            for (int c = first; c <= last; c++)
+            {
+                if (c != codepoint && FontTables.Covers(_fonts[font].Coverage, c) && System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.OtherNotAssigned)
+                {
+                    along.Add(c);
+                }
+            }
+        }
+
+        return new Found(codepoint, font, [.. along], null);
+    }
+
+    private static FallbackFont? Open(string path, int index)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        // A colour-only font (bitmap emoji) has no outlines to rasterize: FontFileCheck turns it down.
+        byte[]? single = FontTables.Single(file, index);
+        if (single is null || FontFileCheck.Problem(single) is not null)
+        {
+            return null;
+        }
+
+        return new FallbackFont(path, index, single, FontTables.Coverage(single));
+    }
+
+    // The Unicode block around a character: the 128-character row for most scripts, 256 for the wider ones.
+    private static (int First, int Last) Block(int codepoint) => codepoint switch
+    {
+        >= 0x0600 and <= 0x06FF => (0x0600, 0x06FF),
+        >= 0xFE70 and <= 0xFEFF => (0xFE70, 0xFEFF),
+        >= 0xFB50 and <= 0xFDFF => (codepoint, codepoint),
+        >= 0x3000 => (codepoint, codepoint),
+        _ => (codepoint & ~0x7F, codepoint | 0x7F),
+    };
+
+    private Built Build(int fontNumber, int pixels, int[] codepoints)
+    {
+        FontLibrary.QuietLoadBegin();
+        try
+        {
+            return Rasterize(fontNumber, pixels, codepoints);
+        }
+        finally
+        {
+            FontLibrary.QuietLoadEnd();
+        }
+    }
+
+    private unsafe Built Rasterize(int fontNumber, int pixels, int[] codepoints)
+    {
+        FallbackFont font = _fonts[fontNumber];
+        GlyphInfo* glyphs;
+        fixed (byte* data = font.Data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Rl.LoadFontData(data, font.Data.Length, pixels, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return new Built(fontNumber, pixels) { Problem = $"The fallback font '{font.Path}' couldn't be loaded at {pixels} px." };
+        }
+
+        Rectangle* recs = null;
+        RlImage atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixels, GlyphPadding, 0);
+        if (atlas.Data is null || recs is null)
+        {
+            Rl.UnloadFontData(glyphs, codepoints.Length);
+            Rl.MemFree(recs);
+            Rl.UnloadImage(atlas);
+            return new Built(fontNumber, pixels) { Problem = $"The fallback font '{font.Path}' couldn't be packed at {pixels} px." };
+        }
+
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        Rl.ImageAlphaPremultiply(ref atlas);
+        return new Built(fontNumber, pixels) { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+    }
+
+    /// <summary>A look-up (a character, font -1) or a face to make (font, size and characters, character -1).</summary>
+    private readonly record struct Job(int Codepoint, int Font, int Pixels, int[] Codepoints);
+
+    /// <summary>The font found for a character (-1: none), and the characters that come along with it.</summary>
+    private sealed record Found(int Codepoint, int Font, int[] Along, string? Problem);
+
+    /// <summary>A fallback font the worker opened: its bytes as a single font, and what it covers.</summary>
+    private sealed record FallbackFont(string Path, int Index, byte[] Data, (int First, int Last)[] Coverage);
+
+    /// <summary>A face made on the worker, waiting for its upload.</summary>
+    private sealed unsafe class Built(int font, int pixels)
+    {
+        public int Font { get; } = font;
+
+        public int Pixels { get; } = pixels;
+
+        public GlyphInfo* Glyphs { get; init; }
+
+        public Rectangle* Recs { get; init; }
+
+        public int Count { get; init; }
+
+        public RlImage Atlas { get; init; }
+
+        public string? Problem { get; init; }
+
+        public void Free()
+        {
+            if (Glyphs is not null)
+            {
+                Rl.UnloadFontData(Glyphs, Count);
+                Rl.MemFree(Recs);
+                Rl.UnloadImage(Atlas);
+            }
+        }
+    }
+}
