@@ -35,6 +35,7 @@ public sealed class CatCareBoard : Behaviour
     private string? _forecastTime;
     private DataPersistence_cat1? _liveStore;
     private int _liveIndex = -1;
+    private bool _lookedAway;
 
     /// <summary>The number of cats the board knows.</summary>
     public int CatCount => catFiles.Length;
@@ -177,6 +178,37 @@ public sealed class CatCareBoard : Behaviour
             int litter = After(saved.catLitter, saved.catLitter_count_down_start_date, saved.catLitter_count_down_end_date, 2, hasNow, now, ref comfort);
             int toy = After(saved.toy, saved.toy_count_down_start_date, saved.toy_count_down_end_date, 3, hasNow, now, ref comfort);
             _forecast[i] = new CatNeeds(food, water, litter, toy, comfort);
+        }
+
+        if (hasNow && !_lookedAway)
+        {
+            _lookedAway = true;
+            TellAbsence();
+        }
+    }
+
+    // The first forecast on a reading is the news from the time away of every adopted cat whose room is not
+    // open; their rooms, opened later in the run, do not tell it again.
+    private void TellAbsence()
+    {
+        AwayNews news = AwayNews.Current;
+        for (int i = 0; i < _saved.Length; i++)
+        {
+            CatData1? saved = _saved[i];
+            if (saved is null || !IsAdopted(i))
+            {
+                continue;
+            }
+
+            CatNeeds after = _forecast[i];
+            for (int need = 0; need < 4; need++)
+            {
+                int before = need switch { 0 => saved.food, 1 => saved.water, 2 => saved.catLitter, _ => saved.toy };
+                if (news.FirstLook(AwayNews.NeedKey(catFiles[i], need)) && after.Stock(need) < before)
+                {
+                    news.Add(new AwayItem(AwayKind.NeedFell, saved.catName ?? string.Empty, need, before, after.Stock(need)));
+                }
+            }
         }
     }
 

@@ -75,5 +75,6 @@ public static class HomeScene
         HomeEconomy.Build(canvas, shopAt: new Vector2(154, ButtonRow), codeAt: new Vector2(274, ButtonRow));
         DailyGiftPanel.Build(canvas);
         HomeShell.Build(canvas, cats.GameObject, map.GameObject);
+        AwayCardScreen.Build(sortingOrder: 50);
     }
 }

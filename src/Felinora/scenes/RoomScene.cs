@@ -87,6 +87,7 @@ public static class RoomScene
 
         room.popUpWindow = PurchasePopUp.Build(UiKit.Canvas("Room_PopUp", sortingOrder: 30), room);
         RoomMoments.Build(cat);
+        AwayCardScreen.Build(sortingOrder: 50);
         RoomTutorial.Build(cat, new Rect(100, 636, 190, 70));
     }
 

@@ -24,10 +24,16 @@ public abstract class NeedCountdown : ClockCountdown
     // True while the stock stands at 0: the period does not run, and the next refill starts a fresh one.
     private bool _standsEmpty;
 
+    // Whether this countdown's first calculation on a reading has been made: only that one tells of an absence.
+    private bool _lookedAway;
+
     /// <summary>The cat store of the open room.</summary>
     protected static DataPersistence_cat1 CatStore => IsAlive(DataPersistence_cat1.dataStoreCat1)
         ? DataPersistence_cat1.dataStoreCat1
         : throw new InvalidOperationException("No cat store is loaded: the need countdown has no stock to run down.");
+
+    /// <summary>The need's place in the needs panel: 0 food, 1 water, 2 litter, 3 toy.</summary>
+    public abstract int NeedIndex { get; }
 
     /// <summary>The need's stock in the cat store.</summary>
     protected abstract int Stock { get; set; }
@@ -101,14 +107,21 @@ public abstract class NeedCountdown : ClockCountdown
             end = CountDownEndDate;
         }
 
+        bool firstLook = !_lookedAway;
+        _lookedAway = true;
         if (now > end)
         {
             // The missed periods are counted from the old end, before the reset moves it to now.
             int missed = MissedPeriods(now, end);
+            int before = Stock;
             IsCountDownInProgress = false;
             remainingTime = TimeSpan.Zero;
             ResetCountdown();
             SubtractQuantityWhenCountDownEnd(missed);
+            if (firstLook)
+            {
+                TellAbsence(before);
+            }
         }
         else if (now == end)
         {
@@ -122,6 +135,13 @@ public abstract class NeedCountdown : ClockCountdown
             // The whole time left, so every gauge shows when its next point goes, however far off that is.
             IsCountDownInProgress = true;
             remainingTime = end - now;
+        }
+
+        if (firstLook && now <= end)
+        {
+            // Nothing was missed: the run's look at this need is taken all the same, so a later catch-up in the
+            // run (time spent in other scenes) is not told as news from an absence.
+            AwayNews.Current.FirstLook(AwayNews.NeedKey(CatStore.FILENAME, NeedIndex));
         }
     }
 
@@ -162,6 +182,17 @@ public abstract class NeedCountdown : ClockCountdown
 
         Timeformat = string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}:{2:D2}", (int)left.TotalHours, left.Minutes, left.Seconds);
         return Timeformat;
+    }
+
+    // The first catch-up of the run for this cat's need is news from the time away, unless the care board has
+    // already told it from the cat's file.
+    private void TellAbsence(int before)
+    {
+        AwayNews news = AwayNews.Current;
+        if (news.FirstLook(AwayNews.NeedKey(CatStore.FILENAME, NeedIndex)) && Stock < before)
+        {
+            news.Add(new AwayItem(AwayKind.NeedFell, CatStore.CatName ?? string.Empty, NeedIndex, before, Stock));
+        }
     }
 
     /// <summary>Takes points off the stock: never below 0, never from a stock above <see cref="maxAmount"/>.</summary>

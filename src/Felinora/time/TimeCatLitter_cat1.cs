@@ -4,6 +4,9 @@ namespace Felinora.Time;
 public sealed class TimeCatLitter_cat1 : NeedCountdown
 {
     /// <inheritdoc />
+    public override int NeedIndex => 2;
+
+    /// <inheritdoc />
     protected override int Stock
     {
         get => CatStore.CatLitter;

@@ -4,6 +4,9 @@ namespace Felinora.Time;
 public sealed class TimeFood_cat1 : NeedCountdown
 {
     /// <inheritdoc />
+    public override int NeedIndex => 0;
+
+    /// <inheritdoc />
     protected override int Stock
     {
         get => CatStore.Food;

@@ -4,6 +4,9 @@ namespace Felinora.Time;
 public sealed class TimeToy_cat1 : NeedCountdown
 {
     /// <inheritdoc />
+    public override int NeedIndex => 3;
+
+    /// <inheritdoc />
     protected override int Stock
     {
         get => CatStore.Toy;

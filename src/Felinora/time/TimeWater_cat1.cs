@@ -4,6 +4,9 @@ namespace Felinora.Time;
 public sealed class TimeWater_cat1 : NeedCountdown
 {
     /// <inheritdoc />
+    public override int NeedIndex => 1;
+
+    /// <inheritdoc />
     protected override int Stock
     {
         get => CatStore.Water;

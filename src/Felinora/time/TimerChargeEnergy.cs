@@ -33,6 +33,9 @@ public sealed class TimerChargeEnergy : ClockCountdown
     // Whether the last pass found the energy at or above the cap, when no period runs.
     private bool _lastSeenFull;
 
+    // Whether the run's first calculation on a reading has been made: only that one tells of an absence.
+    private bool _lookedAway;
+
     private static DataPersistence Player => IsAlive(DataPersistence.datastore)
         ? DataPersistence.datastore
         : throw new InvalidOperationException("No player store is loaded: the energy recharge has no energy to fill.");
@@ -112,12 +115,21 @@ public sealed class TimerChargeEnergy : ClockCountdown
             end = player.EnergyCountDownEndDate;
         }
 
+        bool firstLook = !_lookedAway;
+        _lookedAway = true;
         if (now > end)
         {
             long points = (long)energyPointPerTick + MissedPeriods(now, end);
+            int before = player.Energy;
             IsCountDownInProgress = false;
             remainingTime = TimeSpan.Zero;
             AddEnergyWhenCountDownEnd(points > int.MaxValue ? int.MaxValue : (int)points);
+
+            // The run's first catch-up is news from the time away.
+            if (firstLook && player.Energy > before)
+            {
+                AwayNews.Current.Add(new AwayItem(AwayKind.MilkCameBack, string.Empty, -1, before, player.Energy));
+            }
         }
         else if (now == end)
         {

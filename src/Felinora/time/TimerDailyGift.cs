@@ -29,6 +29,12 @@ public sealed class TimerDailyGift : ClockCountdown
     /// <summary>The pop-up offering the rewards (scene data).</summary>
     public GameObject? BenefitsPopUp;
 
+    // The gift's key in the away news: one look a run, whichever Home makes it.
+    private const string GiftKey = "daily-gift";
+
+    // Whether this gift's first calculation on a reading has been made.
+    private bool _lookedAway;
+
     private static DataPersistence Player => IsAlive(DataPersistence.datastore)
         ? DataPersistence.datastore
         : throw new InvalidOperationException("No player store is loaded: the daily gift has nowhere to go.");
@@ -113,6 +119,8 @@ public sealed class TimerDailyGift : ClockCountdown
         DataPersistence player = Player;
         DateTime now = currentDate;
         DateTime end = player.DailyCountDownEndDate;
+        bool firstLook = !_lookedAway && AwayNews.Current.FirstLook(GiftKey);
+        _lookedAway = true;
         if (player.IsDailyGiftTaken && now < player.DailyCountDownStartDate)
         {
             // The clock went back past the start (a reading far ahead let the gift be taken "then"): the wait
@@ -131,6 +139,12 @@ public sealed class TimerDailyGift : ClockCountdown
             if (player.IsDailyGiftTaken)
             {
                 player.IsDailyGiftTaken = false;
+
+                // Back while the game was away (the run's first look at the gift): news for the away card.
+                if (firstLook)
+                {
+                    AwayNews.Current.Add(new AwayItem(AwayKind.GiftReady, string.Empty, -1, 0, 0));
+                }
             }
 
             ActionWhenCountDownEnd();

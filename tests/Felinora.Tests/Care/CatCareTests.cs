@@ -66,6 +66,9 @@ public sealed class CatCareTests : IDisposable
         Assert.False(Component.IsAlive(DataPersistence_cat1.dataStoreCat1));
         Assert.Equal(written, File.GetLastWriteTimeUtc(_world.Game.DataPath + "/data_cat_0.dt"));
 
+        // The away card tells it first; once it is put away, her room shows the same.
+        Assert.Equal("Miele's food went from 10 to 3", _world.TextOf("Away_Card_Line_0_Text"));
+        _world.Click(AwayCardScreen.OkButton);
         _world.Click(HomeScene.CatsButton);
         Assert.Equal("Room_Cat_0", _world.ActiveScene);
         _world.Game.Seconds(1.1);
@@ -120,6 +123,7 @@ public sealed class CatCareTests : IDisposable
         SaveCat(0, food: 3, water: 12, litter: 8, toy: 9, comfort: 150);
         SaveCat(2, food: 14, water: 11, litter: 0, toy: 6, comfort: 320, toyEnd: Now.AddSeconds(-(GameContent.Toy.Period + 60)));
         _world.Open(HomeScene.Name);
+        _world.Click(AwayCardScreen.OkButton);
         _world.Click(HomeScene.CatsButton);
 
         Assert.Equal(HomeScene.Name, _world.ActiveScene);

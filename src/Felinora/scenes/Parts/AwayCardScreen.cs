@@ -1,0 +1,80 @@
+using Felinora.Care;
+
+namespace Felinora.Scenes;
+
+/// <summary>
+/// The "While you were away" card of Home and the rooms ("Away_Card"): a title, a line for each piece of news
+/// ("Away_Card_Line_&lt;n&gt;", an icon and a text), and "Away_Card_OK"; a press on the dimmed screen around it puts
+/// it away too. Run by an <see cref="AwayCard"/>; it starts hidden.
+/// </summary>
+public static class AwayCardScreen
+{
+    /// <summary>The card's name.</summary>
+    public const string Name = "Away_Card";
+
+    /// <summary>The card's OK button.</summary>
+    public const string OkButton = Name + "_OK";
+
+    private const int Lines = 6;
+    private const float Width = 640;
+
+    /// <summary>Builds the card on a canvas of its own.</summary>
+    public static AwayCard Build(int sortingOrder)
+    {
+        GameObject canvas = UiKit.Canvas(Name + "_Canvas", sortingOrder);
+        GameObject card = UiKit.Widget(canvas, Name, new Rect(0, 0, 1280, 720));
+        Button backdrop = UiKit.Box(card, Name + "_Backdrop", new Rect(0, 0, 1280, 720), Palette.Dim, catchesPointer: true).GameObject.AddComponent<Button>(b => b.ClickCue = string.Empty);
+
+        // Built at its greatest height; the card fits it to its lines when it shows.
+        GameObject panel = UiKit.Panel(card, Name + "_Panel", new Rect(320, 90, Width, 96 + (Lines * 50) + 30 + 112));
+        UiKit.Image(panel, Name + "_Clock", "icons/home", new Rect(26, 22, 52, 52), keepAspect: true);
+        UiKit.Label(panel, Name + "_Title", "While you were away", new Rect(86, 22, Width - 112, 52), font: 32, align: TextAnchor.MiddleLeft);
+        UiKit.Box(panel, Name + "_Rule", new Rect(26, 84, Width - 52, 2), Palette.Brown.WithAlpha(0.2f));
+
+        var lines = new GameObject[Lines];
+        var icons = new Image[Lines];
+        var texts = new Text[Lines];
+        for (int i = 0; i < Lines; i++)
+        {
+            GameObject line = UiKit.Widget(panel, Name + "_Line_" + i, new Rect(40, 96 + (i * 50), Width - 80, 46));
+            icons[i] = UiKit.Image(line, Name + "_Line_" + i + "_Icon", "icons/food", new Rect(0, 3, 40, 40), keepAspect: true);
+            texts[i] = UiKit.Label(line, Name + "_Line_" + i + "_Text", string.Empty, new Rect(54, 0, Width - 134, 46), font: 25, align: TextAnchor.MiddleLeft);
+            lines[i] = line;
+        }
+
+        Text more = UiKit.Label(panel, Name + "_More", string.Empty, new Rect(94, 96 + (Lines * 50), Width - 134, 30), font: 20, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(0.85f));
+        Button ok = UiKit.Button(panel, OkButton, "OK", new Rect((Width - 220) / 2, 260, 220, 70));
+
+        var needIcons = new Sprite?[GameContent.Needs.Length];
+        for (int i = 0; i < needIcons.Length; i++)
+        {
+            needIcons[i] = Sprite.Named(GameContent.Needs[i].Icon);
+        }
+
+        AwayCard away = canvas.AddComponent<AwayCard>(a =>
+        {
+            a.card = card;
+            a.panel = panel.GetComponent<RectTransform>();
+            a.ok = ok.GameObject.GetComponent<RectTransform>();
+            a.lines = lines;
+            a.icons = icons;
+            a.texts = texts;
+            a.more = more;
+            a.needIcons = needIcons;
+            a.needWords = ["food", "water", "clean litter", "play"];
+            a.milkIcon = Sprite.Named("icons/milk");
+            a.giftIcon = Sprite.Named("icons/gift");
+            a.width = Width;
+        });
+        ok.OnClick.AddPersistentListener(away.OnClick_Dismiss);
+        backdrop.OnClick.AddPersistentListener(away.OnClick_Dismiss);
+        card.AddComponent<FocusScope>(s =>
+        {
+            s.Modal = true;
+            s.FirstFocus = ok;
+            s.CancelButton = ok;
+        });
+        card.SetActive(false);
+        return away;
+    }
+}
