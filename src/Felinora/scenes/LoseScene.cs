@@ -32,7 +32,7 @@ public static class LoseScene
 
         GameObject panel = UiKit.Panel(canvas, "Lose_Panel", new Rect(340, 430, 600, 250), "ui/match_panel");
         UiKit.Label(panel, "Lose_Title", "The cat ran off!", new Rect(0, 20, 600, 50), font: 36);
-        UiKit.Label(panel, "Lose_Text", "Strays are shy. Try another way to win it over.", new Rect(0, 72, 600, 40), font: 22, align: TextAnchor.MiddleCenter, colour: Palette.Brown.WithAlpha(0.8f));
+        UiKit.Label(panel, "Lose_Text", "Strays are shy. Each match is a fresh chance.", new Rect(0, 72, 600, 40), font: 22, align: TextAnchor.MiddleCenter, colour: Palette.Brown.WithAlpha(0.8f));
         Button home = UiKit.Button(panel, "Home_Button", "Home", new Rect(50, 140, 240, 76), ButtonStyle.Secondary);
         home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
         Button again = UiKit.Button(panel, "Try_Again_Button", "Try again", new Rect(310, 140, 240, 76));
