@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Felinora.Runtime.Raylib;
@@ -16,7 +17,11 @@ internal static class AudioDevice
     {
         if (_users++ == 0)
         {
+            // Without a device the game says so in one line of its own: the sound libraries' lines are kept quiet.
+            AlsaQuiet.Apply();
+            Rl.SetTraceLogLevel(TraceLogLevel.Error);
             Rl.InitAudioDevice();
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             _ready = Rl.IsAudioDeviceReady();
         }
 

@@ -33,6 +33,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly MixerCapture? _capture;
     private volatile bool _closing;
     private long _frameTicks;
+    private long _longestTicks;
     private int _updates;
     private bool _disposed;
 
@@ -154,7 +155,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Feed(v);
         }
 
-        _frameTicks += Stopwatch.GetTimestamp() - start;
+        long spent = Stopwatch.GetTimestamp() - start;
+        _frameTicks += spent;
+        _longestTicks = Math.Max(_longestTicks, spent);
         _updates++;
     }
 
@@ -297,6 +300,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         _closing = true;
+        if (Live && _updates > 0)
+        {
+            Log.Info(string.Create(
+                System.Globalization.CultureInfo.InvariantCulture,
+                $"Sound: {_effects.Count} effects loaded ({EffectBytes / 1024} KiB); the frame thread's sound work took {AverageUpdateMicroseconds:0.0} µs a frame on average over {_updates} frames, {_longestTicks * 1e6 / Stopwatch.Frequency:0} µs at most."));
+        }
+
         for (int v = 0; v < _feeds.Length; v++)
         {
             StopMusic(v);

@@ -5,7 +5,8 @@ namespace Felinora.Scenes;
 
 /// <summary>
 /// The splash the game opens on: white, the intro movie played full window, then the lettered logo fades and
-/// settles in with the cat beside it; the logo's last state hands over to "Start", loaded in the background.
+/// settles in with the cat beside it, over the first bars of the title theme; the logo's last state hands over to
+/// "Start", loaded in the background.
 /// </summary>
 public static class SplashScene
 {
@@ -36,7 +37,13 @@ public static class SplashScene
         GameObject movieCanvas = UiKit.Canvas("Splash_MovieCanvas", sortingOrder: 100);
         GameObject screen = UiKit.Box(movieCanvas, "Splash_Movie", new Rect(0, 0, 1280, 720), Color.White, catchesPointer: true).GameObject;
         PlayMovie movie = screen.AddComponent<PlayMovie>();
-        movie.onFinished.AddPersistentListener(() => animator.SetBool(MovieDoneParameter, true));
+        movie.onFinished.AddPersistentListener(() =>
+        {
+            animator.SetBool(MovieDoneParameter, true);
+
+            // The title theme rises under the logo and plays on into the title screen.
+            Audio.PlayMusic(Sounds.TitleMusic);
+        });
     }
 
     /// <summary>

@@ -14,6 +14,7 @@ public sealed class SceneSoundTests : IDisposable
 
     public static TheoryData<string, string> MusicByScene => new()
     {
+        { GameScenes.Splash, Sounds.TitleMusic },
         { GameScenes.Start, Sounds.TitleMusic },
         { GameScenes.Home, Sounds.HomeMusic },
         { GameContent.Cat(0).SceneName, Sounds.HomeMusic },
@@ -49,6 +50,20 @@ public sealed class SceneSoundTests : IDisposable
 
         Assert.Equal([Sounds.HomeMusic, Sounds.MapMusic], Recorder.Events.Where(e => e.Kind == AudioEventKind.MusicStarted).Select(e => e.Name));
         Assert.Equal([Sounds.HomeMusic], Recorder.Events.Where(e => e.Kind == AudioEventKind.MusicStopped).Select(e => e.Name));
+    }
+
+    [Fact]
+    public void The_title_theme_starts_under_the_splash_logo_and_plays_on_into_the_title_screen()
+    {
+        _world.Open(GameScenes.Splash);
+        for (int i = 0; i < 600 && _world.ActiveScene != GameScenes.Start; i++)
+        {
+            _world.Game.Frames(1);
+        }
+
+        Assert.Equal(GameScenes.Start, _world.ActiveScene);
+        _world.Game.Seconds(0.5);
+        Assert.Equal([Sounds.TitleMusic], Recorder.Events.Where(e => e.Kind == AudioEventKind.MusicStarted).Select(e => e.Name));
     }
 
     [Fact]
