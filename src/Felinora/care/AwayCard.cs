@@ -49,9 +49,14 @@ public sealed class AwayCard : Behaviour
     /// <summary>The panel's width (scene data).</summary>
     public float width = 640;
 
-    private const float Top = 96;
-    private const float LineHeight = 50;
-    private const float Bottom = 112;
+    /// <summary>Where the first line begins, from the panel's top (scene data).</summary>
+    public float top = 96;
+
+    /// <summary>The height of a line with its gap (scene data).</summary>
+    public float lineHeight = 50;
+
+    /// <summary>The room under the lines for the OK button (scene data).</summary>
+    public float bottom = 112;
 
     private int _listed;
     private int[] _liveShown = [];
@@ -128,9 +133,9 @@ public sealed class AwayCard : Behaviour
         }
 
         // The card fits its lines: the panel grows, the OK goes under the last one, all centred on the screen.
-        float height = Top + (shown * LineHeight) + (untold > shown ? 30 : 0) + Bottom;
+        float height = top + (shown * lineHeight) + (untold > shown ? 30 : 0) + bottom;
         panel!.Set((1280 - width) / 2, (720 - height) / 2, width, height);
-        ok!.Position = new Vector2((width - ok.Size.X) / 2, height - Bottom + 18);
+        ok!.Position = new Vector2((width - ok.Size.X) / 2, height - bottom + 18);
     }
 
     // A need of the open room's cat shows its stock as it is now: the ended period's points follow the missed ones.

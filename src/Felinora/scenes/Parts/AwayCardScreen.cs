@@ -17,6 +17,10 @@ public static class AwayCardScreen
 
     private const int Lines = 6;
     private const float Width = 640;
+    private const float Top = 96;
+    private const float LineHeight = 50;
+    private const float MoreHeight = 30;
+    private const float Bottom = 112;
 
     /// <summary>Builds the card on a canvas of its own.</summary>
     public static AwayCard Build(int sortingOrder)
@@ -26,23 +30,27 @@ public static class AwayCardScreen
         Button backdrop = UiKit.Box(card, Name + "_Backdrop", new Rect(0, 0, 1280, 720), Palette.Dim, catchesPointer: true).GameObject.AddComponent<Button>(b => b.ClickCue = string.Empty);
 
         // Built at its greatest height; the card fits it to its lines when it shows.
-        GameObject panel = UiKit.Panel(card, Name + "_Panel", new Rect(320, 90, Width, 96 + (Lines * 50) + 30 + 112));
-        UiKit.Image(panel, Name + "_Clock", "icons/home", new Rect(26, 22, 52, 52), keepAspect: true);
-        UiKit.Label(panel, Name + "_Title", "While you were away", new Rect(86, 22, Width - 112, 52), font: 32, align: TextAnchor.MiddleLeft);
+        GameObject panel = UiKit.Panel(card, Name + "_Panel", new Rect(320, 90, Width, Top + (Lines * LineHeight) + MoreHeight + Bottom));
+        Flow heading = Flow.Row(new Rect(26, 22, Width - 52, 52), gap: 8);
+        UiKit.Image(panel, Name + "_Clock", "icons/home", heading.Next(52), keepAspect: true);
+        UiKit.Label(panel, Name + "_Title", "While you were away", heading.Next(Width - 112), font: 32, align: TextAnchor.MiddleLeft);
         UiKit.Box(panel, Name + "_Rule", new Rect(26, 84, Width - 52, 2), Palette.Brown.WithAlpha(0.2f));
 
         var lines = new GameObject[Lines];
         var icons = new Image[Lines];
         var texts = new Text[Lines];
+        Flow column = Flow.Column(new Rect(40, Top, Width - 80, Lines * LineHeight), gap: 4);
         for (int i = 0; i < Lines; i++)
         {
-            GameObject line = UiKit.Widget(panel, Name + "_Line_" + i, new Rect(40, 96 + (i * 50), Width - 80, 46));
-            icons[i] = UiKit.Image(line, Name + "_Line_" + i + "_Icon", "icons/food", new Rect(0, 3, 40, 40), keepAspect: true);
-            texts[i] = UiKit.Label(line, Name + "_Line_" + i + "_Text", string.Empty, new Rect(54, 0, Width - 134, 46), font: 25, align: TextAnchor.MiddleLeft);
+            Rect at = column.Next(LineHeight - 4);
+            GameObject line = UiKit.Widget(panel, Name + "_Line_" + i, at);
+            Flow row = Flow.Row(Layout.Area(new System.Numerics.Vector2(at.Width, at.Height)), gap: 14);
+            icons[i] = UiKit.Image(line, Name + "_Line_" + i + "_Icon", "icons/food", Layout.Inside(row.Next(40), Padding.Sides(0, 3)), keepAspect: true);
+            texts[i] = UiKit.Label(line, Name + "_Line_" + i + "_Text", string.Empty, row.Next(at.Width - 54), font: 25, align: TextAnchor.MiddleLeft);
             lines[i] = line;
         }
 
-        Text more = UiKit.Label(panel, Name + "_More", string.Empty, new Rect(94, 96 + (Lines * 50), Width - 134, 30), font: 20, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(0.85f));
+        Text more = UiKit.Label(panel, Name + "_More", string.Empty, new Rect(94, Top + (Lines * LineHeight), Width - 134, MoreHeight), font: 20, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(0.85f));
         Button ok = UiKit.Button(panel, OkButton, "OK", new Rect((Width - 220) / 2, 260, 220, 70));
 
         var needIcons = new Sprite?[GameContent.Needs.Length];
@@ -65,6 +73,9 @@ public static class AwayCardScreen
             a.milkIcon = Sprite.Named("icons/milk");
             a.giftIcon = Sprite.Named("icons/gift");
             a.width = Width;
+            a.top = Top;
+            a.lineHeight = LineHeight;
+            a.bottom = Bottom;
         });
         ok.OnClick.AddPersistentListener(away.OnClick_Dismiss);
         backdrop.OnClick.AddPersistentListener(away.OnClick_Dismiss);

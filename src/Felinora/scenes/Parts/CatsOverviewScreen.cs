@@ -65,35 +65,40 @@ public static class CatsOverviewScreen
         int index = cat.Index;
         button.OnClick.AddPersistentListener(() => overview.OnClick_Room(index));
 
-        Image picture = UiKit.Image(card, name + "_Picture", CareBoard.MoodArt(cat, CatMood.Content), new Rect(40, 8, 156, 132), keepAspect: true);
+        // Down the card inside its frame: the picture, the name, a row for each need, the comfort row.
+        Flow column = Flow.Column(Layout.Inside(Layout.Area(new Vector2(at.Width, at.Height)), Padding.Sides(16, 8)), gap: 0);
+        Image picture = UiKit.Image(card, name + "_Picture", CareBoard.MoodArt(cat, CatMood.Content), column.Next(new Vector2(156, 130), align: 0.5f), keepAspect: true);
         CareBoard.Look(board, cat, picture);
-        UiKit.Label(card, name + "_Name", cat.Name, new Rect(0, 138, at.Width, 36), font: 28);
+        UiKit.Label(card, name + "_Name", cat.Name, column.Next(36), font: 28);
 
         var fills = new Image[4];
         var amounts = new Text[4];
         for (int need = 0; need < 4; need++)
         {
             NeedContent content = GameContent.Needs[need];
-            float y = 172 + (need * 26);
-            UiKit.Image(card, name + "_" + content.Name + "_Icon", content.Icon, new Rect(18, y, 26, 26), keepAspect: true);
-            fills[need] = UiKit.Gauge(card, name + "_" + content.Name + "_Gauge", new Rect(48, y + 3, 112, 20));
-            amounts[need] = UiKit.Label(card, name + "_" + content.Name + "_Amount", string.Empty, new Rect(160, y, 60, 26), font: 17);
+            Flow row = Flow.Row(column.Next(26), gap: 4);
+            UiKit.Image(card, name + "_" + content.Name + "_Icon", content.Icon, row.Next(26), keepAspect: true);
+            fills[need] = UiKit.Gauge(card, name + "_" + content.Name + "_Gauge", Layout.Inside(row.Next(112), Padding.Sides(0, 3)));
+            amounts[need] = UiKit.Label(card, name + "_" + content.Name + "_Amount", string.Empty, row.Next(58), font: 17);
         }
 
         // The comfort level: its icons, and the comfort against the next threshold in a butter pill.
+        column.Skip(8);
+        Flow comfortRow = Flow.Row(column.Next(28), gap: 2);
         var icons = new Image[3];
         for (int level = 0; level < 3; level++)
         {
-            float x = 16 + (level * 30);
-            UiKit.Box(card, name + "_Level_" + (level + 1) + "_Place", new Rect(x + 2, 282, 24, 24), Palette.Brown.WithAlpha(0.12f), corner: 12);
-            icons[level] = UiKit.Image(card, name + "_Level_" + (level + 1), "icons/level_" + (level + 1), new Rect(x, 280, 28, 28), keepAspect: true);
+            Rect spot = comfortRow.Next(28);
+            UiKit.Box(card, name + "_Level_" + (level + 1) + "_Place", Layout.Inside(spot, Padding.All(2)), Palette.Brown.WithAlpha(0.12f), corner: 12);
+            icons[level] = UiKit.Image(card, name + "_Level_" + (level + 1), "icons/level_" + (level + 1), spot, keepAspect: true);
         }
 
-        var pill = new Rect(106, 280, 112, 28);
+        comfortRow.Skip(4);
+        Rect pill = comfortRow.Next(112);
         UiKit.Box(card, name + "_Comfort_Pill", pill, Palette.Butter, corner: 14);
         Text comfort = UiKit.Label(card, name + "_Comfort", string.Empty, pill, font: 17);
 
-        GameObject alert = UiKit.Image(card, name + "_Alert", "ui/badge_alert", new Rect(at.Width - 40, 6, 34, 34), keepAspect: true).GameObject;
+        GameObject alert = UiKit.Image(card, name + "_Alert", "ui/badge_alert", Layout.At(card, Anchor.TopRight, new Vector2(34, 34), new Vector2(-6, 6)), keepAspect: true).GameObject;
         alert.SetActive(false);
 
         card.AddComponent<CatOverviewCard>(c =>
