@@ -19,6 +19,9 @@ public sealed class CatMoodLook : Behaviour
     /// <summary>The art of each mood, by <see cref="CatMood"/>; the content entry is unused (each picture keeps its own).</summary>
     public Sprite?[] moodSprites = [];
 
+    /// <summary>Follows the mood only while the cat is adopted; a cat not adopted keeps its own picture (scene data).</summary>
+    public bool onlyAdopted;
+
     private Sprite?[] _own = [];
     private CatMood _shown = CatMood.Content;
 
@@ -41,18 +44,20 @@ public sealed class CatMoodLook : Behaviour
             _own[i] = targets[i].Sprite;
         }
 
-        Show(board.MoodOf(catIndex));
+        Show(MoodNow());
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        CatMood mood = board!.MoodOf(catIndex);
+        CatMood mood = MoodNow();
         if (mood != _shown)
         {
             Show(mood);
         }
     }
+
+    private CatMood MoodNow() => onlyAdopted && !CatCareBoard.IsAdopted(catIndex) ? CatMood.Content : board!.MoodOf(catIndex);
 
     private void Show(CatMood mood)
     {

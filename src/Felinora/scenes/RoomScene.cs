@@ -74,7 +74,7 @@ public static class RoomScene
         ComfortCard.Build(hud, cat, board);
         CatPlate(hud, cat, board);
 
-        GameObject menu = FurnitureMenu.Build(UiKit.Canvas("Room_Menu", sortingOrder: 20), room, items, figures, loader, cat.Index);
+        GameObject menu = FurnitureMenu.Build(UiKit.Canvas("Room_Menu", sortingOrder: 20), room, items, figures, loader, cat.Index, board);
 
         Button home = UiKit.IconButton(hud, "Home_Button", "icons/home", new Vector2(14, 632), size: 76);
 

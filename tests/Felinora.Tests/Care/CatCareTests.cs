@@ -37,6 +37,12 @@ public sealed class CatCareTests : IDisposable
         Assert.Equal("cats/" + picture, SpriteOf("Cat_Miele"));
         Assert.Equal(picture == "miele_sit" ? "cats/miele_level2" : "cats/" + picture, SpriteOf("Comfort_Picture_2"));
         Assert.True(_world.Drawn("Comfort_Picture_2"));
+
+        // The adoption page shows the adopted cat as she feels, and a kitten still waiting as it is.
+        _world.Click("Decorate_Button");
+        _world.Click("Tab_Button_Adopt");
+        Assert.Equal("cats/" + picture, SpriteOf("Menu_Cat_0_Art"));
+        Assert.Equal("cats/pepe_sit", SpriteOf("Menu_Cat_1_Art"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Felinora.Care;
 using Felinora.Catch;
 using Felinora.Room;
 using Felinora.Shell;
@@ -34,7 +35,8 @@ public static class FurnitureMenu
         Dictionary<string, GameObject> items,
         List<GameObject> figures,
         SceneManagerCustom loader,
-        int currentCat)
+        int currentCat,
+        CatCareBoard board)
     {
         const float low = 712 - SheetTop - SheetHeight;
         GameObject menu = UiKit.Widget(canvas, "Furniture_Menu", new Rect(300, low, SheetWidth, SheetTop + SheetHeight));
@@ -45,7 +47,7 @@ public static class FurnitureMenu
             KindPages(sheet, "Page_Furniture", RoomCatalogue.Furniture, room, items),
             KindPages(sheet, "Page_CatItems", RoomCatalogue.CatItems, room, items),
             Wardrobe(sheet, figures),
-            Adoption(sheet, loader, currentCat),
+            Adoption(sheet, loader, currentCat, board),
         };
         Tabs(menu, "Tab_Button_", new Row(Left: 16, CellWidth: 176, Gap: TabGap), y: 0, height: 56, ["Furniture", "Cat items", "Wardrobe", "Adopt"], ["Furniture", "CatItems", "Wardrobe", "Adopt"], pages, tabArt: true);
 
@@ -159,7 +161,7 @@ public static class FurnitureMenu
         return page;
     }
 
-    private static GameObject Adoption(GameObject sheet, SceneManagerCustom loader, int currentCat)
+    private static GameObject Adoption(GameObject sheet, SceneManagerCustom loader, int currentCat, CatCareBoard board)
     {
         GameObject page = UiKit.Widget(sheet, "Page_Adopt", new Rect(0, 0, SheetWidth, SheetHeight));
         UiKit.Label(page, "Adopt_Title", "Adopt a kitten — then visit it in its own room", PageTitle, font: 26);
@@ -169,6 +171,10 @@ public static class FurnitureMenu
             RoomCat cat = GameContent.Cats[i];
             Rect at = cards.Cell(i, y: TitledCardsTop, height: CardSize);
             GameObject card = Card(page, "Menu_Cat_" + Digit(i), "cats/" + cat.Look + "_sit", cat.Name, at);
+
+            // An adopted cat's card shows how it feels; a kitten still waiting shows its own picture.
+            CatMoodLook look = CareBoard.Look(board, cat, card.Transform.Find("Menu_Cat_" + Digit(i) + "_Art")!.GameObject.GetComponent<Image>()!);
+            look.onlyAdopted = true;
             if (i == currentCat)
             {
                 Mark(card, "Menu_Cat_" + Digit(i) + "_Here", "This room", at.Width);
