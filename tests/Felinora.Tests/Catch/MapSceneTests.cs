@@ -61,6 +61,24 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_walk_from_a_full_bottle_starts_the_recharge_at_the_clock_reading_so_its_milk_does_not_come_back()
+    {
+        World.Open(HomeScene.Name);
+        var reading = new DateTime(2026, 12, 22, 10, 0, 0);
+        Felinora.Tests.Time.HeldClock.Show(reading);
+
+        // The recharge sees the reading with the bottle full, then the walk takes its milk.
+        World.Game.Frames(70);
+        Assert.Equal(100, SceneWorld.Player.Energy);
+        _map.EnterFromHome(startPoint: 0);
+        Assert.Equal(reading, SceneWorld.Player.EnergyCountDownStartDate);
+
+        // The next ticks find a period that runs: nothing comes back yet.
+        World.Game.Frames(130);
+        Assert.Equal(90, SceneWorld.Player.Energy);
+    }
+
+    [Fact]
     public void A_match_won_on_the_slider_counts_a_victory_reports_it_and_collects_five_stars_once()
     {
         _map.EnterFromHome(startPoint: 1);

@@ -69,17 +69,19 @@ public sealed class PurchaseGrantTests : IDisposable
         Assert.Equal([("T-9", stars, energy)], _world.Store.Confirmed);
     }
 
-    [Fact]
-    public void A_milk_grant_left_half_done_is_settled_on_the_milk()
+    [Theory]
+    [InlineData(1580, "the player file shows the milk after: the redelivery grants nothing")]
+    [InlineData(80, "the player file shows the milk before (cut off before it was saved): the redelivery grants it")]
+    public void A_milk_grant_left_half_done_is_settled_on_the_milk(int energyOnDisk, string why)
     {
         _world.Game.Restart();
-        SaveFiles.Save(_world.Game.DataPath, DataPersistence.FILENAME, new PlayerData { playerName = "Lina", crunchies = 100, energy = 1580 });
+        SaveFiles.Save(_world.Game.DataPath, DataPersistence.FILENAME, new PlayerData { playerName = "Lina", crunchies = 100, energy = energyOnDisk });
         File.WriteAllText(JournalPath, """{"transactions":{"T-3":{"state":"granting","product":"game.felinora.buy.milk.pack.large","starsBefore":100,"energyBefore":80}}}""");
         _world.Restart();
 
         _world.Store.Complete(ShopOnline.MILK_LARGE, "T-3");
 
-        Assert.Equal(1580, EconomyWorld.Player.Energy);
+        Assert.True(EconomyWorld.Player.Energy == 1580, $"{why}; the milk is {EconomyWorld.Player.Energy}");
     }
 
     [Fact]

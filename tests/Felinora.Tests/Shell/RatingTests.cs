@@ -131,8 +131,14 @@ public sealed class RatingTests : IDisposable
     {
         _window.Init(3);
         _window.RateApplication(stars);
+
+        // Any number of stars from one can be given: they show chosen and can be confirmed.
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i < stars), _window.starButton.Select(StarOn));
+        Assert.True(_window.acceptButton!.Interactable);
         _window.AcceptRating();
 
+        // One panel at a time: the question goes when the invitation or the form comes.
+        Assert.False(Main.ActiveSelf);
         Assert.Equal(store, _window.ratingMarketPanel!.ActiveSelf);
         Assert.Equal(!store, _window.feedBackPanel!.ActiveSelf);
         Assert.Equal(stars, _analytics.Events.Single().Data["rate_app"]);
