@@ -21,7 +21,8 @@ internal sealed class ScriptedStore : IPurchaseStore
 
     public string DisplayName => "Scripted store";
 
-    public bool IsTestStore => true;
+    /// <summary>True unless the test plays a real (paying) store.</summary>
+    public bool IsTestStore { get; set; } = true;
 
     public void Initialize(IReadOnlyList<string> productIds, IPurchaseListener listener) => Listener = listener;
 

@@ -52,8 +52,27 @@ public sealed class HomeEconomyTests : IDisposable
         Assert.Equal("Purchase cancelled: nothing was charged.", _world.TextOf(ShopScreen.StatusName));
         Assert.Equal((panel.problemColour, "icons/alert"), StatusLooks());
 
+        // A new purchase (once the buy buttons' lock has passed) clears the old outcome while it runs; a milk pack thanks for milk.
+        _world.Game.Frames((int)(GameContent.BuyLockSeconds * 60) + 10);
+        _world.Click("Buy_Milk_Small");
+        Assert.Equal(string.Empty, _world.TextOf(ShopScreen.StatusName));
+        Assert.False(_world.Get(ShopScreen.StatusName + "_Icon").GetComponent<Image>()!.Enabled, "an outcome icon shows with no outcome");
+        _store.Complete(ShopOnline.MILK_SMALL, "T-2");
+        _world.Game.Frames(1);
+        Assert.Equal("Thank you! 200 milk added.", _world.TextOf(ShopScreen.StatusName));
+        Assert.Equal((panel.goodColour, "icons/check"), StatusLooks());
+
         _world.Click(ShopScreen.CloseButton);
         Assert.False(_world.Any(ShopScreen.PanelName).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_store_that_takes_real_money_is_labelled_with_its_name_never_as_a_test_store()
+    {
+        _store.IsTestStore = false;
+        _world.Click(HomeEconomy.ShopButton);
+
+        Assert.Equal(_store.DisplayName, _world.TextOf(ShopScreen.StoreLabelName));
     }
 
     private (Color Colour, string? Icon) StatusLooks()

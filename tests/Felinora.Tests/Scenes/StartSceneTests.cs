@@ -91,8 +91,12 @@ public sealed class StartSceneTests : IDisposable
 
         _world.Get("Policy_Scrollbar").GetComponent<Scrollbar>()!.Value = 0f;
 
+        // The window shows the policy's last lines, its last words among them (the text ends in a line break, so
+        // the very last line is empty and proves nothing on its own).
         string shown = _world.TextOf("Policy_Lines");
-        Assert.EndsWith(policy.Lines[^1], shown, StringComparison.Ordinal);
+        Assert.Equal(string.Join('\n', policy.Lines.TakeLast(GameContent.PolicyVisibleLines)), shown);
+        Assert.Contains(policy.Lines.Last(l => l.Trim().Length > 0), shown, StringComparison.Ordinal);
+        Assert.DoesNotContain("FELINORA PRIVACY POLICY", shown, StringComparison.Ordinal);
         foreach (string topic in new[] { "keeps", "records", "sends", "remove" })
         {
             Assert.Contains(topic, GameContent.PrivacyPolicy, StringComparison.Ordinal);
