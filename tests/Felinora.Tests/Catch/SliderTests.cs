@@ -104,6 +104,35 @@ public sealed class SliderTests
     }
 
     [Fact]
+    public void A_win_on_the_last_press_loads_the_win_and_never_opens_the_defeat_panel()
+    {
+        using var rig = new SliderRig(maxActions: 5);
+        var defeat = rig.Defeat.GameObject.AddComponent<ShownProbe>();
+        foreach (int value in new[] { 1, -1, 1 })
+        {
+            rig.PressValue(value);
+            rig.Glide();
+        }
+
+        // The fourth press is the last one and fills the slider.
+        rig.Tug.Value = 0.97f;
+        rig.PressValue(3);
+        rig.Glide();
+
+        Assert.Equal(WinScene.Name, rig.World.ActiveScene);
+        Assert.Equal(1, SceneWorld.Player.Victory);
+        Assert.False(defeat.Shown, "the defeat panel opened over a win");
+    }
+
+    /// <summary>Notes whether its object was ever shown.</summary>
+    private sealed class ShownProbe : Behaviour
+    {
+        public bool Shown { get; private set; }
+
+        protected override void OnEnable() => Shown = true;
+    }
+
+    [Fact]
     public void An_outcome_after_the_match_has_ended_reports_and_loads_nothing()
     {
         using var rig = new SliderRig(start: 1f);

@@ -51,18 +51,43 @@ public sealed class StripTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_match_has_ended_elsewhere_the_strip_reports_and_loads_nothing_more()
+    {
+        _map.EnterFromHome(startPoint: 1);
+        _map.Meet(stray: 0);
+
+        // The slider's own check ended the match this frame; then the lady reaches the escape zone.
+        MatchEnd end = GameObject.FindFirstObjectByType<MatchEnd>()!;
+        Assert.True(end.TryEnd(SceneManagerCustom.LoseScene));
+        MapWorld.Tug.Value = 1f;
+        _map.Game.Seconds(3);
+
+        Assert.Empty(_map.EventNames);
+        Assert.Equal(MapScene.Name, World.ActiveScene);
+        Assert.Equal(SceneManagerCustom.LoseScene, end.Outcome);
+    }
+
+    [Fact]
     public void While_the_slider_is_between_the_ends_the_strip_ends_nothing()
     {
         _map.EnterFromHome(startPoint: 1);
         _map.Meet(stray: 0);
+        var ladyAt = new List<float>();
+        var crowdAt = new List<float>();
         foreach (float value in new[] { 0.02f, 0.5f, 0.98f })
         {
             MapWorld.Tug.Value = value;
             _map.Game.Seconds(4);
             Assert.Equal(MapScene.Name, World.ActiveScene);
+            ladyAt.Add(World.Get("Strip_Lady").GetComponent<RectTransform>()!.Position.X);
+            crowdAt.Add(World.Get("Strip_Crowd").GetComponent<RectTransform>()!.Position.X);
         }
 
         Assert.Empty(_map.EventNames);
+
+        // The strip shows the progress: the lady's icon walks right as the slider fills, the crowd's follows the crowd.
+        Assert.True(ladyAt[0] < ladyAt[1] && ladyAt[1] < ladyAt[2], "the lady's icon stays put: " + string.Join(", ", ladyAt));
+        Assert.True(crowdAt.Distinct().Count() == 3, "the crowd's icon stays put: " + string.Join(", ", crowdAt));
     }
 
     [Fact]
