@@ -6,8 +6,11 @@
 #            cache) and warm, beside the bare window; the median of RUNS runs (3)
 #   memory   peak resident memory of the same runs
 #   frames   the longest frame across Start -> Home -> Room_Cat_0 -> Home and a resize to 1920x1080 (--stats)
-#   still    CPU time over STILL_SECONDS (20) standing still in Room_Cat_0, as a share of one core
-# PARTS picks some of them (default "launch frames still"); KEEP_CSV=FILE keeps the walk's frame figures.
+#   still    CPU time over STILL_SECONDS (20) standing still in Start, Home, Room_Cat_0, Win_Scene and the Map, and
+#            while the intro movie plays, as a share of one core, beside the bare window redrawing every frame and
+#            the bare window at rest
+# Each figure is printed with its goal and whether it is met. PARTS picks some of them (default "launch frames
+# still"); KEEP_CSV=FILE keeps the walk's frame figures.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -65,6 +68,11 @@ for scene in Start Home Room_Cat_0; do
 done
 awk 'NR==1 {bf=$2; bw=$3; bm=$4}
      {printf "%-16s first frame %6s ms (%4.1fx)   exit %5.2f s (%4.1fx)   peak %4d MB (%3.1fx)\n", $1, $2, $2/bf, $3, $3/bw, $4, $4/bm}' "$rows"
+# The goals: a warm start at most 1.5x the bare window, a cold one 2x; peak memory warm at most 1.4x.
+awk 'NR==1 {bf=$2; bm=$4; next}
+     {cold = ($1 ~ /cold/); goal = cold ? 2.0 : 1.5; r = $2/bf
+      printf "goal %-16s first frame <= %.1fx: %4.1fx %s\n", $1, goal, r, (r <= goal ? "met" : "MISSED")
+      if (!cold) { m = $4/bm; printf "goal %-16s peak memory <= 1.4x: %4.1fx %s\n", $1, m, (m <= 1.4 ? "met" : "MISSED") } }' "$rows"
 
 fi
 
@@ -102,20 +110,37 @@ done
 wait "$game" || { echo "the walk failed:"; grep -E "play:" "$WORK/walk.log" | tail -2; }
 awk -F, 'NR > 1 && $1 !~ /#/ {w = $3 + $4 + $5; if (w > max) {max = w; at = $1}; n++} END {printf "%d frames, longest %.1f ms (frame %d)\n", n, max, at}' "$WORK/walk.csv"
 awk -F, 'NR > 2 && $1 !~ /#/ {w = $3 + $4 + $5; if (w > max) {max = w; at = $1; l = $3; d = $4; p = $5}} END {printf "longest after the first frame %.1f ms (frame %d: logic %.1f, draw %.1f, present %.1f)\n", max, at, l, d, p}' "$WORK/walk.csv"
-awk -F, 'NR > 2 && $1 !~ /#/ {w = $3 + $4 + $5; if (w > 33) n++} END {printf "frames over 33 ms after the first: %d\n", n}' "$WORK/walk.csv"
+awk -F, 'NR > 2 && $1 !~ /#/ {w = $3 + $4 + $5; if (w > 33) n++} END {printf "frames over 33 ms after the first: %d\ngoal no frame over 33 ms: %s\n", n, (n == 0 ? "met" : "MISSED")}' "$WORK/walk.csv"
 [[ -n "${KEEP_CSV:-}" ]] && cp "$WORK/walk.csv" "$KEEP_CSV"
 
 fi
 
 if [[ "$PARTS" == *still* ]]; then
-echo "== still: $STILL_SECONDS s standing in Room_Cat_0 =="
-dotnet "$GAME" --data-dir "$WORK/data" --scene Room_Cat_0 >/dev/null 2>&1 &
-game=$!
-sleep 8
+echo "== still: CPU over $STILL_SECONDS s standing still, as a share of one core =="
 tick="$(getconf CLK_TCK)"
-before="$(awk '{print $14 + $15}' "/proc/$game/stat")"
-sleep "$STILL_SECONDS"
-after="$(awk '{print $14 + $15}' "/proc/$game/stat")"
-kill "$game"; wait "$game" 2>/dev/null || true
-awk -v a="$before" -v b="$after" -v t="$tick" -v s="$STILL_SECONDS" 'BEGIN {printf "CPU %.1f%% of one core\n", (b - a) * 100 / t / s}'
+# cpu WARMUP SECONDS COMMAND...: starts the command, lets it settle, prints the CPU share it used over SECONDS.
+cpu() {
+    local warm="$1" seconds="$2"; shift 2
+    "$@" >/dev/null 2>&1 &
+    local pid=$! before after
+    sleep "$warm"
+    before="$(awk '{print $14 + $15}' "/proc/$pid/stat")"
+    sleep "$seconds"
+    after="$(awk '{print $14 + $15}' "/proc/$pid/stat")"
+    kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null || true
+    awk -v a="$before" -v b="$after" -v t="$tick" -v s="$seconds" 'BEGIN {printf "%.2f", (b - a) * 100 / t / s}'
+}
+settle=8
+redraw="$(cpu 2 "$STILL_SECONDS" dotnet "$BARE" redraw $((STILL_SECONDS + 4)))"
+rest="$(cpu 2 "$STILL_SECONDS" dotnet "$BARE" wait $((STILL_SECONDS + 4)))"
+printf "%-28s %6s%%\n" "bare window redrawing" "$redraw" "bare window at rest" "$rest"
+for scene in Start Home Room_Cat_0 Win_Scene; do
+    used="$(cpu "$settle" "$STILL_SECONDS" dotnet "$GAME" --data-dir "$WORK/data" --scene "$scene")"
+    awk -v n="$scene" -v u="$used" 'BEGIN {printf "%-28s %6.2f%%   goal <= 1%%: %s\n", n, u, (u <= 1 ? "met" : "MISSED")}'
+done
+used="$(cpu "$settle" "$STILL_SECONDS" dotnet "$GAME" --data-dir "$WORK/data" --scene Map)"
+awk -v u="$used" -v r="$redraw" 'BEGIN {printf "%-28s %6.2f%% (%.1fx redrawing)   goal <= 1.5x: %s\n", "Map (roamers walking)", u, u / r, (u <= 1.5 * r ? "met" : "MISSED")}'
+# The intro movie: from half a second in, for five seconds of its six.
+used="$(cpu 0.5 5 dotnet "$GAME" --data-dir "$WORK/data" --scene Splash)"
+awk -v u="$used" -v r="$redraw" 'BEGIN {printf "%-28s %6.2f%% (%.1fx redrawing)   goal <= 2x: %s\n", "intro movie", u, u / r, (u <= 2 * r ? "met" : "MISSED")}'
 fi
