@@ -311,6 +311,11 @@ public sealed class Animator : Behaviour
             t = state.Loop ? time % length : Math.Min(time, length);
         }
 
+        if (state.PosesPerSecond > 0)
+        {
+            t = MathF.Floor(t * state.PosesPerSecond) / state.PosesPerSecond;
+        }
+
         IReadOnlyList<AnimationTrack> tracks = state.Tracks;
         for (int i = 0; i < tracks.Count && i < _targets.Count; i++)
         {

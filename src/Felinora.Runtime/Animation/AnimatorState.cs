@@ -26,6 +26,26 @@ public sealed class AnimatorState
     /// <summary>How fast the state plays (1 normal).</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// Poses shown a second (0, the default: a new pose every frame). A gentle loop on a still screen played at a
+    /// dozen poses a second reads as hand-drawn, and the window rests between poses instead of drawing every frame.
+    /// </summary>
+    public float PosesPerSecond
+    {
+        get => _posesPerSecond;
+        set
+        {
+            if (float.IsNaN(value) || value < 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A state shows 0 poses a second (every frame) or more.");
+            }
+
+            _posesPerSecond = value;
+        }
+    }
+
+    private float _posesPerSecond;
+
     /// <summary>The state's length in seconds: the longest track unless set.</summary>
     public float Length
     {

@@ -76,7 +76,7 @@ public static class WinScene
         Shrink(milk, "Collect_Milk");
     }
 
-    // The caught stray, blissful, with its heart bubble, bouncing gently.
+    // The caught stray, blissful, with its heart bubble, bouncing gently at a dozen poses a second.
     private static void CelebratingCat(GameObject canvas)
     {
         string look = StrayMeeting.LastLook.Length > 0 ? StrayMeeting.LastLook : GameContent.Strays[0].Look;
@@ -86,6 +86,7 @@ public static class WinScene
         UiKit.Image(cat, "Caught_Cat_Bubble", "emotes/truelove", new Rect(290, -40, 120, 120), keepAspect: true);
         var controller = new AnimatorController();
         AnimatorState bounce = controller.AddState("Bounce", loop: true);
+        bounce.PosesPerSecond = 12;
         bounce.AddTrack(new PositionTrack("Caught_Cat_Picture").Key(0, new System.Numerics.Vector2(0, 0)).Key(0.4f, new System.Numerics.Vector2(0, -22)).Key(0.8f, new System.Numerics.Vector2(0, 0)));
         bounce.AddTrack(new PositionTrack("Caught_Cat_Bubble").Key(0, new System.Numerics.Vector2(290, -40)).Key(0.6f, new System.Numerics.Vector2(296, -56)).Key(1.2f, new System.Numerics.Vector2(290, -40)));
         controller.DefaultState = bounce;

@@ -135,6 +135,29 @@ public sealed class AnimatorTests : RuntimeTest
     }
 
     [Fact]
+    public void A_state_with_a_pose_rate_changes_its_pose_only_that_often_and_keeps_its_timing()
+    {
+        var controller = new AnimatorController();
+        AnimatorState bounce = controller.AddState("Bounce", loop: true);
+        bounce.AddTrack(new ScaleTrack().Key(0, 1f).Key(1, 3f));
+        bounce.PosesPerSecond = 4;
+        (Animator animator, _) = Spawn(controller, onRoot: true);
+        Transform t = animator.Transform;
+
+        // At 60 frames a second a pose lasts 15 frames: the scale holds within a quarter second and steps at its end.
+        var seen = new List<float>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Step(1);
+            seen.Add(t.LocalScale.X);
+        }
+
+        Assert.Equal([1f, 1.5f, 2f, 2.5f], seen.Distinct().Select(v => MathF.Round(v, 3)));
+        Assert.Equal(2f, seen[35], 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => bounce.PosesPerSecond = -1);
+    }
+
+    [Fact]
     public void A_looping_state_starts_its_tracks_over_and_a_stopped_game_clock_freezes_it_unless_it_runs_on_real_time()
     {
         var controller = new AnimatorController();
