@@ -84,6 +84,9 @@ public static partial class GameContent
     /// <summary>The defeat panel's words.</summary>
     public const string DefeatText = "The cat slipped away";
 
+    /// <summary>What the pause says.</summary>
+    public const string PauseText = "Lina waits here, and so does the cat. Leaving the walk goes home; its milk stays spent.";
+
     /// <summary>The rewarded video's multiplier shown on the win panel.</summary>
     public const int VideoMultiplier = 2;
 }

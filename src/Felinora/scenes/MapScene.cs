@@ -80,6 +80,7 @@ public static partial class MapScene
         UiKit.TopBar(hud);
         Button home = UiKit.IconButton(hud, "Home_Button", "icons/home", new Vector2(18, 86), size: 76);
         home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
+        PausePanel.Build(hud, new Vector2(108, 86), loader);
         GameObject joystick = UiKit.Joystick(hud, "Joystick", new Vector2(40, 500), size: 190).GameObject;
 
         MatchObjects match = CatchMatch.Build(loader);
