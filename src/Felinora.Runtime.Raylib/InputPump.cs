@@ -73,6 +73,8 @@ internal sealed class InputPump : IDisposable
         (GamepadButton.LeftFaceDown, PadButton.DPadDown),
         (GamepadButton.LeftFaceLeft, PadButton.DPadLeft),
         (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
     };
 
     private readonly string _title;

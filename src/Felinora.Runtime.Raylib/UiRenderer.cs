@@ -220,7 +220,7 @@ internal sealed class UiRenderer
         }
     }
 
-    // The ring sits a little outside the widget, round for a round button, else with the kit's button corners.
+    // The ring sits a little outside the widget, round for a round button, else with the widget's or the kit's corners.
     private static bool RingRect(UiSystem ui, out Rect ring, out float radius)
     {
         ring = default;
@@ -239,8 +239,9 @@ internal sealed class UiRenderer
         float pad = RingGap + RingWidth + RingEdge;
         ring = new Rect(r.X - pad, r.Y - pad, r.Width + (2 * pad), r.Height + (2 * pad));
         float shorter = MathF.Min(r.Width, r.Height);
-        bool round = MathF.Abs(r.Width - r.Height) < 0.15f * MathF.Max(r.Width, r.Height);
-        float corner = focus.GetComponent<Image>() is { CornerRadius: > 0 } face ? face.CornerRadius : round ? shorter / 2 : MathF.Min(shorter * 0.36f, 28f);
+        Image? face = focus.GetComponent<Image>();
+        bool round = face?.Sprite?.Name.EndsWith("_round", StringComparison.Ordinal) == true;
+        float corner = face is { CornerRadius: > 0 } ? face.CornerRadius : round ? shorter / 2 : MathF.Min(shorter * 0.36f, 28f);
         radius = corner + pad;
         return true;
     }

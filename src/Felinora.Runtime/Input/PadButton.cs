@@ -32,4 +32,10 @@ public enum PadButton
 
     /// <summary>The D-pad's right.</summary>
     DPadRight,
+
+    /// <summary>The left shoulder button (LB): the focus goes back, as Shift+Tab.</summary>
+    LeftShoulder,
+
+    /// <summary>The right shoulder button (RB): the focus goes on, as Tab.</summary>
+    RightShoulder,
 }

@@ -23,6 +23,9 @@ public sealed class PlayRunner
     /// <summary>Frames over which a <c>drag</c> moves the pointer from its press to its release.</summary>
     public const int DragFrames = 8;
 
+    /// <summary>How many presses a <c>tab-to</c> or <c>pad-to</c> makes before it fails.</summary>
+    public const int MaxFocusPresses = 60;
+
     private readonly GameRuntime _runtime;
     private readonly PlayScript _script;
     private readonly IPlayHost? _host;
@@ -169,6 +172,12 @@ public sealed class PlayRunner
         PlayStepKind.ExpectText => ExpectText(step),
         PlayStepKind.ExpectActive => ExpectActive(step),
         PlayStepKind.Screenshot => Screenshot(step),
+        PlayStepKind.Hold => HoldKey(step),
+        PlayStepKind.Pad => PressPad(step.Pad),
+        PlayStepKind.Stick => HoldStick(step),
+        PlayStepKind.TabTo => MoveFocusTo(step, tab: true),
+        PlayStepKind.PadTo => MoveFocusTo(step, tab: false),
+        PlayStepKind.ExpectFocus => ExpectFocus(step),
         PlayStepKind.Quit => Quit(),
         _ => Unknown(step),
     };
@@ -249,6 +258,11 @@ public sealed class PlayRunner
 
     private IEnumerator<Wait> PressKey(PlayStep step)
     {
+        if (step.Shift)
+        {
+            Input.SetKey(Key.Shift, true);
+        }
+
         Input.SetKey(step.Key, true);
 
         // The window hands these keys to the focused input field as typed characters too.
@@ -267,8 +281,76 @@ public sealed class PlayRunner
 
         yield return null;
         Input.SetKey(step.Key, false);
+        if (step.Shift)
+        {
+            Input.SetKey(Key.Shift, false);
+        }
+
         yield return null;
     }
+
+    private IEnumerator<Wait> HoldKey(PlayStep step)
+    {
+        Input.SetKey(step.Key, true);
+        yield return step.Seconds > 0 ? Wait.RealSeconds(step.Seconds) : Wait.NextFrame;
+        Input.SetKey(step.Key, false);
+        yield return null;
+    }
+
+    private IEnumerator<Wait> PressPad(PadButton button)
+    {
+        Input.SetPadButton(button, true);
+        yield return null;
+        Input.SetPadButton(button, false);
+        yield return null;
+    }
+
+    private IEnumerator<Wait> HoldStick(PlayStep step)
+    {
+        Input.GamepadStick = new Vector2(step.X, step.Y);
+        yield return step.Seconds > 0 ? Wait.RealSeconds(step.Seconds) : Wait.NextFrame;
+        Input.GamepadStick = Vector2.Zero;
+        yield return null;
+    }
+
+    // Tab (or the right shoulder) until the focus is there: the keys' own way round the screen, in reading order.
+    private IEnumerator<Wait> MoveFocusTo(PlayStep step, bool tab)
+    {
+        for (int press = 0; press < MaxFocusPresses; press++)
+        {
+            if (_runtime.Ui.FocusRingShown && _runtime.Ui.KeyFocus is { } focus && string.Equals(focus.Name, step.Name, StringComparison.Ordinal))
+            {
+                yield break;
+            }
+
+            if (tab)
+            {
+                Input.SetKey(Key.Tab, true);
+                yield return null;
+                Input.SetKey(Key.Tab, false);
+                yield return null;
+            }
+            else
+            {
+                yield return Wait.Routine(PressPad(PadButton.RightShoulder));
+            }
+        }
+
+        Fail($"the focus did not come to \"{step.Name}\" in {MaxFocusPresses} presses; it is on {FocusName()}");
+    }
+
+    private IEnumerator<Wait> ExpectFocus(PlayStep step)
+    {
+        GameObject? focus = _runtime.Ui.KeyFocus;
+        if (focus is null || !string.Equals(focus.Name, step.Name, StringComparison.Ordinal))
+        {
+            Fail($"the focus is on {FocusName()}");
+        }
+
+        yield break;
+    }
+
+    private string FocusName() => _runtime.Ui.KeyFocus is { } focus ? "\"" + focus.Name + "\"" : "nothing";
 
     private IEnumerator<Wait> HoldAxis(PlayStep step)
     {
@@ -409,5 +491,6 @@ public sealed class PlayRunner
 
         // A hold that outlives its play would keep the figure walking.
         Input.AxisOverride = null;
+        Input.GamepadStick = Vector2.Zero;
     }
 }

@@ -8,14 +8,18 @@ namespace Felinora.Runtime.Scripting;
 /// <c>expect-text</c> runs to the end of the line, so it may hold a <c>#</c>.
 /// </summary>
 /// <remarks>
-/// The steps: <c>click NAME</c>, <c>tap NAME</c>, <c>drag NAME DX DY</c>, <c>type NAME TEXT</c>, <c>key KEY</c>,
-/// <c>axis H V SECONDS</c>, <c>wait SECONDS</c>, <c>frames N</c>, <c>scene NAME</c>,
-/// <c>expect-text NAME TEXT</c>, <c>expect-active NAME true|false</c>, <c>screenshot PATH</c>, <c>quit</c>.
+/// The steps: <c>click NAME</c>, <c>tap NAME</c>, <c>drag NAME DX DY</c>, <c>type NAME TEXT</c>, <c>key KEY</c>
+/// (or <c>key Shift+KEY</c>), <c>hold KEY SECONDS</c>, <c>pad BUTTON</c>, <c>stick H V SECONDS</c>,
+/// <c>tab-to NAME</c>, <c>pad-to NAME</c>, <c>axis H V SECONDS</c>, <c>wait SECONDS</c>, <c>frames N</c>,
+/// <c>scene NAME</c>, <c>expect-text NAME TEXT</c>, <c>expect-active NAME true|false</c>,
+/// <c>expect-focus NAME</c>, <c>screenshot PATH</c>, <c>quit</c>.
 /// Numbers are written with a dot for decimals.
 /// </remarks>
 public sealed class PlayScript
 {
     private static readonly string KeyNames = string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.None)));
+
+    private static readonly string PadNames = "A, B, X, Y, LB, RB, " + string.Join(", ", Enum.GetNames<PadButton>().Where(n => n != nameof(PadButton.None)));
 
     private PlayScript(IReadOnlyList<PlayStep> steps)
     {
@@ -96,13 +100,54 @@ public sealed class PlayScript
             case "key":
             {
                 string[] args = Arguments(number, line, afterCommand, 1, "key KEY");
-                Key key = KeyNamed(args[0]);
-                if (key == Key.None)
+                bool shift = args[0].StartsWith("Shift+", StringComparison.OrdinalIgnoreCase);
+                return new PlayStep { Kind = PlayStepKind.Key, LineNumber = number, Line = line, Key = KnownKey(number, line, shift ? args[0]["Shift+".Length..] : args[0]), Shift = shift };
+            }
+
+            case "hold":
+            {
+                string[] args = Arguments(number, line, afterCommand, 2, "hold KEY SECONDS");
+                return new PlayStep { Kind = PlayStepKind.Hold, LineNumber = number, Line = line, Key = KnownKey(number, line, args[0]), Seconds = Seconds(number, line, args[1]) };
+            }
+
+            case "pad":
+            {
+                string[] args = Arguments(number, line, afterCommand, 1, "pad BUTTON");
+                PadButton pad = PadNamed(args[0]);
+                if (pad == PadButton.None)
                 {
-                    throw new PlayScriptException(number, line, $"unknown key \"{args[0]}\"; the keys are {KeyNames}");
+                    throw new PlayScriptException(number, line, $"unknown gamepad button \"{args[0]}\"; the buttons are {PadNames}");
                 }
 
-                return new PlayStep { Kind = PlayStepKind.Key, LineNumber = number, Line = line, Key = key };
+                return new PlayStep { Kind = PlayStepKind.Pad, LineNumber = number, Line = line, Pad = pad };
+            }
+
+            case "stick":
+            {
+                string[] args = Arguments(number, line, afterCommand, 3, "stick H V SECONDS");
+                return new PlayStep
+                {
+                    Kind = PlayStepKind.Stick,
+                    LineNumber = number,
+                    Line = line,
+                    X = AxisValue(number, line, args[0], "H"),
+                    Y = AxisValue(number, line, args[1], "V"),
+                    Seconds = Seconds(number, line, args[2]),
+                };
+            }
+
+            case "tab-to":
+            case "pad-to":
+            case "expect-focus":
+            {
+                string[] args = Arguments(number, line, afterCommand, 1, command + " NAME");
+                PlayStepKind kind = command switch
+                {
+                    "tab-to" => PlayStepKind.TabTo,
+                    "pad-to" => PlayStepKind.PadTo,
+                    _ => PlayStepKind.ExpectFocus,
+                };
+                return new PlayStep { Kind = kind, LineNumber = number, Line = line, Name = args[0] };
             }
 
             case "axis":
@@ -174,7 +219,7 @@ public sealed class PlayScript
                 throw new PlayScriptException(
                     number,
                     line,
-                    $"unknown step \"{command}\"; the steps are click, tap, drag, type, key, axis, wait, frames, scene, expect-text, expect-active, screenshot and quit");
+                    $"unknown step \"{command}\"; the steps are click, tap, drag, type, key, hold, pad, stick, tab-to, pad-to, axis, wait, frames, scene, expect-text, expect-active, expect-focus, screenshot and quit");
         }
     }
 
@@ -208,6 +253,46 @@ public sealed class PlayScript
         }
 
         return (name, line[afterName..].Trim());
+    }
+
+    private static Key KnownKey(int number, string line, string name)
+    {
+        Key key = KeyNamed(name);
+        if (key == Key.None)
+        {
+            throw new PlayScriptException(number, line, $"unknown key \"{name}\"; the keys are {KeyNames}");
+        }
+
+        return key;
+    }
+
+    private static PadButton PadNamed(string name)
+    {
+        switch (name.ToUpperInvariant())
+        {
+            case "A":
+                return PadButton.South;
+            case "B":
+                return PadButton.East;
+            case "X":
+                return PadButton.West;
+            case "Y":
+                return PadButton.North;
+            case "LB":
+                return PadButton.LeftShoulder;
+            case "RB":
+                return PadButton.RightShoulder;
+        }
+
+        foreach (PadButton pad in Enum.GetValues<PadButton>())
+        {
+            if (pad != PadButton.None && string.Equals(pad.ToString(), name, StringComparison.OrdinalIgnoreCase))
+            {
+                return pad;
+            }
+        }
+
+        return PadButton.None;
     }
 
     private static Key KeyNamed(string name)

@@ -41,4 +41,22 @@ public enum PlayStepKind
 
     /// <summary><c>quit</c>: end the play; the program quits.</summary>
     Quit,
+
+    /// <summary><c>hold KEY SECONDS</c>: hold a key down for some real seconds (an arrow to walk).</summary>
+    Hold,
+
+    /// <summary><c>pad BUTTON</c>: press and release a gamepad button.</summary>
+    Pad,
+
+    /// <summary><c>stick H V SECONDS</c>: lean the gamepad's left stick for some real seconds.</summary>
+    Stick,
+
+    /// <summary><c>tab-to NAME</c>: press Tab until the keys' focus is on NAME.</summary>
+    TabTo,
+
+    /// <summary><c>pad-to NAME</c>: press the gamepad's right shoulder button until the focus is on NAME.</summary>
+    PadTo,
+
+    /// <summary><c>expect-focus NAME</c>: the keys' focus is on the object NAME.</summary>
+    ExpectFocus,
 }

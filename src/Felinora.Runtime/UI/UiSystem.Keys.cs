@@ -100,7 +100,10 @@ public sealed partial class UiSystem
         bool typing = wasTyping || Focused is not null;
         bool toWorld = input.DirectionKeysToWorld;
         bool shift = input.GetKey(Key.Shift);
-        int tab = input.GetKeyDown(Key.Tab) ? (shift ? -1 : 1) : 0;
+        int tab = input.GetKeyDown(Key.Tab) ? (shift ? -1 : 1)
+            : input.GetPadButtonDown(PadButton.RightShoulder) ? 1
+            : input.GetPadButtonDown(PadButton.LeftShoulder) ? -1
+            : 0;
         Move? move = typing ? null : DirectionPressed(input, toWorld);
         bool enter = !typing && (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South));
         bool press = enter || (!typing && input.GetKeyDown(Key.Space));
@@ -344,21 +347,48 @@ public sealed partial class UiSystem
         }
 
         GameObject? back = null;
+        GameObject? anchor = KeyFocus is { IsDestroyed: false } lost ? lost : null;
         for (int i = _returns.Count - 1; i >= 0; i--)
         {
             (FocusScope scope, GameObject focus) = _returns[i];
             if (scope.IsDestroyed || !scope.IsActiveAndEnabled)
             {
                 _returns.RemoveAt(i);
-                if (back is null && !focus.IsDestroyed && _candidateSet.Contains(focus))
+                if (back is null && !focus.IsDestroyed)
                 {
-                    back = focus;
+                    back = _candidateSet.Contains(focus) ? focus : null;
+                    anchor = focus;
                 }
             }
         }
 
         KeyFocus = null;
-        FocusOn(back ?? FirstFocus());
+        FocusOn(back ?? (anchor is null ? null : NearestTo(RectOf(anchor))) ?? FirstFocus());
+    }
+
+    // Where a widget that went away stood (a lock bought, its card now there): the widget under its middle, else the closest.
+    private GameObject? NearestTo(Rect gone)
+    {
+        if (!(gone.Width > 0) || !(gone.Height > 0))
+        {
+            return null;
+        }
+
+        GameObject? best = null;
+        float bestDistance = float.MaxValue;
+        Vector2 middle = gone.Center;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            Rect r = _candidateRects[i];
+            float distance = r.Contains(middle) ? 0f : Vector2.Distance(r.Center, middle);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = _candidates[i];
+            }
+        }
+
+        return best;
     }
 
     private GameObject? FirstFocus()

@@ -42,14 +42,14 @@ public static partial class GameContent
     public const int FeedbackMessageLimit = 600;
 
     /// <summary>Home's hint at the Cats button.</summary>
-    public const string HomeHint = "Welcome home! Miele is waiting in her room: tap Cats to feed her, fill her water and play with her.";
+    public const string HomeHint = "Welcome home! Miele is waiting in her room: click Cats (or press Enter) to feed her, fill her water and play with her.";
 
     /// <summary>The beta notice.</summary>
     public const string BetaTitle = "A game still growing",
         BetaText = "This is a beta of Felinora: some places are still being built, and an update may start your game over. Thank you for playing it early!";
 
     /// <summary>The Town map button's two hints.</summary>
-    public const string MapHint1 = "Take Lina for a walk in town: tap Town map. A walk costs 10 milk, and the milk comes back with time.",
+    public const string MapHint1 = "Take Lina for a walk in town: click Town map. A walk costs 10 milk, and the milk comes back with time.",
         MapHint2 = "Pick where to start: Piazza, Mercato or Porto. Meet a stray cat there and win its trust to earn stars.";
 
     /// <summary>The bundle version shown beside the app's version on the Settings panel.</summary>
@@ -57,22 +57,22 @@ public static partial class GameContent
 
     /// <summary>The room tour's banner and its hints ({0}: the cat's name, or the kind of furniture).</summary>
     public const string TourBanner = "A tour of {0}'s room",
-        TourMenuHint = "This is {0}'s room. Tap Decorate to furnish it: furniture, cat items, Lina's wardrobe and new cats to adopt.",
+        TourMenuHint = "This is {0}'s room. Click Decorate to furnish it: furniture, cat items, Lina's wardrobe and new cats to adopt. Esc goes home.",
         TourFurnitureHint = "These are the {0}. Open Decorate to pick another one: a locked one costs stars, once.";
 
     /// <summary>The tour's hints at the four comfort items, in step order.</summary>
     public static readonly string[] ComfortHints =
     [
         "The food bowl. Fill it from the food gauge: each portion eaten makes the cat more comfortable.",
-        "The water bowl. Fresh water comes from the water gauge, a press at a time.",
+        "The water bowl. Fresh water comes from the water gauge, a click at a time.",
         "The litter box. Keep it fresh with the litter gauge and comfort keeps growing.",
         "The toy. Playtime comes from the toy gauge. Enough comfort brings the cat a new level!",
     ];
 
     /// <summary>The town map's three hints: moving, the first cat, the skills.</summary>
-    public const string MoveHint = "Drag the joystick (or use the arrow keys) to walk Lina through town. Stray cats roam the streets!",
+    public const string MoveHint = "Drag the joystick, or use the arrow keys or WASD, to walk Lina through town. Esc pauses. Stray cats roam the streets!",
         CatHint = "A cat! Win its trust: every skill you click moves this slider. Reach the flag before your presses run out; at the other end the cat runs off.",
-        SkillsHint = "Soft call, Treat or Wiggle: click any one. The cat's mood shows how it took your press. Each press is a fresh chance: there is no pattern to learn.";
+        SkillsHint = "Soft call, Treat or Wiggle: click one or press 1, 2 or 3. The cat's mood shows how it took your press. Each press is a fresh chance: there is no pattern to learn.";
 
     /// <summary>The Settings panel's questions and its note.</summary>
     public const string ResetTutorialQuestion = "Show every tutorial hint again, from the first one?",

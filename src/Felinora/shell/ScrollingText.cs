@@ -4,10 +4,15 @@ namespace Felinora.Shell;
 
 /// <summary>
 /// A long text read through a window of a few lines: the text is broken into lines of at most
-/// <see cref="lineLength"/> characters (at spaces), and the scrollbar picks the first line shown.
+/// <see cref="lineLength"/> characters (at spaces), and the scrollbar picks the first line shown. The wheel anywhere
+/// over the window scrolls <see cref="WheelLines"/> lines a notch; the scrollbar's arrows a line, its pages a window
+/// less one line.
 /// </summary>
-public sealed class ScrollingText : Behaviour
+public sealed class ScrollingText : Behaviour, IScrollHandler
 {
+    /// <summary>Lines one wheel notch scrolls.</summary>
+    public const int WheelLines = 3;
+
     /// <summary>The whole text; paragraphs are separated by line breaks.</summary>
     public string fullText = string.Empty;
 
@@ -84,11 +89,21 @@ public sealed class ScrollingText : Behaviour
         if (scrollbar is not null)
         {
             scrollbar.Size = _lines.Count <= visibleLines ? 1f : (float)visibleLines / _lines.Count;
+            int hidden = Math.Max(1, _lines.Count - visibleLines);
+            scrollbar.StepSize = 1f / hidden;
+            scrollbar.PageSize = Math.Max(1, visibleLines - 1) / (float)hidden;
             scrollbar.OnValueChanged.AddPersistentListener(Scrolled);
             scrollbar.Value = 1f;
         }
 
         ShowFrom(0);
+    }
+
+    /// <inheritdoc />
+    public void OnScroll(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        scrollbar?.ScrollSteps(eventData.ScrollDelta * WheelLines);
     }
 
     private void Scrolled(float value)

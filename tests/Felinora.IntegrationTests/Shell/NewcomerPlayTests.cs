@@ -43,7 +43,7 @@ public sealed class NewcomerPlayTests : IClassFixture<VirtualDisplay>, IDisposab
             scene Home
             frames 5
             expect-active image_Home_1 true
-            expect-text image_Home_1 Welcome home! Miele is waiting in her room: tap Cats to feed her, fill her water and play with her.
+            expect-text image_Home_1 Welcome home! Miele is waiting in her room: click Cats (or press Enter) to feed her, fill her water and play with her.
             screenshot shots/home-hints.png
             click OK_isTutorialHome_1_done
             expect-active image_Home_1 false
