@@ -321,9 +321,10 @@ public sealed partial class UiSystem
     // back to where it was before the layer opened, else to the layer's first widget.
     private void KeepFocusValid()
     {
-        if (!ReferenceEquals(_focusLayer, _topModal) && _topModal is not null && KeyFocus is not null && !KeyFocus.IsDestroyed && !IsWithin(KeyFocus, _topModal.GameObject))
+        bool layerOpened = !ReferenceEquals(_focusLayer, _topModal) && _topModal is not null && KeyFocus is not null && !KeyFocus.IsDestroyed && !IsWithin(KeyFocus, _topModal.GameObject);
+        if (layerOpened)
         {
-            _returns.Add((_topModal, KeyFocus));
+            _returns.Add((_topModal!, KeyFocus!));
         }
 
         _focusLayer = _topModal;
@@ -347,7 +348,7 @@ public sealed partial class UiSystem
         }
 
         GameObject? back = null;
-        GameObject? anchor = KeyFocus is { IsDestroyed: false } lost ? lost : null;
+        GameObject? anchor = KeyFocus is { IsDestroyed: false } lost && !layerOpened ? lost : null;
         for (int i = _returns.Count - 1; i >= 0; i--)
         {
             (FocusScope scope, GameObject focus) = _returns[i];
