@@ -175,6 +175,17 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.False(_game.Runtime.Input.GetKey(Key.Space));
     }
 
+    [Fact]
+    public void Tab_to_goes_round_by_Tab_presses_and_fails_naming_where_the_focus_is()
+    {
+        PlayRunner runner = _game.Runner("tab-to Feed_Button\nexpect-focus Feed_Button\nkey Enter\ntab-to Nowhere\nquit");
+        _game.Play(runner);
+
+        Assert.Equal(PlayStatus.Failed, runner.Status);
+        Assert.Equal(1, _game.Clicks);
+        Assert.StartsWith("play: line 4: tab-to Nowhere: the focus did not come to \"Nowhere\" in 60 presses; it is on \"", runner.Failure, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(-100f, 0.1875f)]
     [InlineData(400f, 1f)]

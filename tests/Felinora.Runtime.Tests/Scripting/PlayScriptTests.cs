@@ -16,6 +16,9 @@ public class PlayScriptTests
         { "expect-text Win_Text 2/3 #3", PlayStepKind.ExpectText, "Win_Text", "2/3 #3" },
         { "expect-text Name_Text", PlayStepKind.ExpectText, "Name_Text", "" },
         { "screenshot out/home.png", PlayStepKind.Screenshot, "out/home.png", "" },
+        { "tab-to Accept_Button", PlayStepKind.TabTo, "Accept_Button", "" },
+        { "pad-to Skill_2 # the last skill", PlayStepKind.PadTo, "Skill_2", "" },
+        { "expect-focus Play_Button", PlayStepKind.ExpectFocus, "Play_Button", "" },
         { "quit", PlayStepKind.Quit, "", "" },
     };
 
@@ -42,6 +45,12 @@ public class PlayScriptTests
             frames 30
             expect-active Popup false
             expect-active Top_Bar true
+            key Shift+Tab
+            hold right 1.5
+            pad a
+            pad DPadLeft
+            pad RB
+            stick -1 0.5 2
             """);
 
         PlayStep drag = script.Steps[0];
@@ -53,6 +62,12 @@ public class PlayScriptTests
         Assert.Equal(30, script.Steps[4].Frames);
         Assert.False(script.Steps[5].Expected);
         Assert.True(script.Steps[6].Expected);
+        Assert.Equal((Key.Tab, true), (script.Steps[7].Key, script.Steps[7].Shift));
+        Assert.False(script.Steps[1].Shift);
+        Assert.Equal((PlayStepKind.Hold, Key.Right, 1.5), (script.Steps[8].Kind, script.Steps[8].Key, script.Steps[8].Seconds));
+        Assert.Equal([PadButton.South, PadButton.DPadLeft, PadButton.RightShoulder], script.Steps.Skip(9).Take(3).Select(s => s.Pad));
+        PlayStep stick = script.Steps[12];
+        Assert.Equal((PlayStepKind.Stick, -1f, 0.5f, 2.0), (stick.Kind, stick.X, stick.Y, stick.Seconds));
     }
 
     [Fact]
@@ -79,6 +94,11 @@ public class PlayScriptTests
     [InlineData("key Hyper", "unknown key \"Hyper\"")]
     [InlineData("key 9", "unknown key \"9\"")]
     [InlineData("key Left,Right", "unknown key \"Left,Right\"")]
+    [InlineData("key Shift+Hyper", "unknown key \"Hyper\"")]
+    [InlineData("hold Right", "missing a value; write hold KEY SECONDS")]
+    [InlineData("pad Z", "unknown gamepad button \"Z\"")]
+    [InlineData("stick 0 2 1", "V 2 is outside -1..1")]
+    [InlineData("tab-to", "missing a value; write tab-to NAME")]
     [InlineData("axis 1.5 0 1", "H 1.5 is outside -1..1")]
     [InlineData("axis 0 -2 1", "V -2 is outside -1..1")]
     [InlineData("axis 0 1 -1", "\"-1\" is not a number of seconds")]
