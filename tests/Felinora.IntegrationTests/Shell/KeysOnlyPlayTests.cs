@@ -3,6 +3,7 @@ using System.Text;
 using Felinora.Catch;
 using Felinora.IntegrationTests.Catch;
 using Felinora.IntegrationTests.Desktop;
+using Felinora.Scenes;
 using Felinora.State;
 
 namespace Felinora.IntegrationTests.Shell;
@@ -24,7 +25,8 @@ public sealed class KeysOnlyPlayTests : ScriptedPlayTests, IClassFixture<Virtual
     [Trait("Category", "Window")]
     public async Task From_the_title_to_a_purchase_and_a_won_match_and_home_again_by_keys_only()
     {
-        string home = Script("home.txt", """
+        int stars = 100 - RoomCatalogue.Picture.Variants[1].Price;
+        string home = Script("home.txt", $"""
             scene Start
             frames 5
             tab-to Accept_Button
@@ -56,7 +58,7 @@ public sealed class KeysOnlyPlayTests : ScriptedPlayTests, IClassFixture<Virtual
             expect-focus Button_TRUE
             key Enter
             frames 2
-            expect-text Crunchies_Text 70
+            expect-text Crunchies_Text {stars}
             expect-focus Menu_Picture_1
             screenshot shots/bought.png
             # Escape closes the menu, then goes back Home
@@ -66,12 +68,12 @@ public sealed class KeysOnlyPlayTests : ScriptedPlayTests, IClassFixture<Virtual
             key Escape
             scene Home
             frames 3
-            expect-text Crunchies_Text 70
+            expect-text Crunchies_Text {stars}
             quit
             """);
         DesktopRun run = await Play(home, "Start", seed: 1);
         Assert.True(run.ExitCode == 0, run.AllOutput);
-        Assert.Equal(70, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
+        Assert.Equal(stars, SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!.crunchies);
 
         // The first walk ever starts at the market, as chosen; the seed is one whose match the skills below win.
         (int seed, int[] presses) = MatchRehearsal.FindSeed(entries: 1, startPoint: 1, storedBefore: false, SceneManagerCustom.WinScene);
@@ -98,13 +100,13 @@ public sealed class KeysOnlyPlayTests : ScriptedPlayTests, IClassFixture<Virtual
             key Enter
             scene Home
             frames 3
-            expect-text Crunchies_Text 75
+            expect-text Crunchies_Text {stars + 5}
             quit
             """);
         run = await Play(walk, "Home", seed);
         Assert.True(run.ExitCode == 0, run.AllOutput);
         PlayerData player = SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME)!;
-        Assert.Equal((75, 90, 1), (player.crunchies, player.energy, player.victory));
+        Assert.Equal((stars + 5, 90, 1), (player.crunchies, player.energy, player.victory));
 
         // The ring is drawn round the focus: its blue shows beside the Accept button and round the bought card.
         Assert.True(HasRing(PngPicture.Read(Path.Combine(Work.FullName, "shots", "consent.png")), 660, 500, 960, 600), "no focus ring round Accept");
