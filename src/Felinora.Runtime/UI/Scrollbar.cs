@@ -38,8 +38,11 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, I
         set => _size = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>How far one wheel notch or arrow key moves the value (0..1); a text view sets it to a few lines.</summary>
+    /// <summary>How far one arrow key (and a wheel notch, unless <see cref="WheelStepSize"/> says otherwise) moves the value (0..1).</summary>
     public float StepSize { get; set; } = 0.1f;
+
+    /// <summary>How far one wheel notch moves the value (0..1); <see cref="StepSize"/> when not set.</summary>
+    public float WheelStepSize { get; set; }
 
     /// <summary>How far Page Up or Page Down moves the value (0..1); the handle's size when not set.</summary>
     public float PageSize { get; set; }
@@ -74,7 +77,11 @@ public sealed class Scrollbar : Selectable, IPointerDownHandler, IDragHandler, I
     public void ScrollToEnd(bool start) => TowardStart(start ? 1f : -1f);
 
     /// <inheritdoc />
-    public void OnScroll(PointerEventData eventData) => ScrollSteps(eventData.ScrollDelta);
+    public void OnScroll(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        TowardStart(eventData.ScrollDelta * (WheelStepSize > 0 ? WheelStepSize : StepSize));
+    }
 
     /// <inheritdoc />
     public void OnPointerDown(PointerEventData eventData)

@@ -91,6 +91,7 @@ public sealed class ScrollingText : Behaviour, IScrollHandler
             scrollbar.Size = _lines.Count <= visibleLines ? 1f : (float)visibleLines / _lines.Count;
             int hidden = Math.Max(1, _lines.Count - visibleLines);
             scrollbar.StepSize = 1f / hidden;
+            scrollbar.WheelStepSize = WheelLines / (float)hidden;
             scrollbar.PageSize = Math.Max(1, visibleLines - 1) / (float)hidden;
             scrollbar.OnValueChanged.AddPersistentListener(Scrolled);
             scrollbar.Value = 1f;
@@ -103,7 +104,7 @@ public sealed class ScrollingText : Behaviour, IScrollHandler
     public void OnScroll(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        scrollbar?.ScrollSteps(eventData.ScrollDelta * WheelLines);
+        scrollbar?.OnScroll(eventData);
     }
 
     private void Scrolled(float value)

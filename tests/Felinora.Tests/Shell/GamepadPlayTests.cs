@@ -13,13 +13,14 @@ namespace Felinora.Tests.Shell;
 [Collection("Game")]
 public sealed class GamepadPlayTests : IDisposable
 {
-    private readonly MapWorld _map = new();
+    // A first start: the privacy policy not answered yet.
+    private readonly SceneWorld _world = new(consented: false);
 
-    private SceneWorld World => _map.World;
+    private SceneWorld World => _world;
 
     private UiSystem Ui => World.Game.Runtime.Ui;
 
-    public void Dispose() => _map.Dispose();
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void From_the_title_to_a_purchase_a_match_and_home_again_with_the_gamepad_only()
