@@ -201,6 +201,12 @@ public sealed class AudioSystem : RuntimeSystem
     /// <summary>The track on a voice, or null.</summary>
     public string? TrackOn(int voice) => _voices[voice].Track;
 
+    /// <summary>Reads the volumes from the settings store again (after its keys were removed: the defaults come back).</summary>
+    public void ReloadSettings()
+    {
+        _loaded = false;
+    }
+
     /// <summary>Writes the volumes (and every other setting) to the settings file.</summary>
     public void SaveSettings() => Runtime.Settings.Save();
 

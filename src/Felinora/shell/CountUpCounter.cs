@@ -9,7 +9,8 @@ namespace Felinora.Shell;
 /// from the button whose press brought them. The store's own text keeps the true value at every moment (scripts and
 /// tests read it); while counting it is drawn clear and <see cref="countText"/>, over it, shows the rising number.
 /// A count under way when the scene changes goes on in the next scene's bar. A fall (stars spent) shows at once.
-/// Each count begins with the star's or the milk's effect, and raises <see cref="CountStarted"/>.
+/// Each count begins with the star's or the milk's effect, which ticks on as the count climbs, and raises
+/// <see cref="CountStarted"/>.
 /// </summary>
 public sealed class CountUpCounter : Behaviour
 {
@@ -155,6 +156,12 @@ public sealed class CountUpCounter : Behaviour
         {
             _lastShown = shown;
             countText!.Value = NumberOf(shown);
+
+            // Stars and milk arriving tick as the count climbs (the effect's repeat gap spaces the ticks out).
+            if (_to > _from)
+            {
+                Audio.PlayEffect(milk ? Sounds.Milk : Sounds.Star);
+            }
         }
 
         if (_flying)

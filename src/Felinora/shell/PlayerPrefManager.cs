@@ -205,12 +205,15 @@ public sealed class PlayerPrefManager : Behaviour
 
     /// <summary>
     /// Removes every settings key (the tutorial, the consent, the rating prompt, used gift codes, the daily perk, the
-    /// map's start point) and saves the empty store. The save files are not touched.
+    /// map's start point, the sound's volumes) and saves the empty store. The save files are not touched.
     /// </summary>
     public void OnClickDeletePlayerPrefs()
     {
         Settings.DeleteAll();
         Settings.Save();
+
+        // The sound's settings went with the rest: its volumes are the first game's again.
+        Audio.System.ReloadSettings();
     }
 
     /// <inheritdoc />

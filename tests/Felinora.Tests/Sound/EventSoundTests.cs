@@ -59,6 +59,31 @@ public sealed class EventSoundTests
         Assert.Equal([Sounds.Gift], Effects());
     }
 
+    [Fact]
+    public void Stars_arriving_tick_in_step_with_the_count_and_stop_with_it()
+    {
+        using var world = new Scenes.SceneWorld();
+        world.Open(GameScenes.Home);
+
+        // A change just after a scene opens is shown at once; one a moment later counts up.
+        world.Game.Seconds(2);
+        Recorder.Clear();
+        Scenes.SceneWorld.Player.Crunchies += 200;
+        world.Game.Seconds(3);
+
+        List<AudioEvent> ticks = Recorder.Events.Where(e => e.Name == Sounds.Star).ToList();
+        Assert.True(ticks.Count >= 4, $"{ticks.Count} ticks for 200 stars");
+        for (int i = 1; i < ticks.Count; i++)
+        {
+            Assert.True(ticks[i].Frame - ticks[i - 1].Frame >= 3, "two ticks closer than the effect's repeat gap");
+        }
+
+        Assert.Equal("300", world.TextOf("Crunchies_Text"));
+        Recorder.Clear();
+        world.Game.Seconds(1);
+        Assert.Empty(Effects());
+    }
+
     [Theory]
     [InlineData(2, Sounds.Meow)]
     [InlineData(15, Sounds.Purr)]

@@ -76,6 +76,21 @@ public sealed class SoundSettingsTests : IDisposable
         Assert.Equal(FocusSound.Lower, Sound.InBackground);
     }
 
+    [Fact]
+    public void Reset_settings_brings_the_first_games_sound_back()
+    {
+        OpenPanel();
+        _world.Click(SoundControls.MuteButton);
+        Drag(SoundControls.MusicSlider, -400);
+        _world.Click("Reset_Settings_Button");
+        _world.Click("Confirm_Yes_Button");
+        _world.Game.Seconds(1.2);
+
+        Assert.Equal((false, AudioSystem.DefaultMusicVolume), (Sound.Muted, Sound.MusicVolume));
+        Assert.Equal(AudioSystem.Loudness(AudioSystem.DefaultMusicVolume), Sound.MusicGain(0) + Sound.MusicGain(1), 2);
+        Assert.DoesNotContain(AudioSystem.MutedKey, SettingsFile);
+    }
+
     private void OpenPanel()
     {
         _world.Open(GameScenes.Home);
