@@ -1,3 +1,5 @@
+using Felinora.State;
+
 namespace Felinora.Care;
 
 /// <summary>
@@ -12,6 +14,30 @@ public sealed class NeedsHint : Behaviour
 
     /// <summary>The note (scene data).</summary>
     public GameObject? Hint;
+
+    /// <summary>The note's button (scene data).</summary>
+    public Button? ok;
+
+    // The cat's stocks when the room was first looked at, to tell a refill made since.
+    private int _stocksAtStart = -1;
+
+    /// <summary>True once a refill was made in this room: the cat's stocks went up since the room opened.</summary>
+    public bool RefillMade()
+    {
+        DataPersistence_cat1? cat = DataPersistence_cat1.dataStoreCat1;
+        if (!IsAlive(cat))
+        {
+            return false;
+        }
+
+        int stocks = cat.Food + cat.Water + cat.CatLitter + cat.Toy;
+        if (_stocksAtStart < 0)
+        {
+            _stocksAtStart = stocks;
+        }
+
+        return stocks > _stocksAtStart;
+    }
 
     /// <summary>Bound to the note's button: puts the note away and remembers it.</summary>
     public void OnClick_GotIt()

@@ -77,8 +77,8 @@ public sealed class NewcomerPlayTests : IClassFixture<VirtualDisplay>, IDisposab
         AssertNear(consent.At(640, 330), (0xFF, 0xF4, 0xE2), "the consent panel's body");
         PngPicture hints = Shot("home-hints.png"), again = Shot("home-again.png");
         AssertNear(hints.At(940, 530), (0xFF, 0xF4, 0xE4), "the hint bubble over the Cats button");
-        AssertNear(hints.At(760, 545), (0xFF, 0xF4, 0xE4), "the hint bubble over the Cats button");
-        Assert.False(Near(again.At(940, 530), (0xFF, 0xF4, 0xE4)) && Near(again.At(760, 545), (0xFF, 0xF4, 0xE4)), "the hint bubble is still there after its OK and a restart");
+        AssertNear(hints.At(1000, 545), (0xFF, 0xF4, 0xE4), "the hint bubble over the Cats button");
+        Assert.False(Near(again.At(940, 530), (0xFF, 0xF4, 0xE4)) && Near(again.At(1000, 545), (0xFF, 0xF4, 0xE4)), "the hint bubble is still there after its OK and a restart");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Scenes;
 
 namespace Felinora.Tests.Catch;
@@ -37,9 +38,9 @@ public sealed class MapTutorialTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void The_cat_hint_comes_at_a_meeting_only_once_moving_was_learnt(bool movingDone, bool shown)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cat_hint_comes_at_a_meeting_once_moving_was_learnt_and_walking_there_learns_it(bool movingDone)
     {
         if (movingDone)
         {
@@ -47,9 +48,78 @@ public sealed class MapTutorialTests : IDisposable
         }
 
         _map.EnterFromHome(startPoint: 0);
+        Assert.Equal(!movingDone, _map.World.Any("popUp_1_Game_Move").ActiveInHierarchy);
         _map.Meet(stray: 1);
 
-        Assert.Equal(shown, _map.World.Any("popUp_2_Game_Cat").ActiveInHierarchy);
-        Assert.Equal(!movingDone, _map.World.Any("popUp_1_Game_Move").ActiveInHierarchy);
+        // Lina walked to the stray: the move hint is done without its OK, and the cat hint has the screen to itself.
+        Assert.True(_map.World.Any("popUp_2_Game_Cat").ActiveInHierarchy);
+        Assert.False(_map.World.Any("popUp_1_Game_Move").ActiveInHierarchy);
+        Assert.Equal(1, Store.GetInt("isTutorial_Game_1_done"));
     }
+
+    [Fact]
+    public void The_hints_show_one_at_a_time_in_order_and_never_over_Lina_or_the_cat_she_meets()
+    {
+        string[] hints = ["popUp_1_Game_Move", "popUp_2_Game_Cat", "popUp_3_Game_Skill"];
+        _map.EnterFromHome(startPoint: 1);
+        var seen = new List<string>();
+
+        // Walking a few steps does the first; the meeting brings the second; its OK the third.
+        _map.World.Game.Runtime.Input.AxisOverride = new Vector2(-1, 0);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            _map.World.Game.Frames(1);
+            Note(hints, seen, cat: null);
+        }
+
+        _map.World.Game.Runtime.Input.AxisOverride = null;
+        Assert.True(Store.GetInt("isTutorial_Game_1_done") == 1, "walked to " + _map.World.Get("Player_Rig").Transform.Position);
+        _map.Meet(stray: 0);
+        Note(hints, seen, cat: "Stray_0");
+        _map.World.Click("OK_isTutorial_Game_2_done");
+        Note(hints, seen, cat: "Stray_0");
+        _map.World.Click("OK_isTutorial_Game_3_done");
+        Note(hints, seen, cat: "Stray_0");
+
+        Assert.Equal(hints, seen);
+    }
+
+    // The hint up now, if any, must be the only one, clear of Lina (and of the cat she met); it joins the list once.
+    private void Note(string[] hints, List<string> seen, string? cat)
+    {
+        string[] shown = hints.Where(n => _map.World.Any(n).ActiveInHierarchy).ToArray();
+        Assert.True(shown.Length <= 1, "two hints at once: " + string.Join(", ", shown));
+        if (shown.Length == 0)
+        {
+            return;
+        }
+
+        if (seen.Count == 0 || seen[^1] != shown[0])
+        {
+            seen.Add(shown[0]);
+        }
+
+        Rect bubble = _map.World.Any(shown[0]).GetComponent<RectTransform>()!.ScreenRect;
+        Rect tip = _map.World.Any(shown[0] + "_Tip").GetComponent<RectTransform>()!.ScreenRect;
+        var figures = new List<(string, Rect)> { ("Lina", Figure(MapFigures.LadyName, 50, 190)) };
+        if (cat is not null)
+        {
+            figures.Add((cat, Figure(cat, 80, 150)));
+        }
+
+        foreach ((string name, Rect body) in figures)
+        {
+            Assert.False(Overlap(bubble, body) || Overlap(tip, body), $"{shown[0]} at {bubble} covers {name} at {body}");
+        }
+    }
+
+    // A figure's box on the screen: standing on its feet, half as wide and as tall as given, in logical pixels.
+    private Rect Figure(string name, float halfWidth, float height)
+    {
+        Camera camera = _map.World.Game.Runtime.Objects.Select(o => o.GetComponent<Camera>()).First(c => c is { IsActiveAndEnabled: true })!;
+        Vector2 feet = camera.WorldToScreen(_map.World.Get(name).Transform.Position);
+        return new Rect(feet.X - halfWidth, feet.Y - height, 2 * halfWidth, height);
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

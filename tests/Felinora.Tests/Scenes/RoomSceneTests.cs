@@ -359,17 +359,26 @@ public sealed class RoomSceneTests : IDisposable
         Assert.True(_world.Any("Needs_Hint").ActiveInHierarchy);
         Assert.Equal(NeedsPanel.HintText, _world.TextOf("Needs_Hint"));
 
-        // The note leaves the panel free: the gauge still feeds the cat while it shows.
+        // The note leaves the panel free: the gauge still feeds the cat while it shows, and a refill made is what
+        // the note asks, so it is put away as read.
         _world.Click("Gauge_Food");
         Assert.Equal(11, SceneWorld.Cat.Food);
-
-        _world.Click("Needs_Hint_OK");
         Assert.False(_world.Any("Needs_Hint").ActiveSelf);
         Assert.Equal(1, Settings.GetInt(NeedsHint.SEEN_KEY));
 
         _world.Restart();
         _world.Open("Room_Cat_0");
         Assert.False(_world.Any("Needs_Hint").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_needs_notes_button_puts_it_away()
+    {
+        _world.Open("Room_Cat_0");
+        _world.Click("Needs_Hint_OK");
+
+        Assert.False(_world.Any("Needs_Hint").ActiveSelf);
+        Assert.Equal(1, Settings.GetInt(NeedsHint.SEEN_KEY));
     }
 
     [Fact]

@@ -18,6 +18,16 @@ public sealed class TutorialSceneTests : IDisposable
         "Cat_6_Image1_Comfort", "Cat_6_Image2_Comfort", "Cat_6_Image3_Comfort", "Cat_6_Image4_Comfort",
     ];
 
+    private static readonly string[] HomeHints = ["image_Home_1", "popUp_BetaVersion", "popUp_1_Map", "popUp_2_Map"];
+
+    private static readonly string[] RoomHints =
+    [
+        "Needs_Hint", "Cat_1_Image_Forniture", "Cat_2_Image1_Comodini", "Cat_3_Image1_Quadri", "Cat_4_Image1_Tende", "Cat_5_Image1_Lampade",
+        "Cat_6_Image1_Comfort", "Cat_6_Image2_Comfort", "Cat_6_Image3_Comfort", "Cat_6_Image4_Comfort",
+    ];
+
+    private static readonly string Cat = GameContent.Cat(0).ObjectName;
+
     private readonly Opened _opened = new();
     private readonly SceneWorld _world;
 
@@ -31,17 +41,29 @@ public sealed class TutorialSceneTests : IDisposable
     private SettingsStore Store => _world.Game.Runtime.Settings;
 
     [Fact]
-    public void A_newcomers_home_shows_the_cats_hint_the_beta_notice_and_the_first_map_hint_and_the_buttons_still_work()
+    public void A_newcomers_home_shows_its_hints_one_at_a_time_in_order_clear_of_Lina_and_Miele()
     {
         _world.Open(HomeScene.Name);
-
-        Assert.True(_world.Any("image_Home_1").ActiveInHierarchy);
-        Assert.True(_world.Any("popUp_BetaVersion").ActiveInHierarchy);
-        Assert.True(_world.Any("popUp_1_Map").ActiveInHierarchy);
-        Assert.False(_world.Any("popUp_2_Map").ActiveInHierarchy);
         Assert.Equal(GameContent.HomeHint, _world.TextOf("image_Home_1"));
+        var seen = new List<string>();
+        foreach (string ok in new[] { "OK_isTutorialHome_1_done", "OK_BetaVersion", "OK_isTutorial_Map_1_done", "OK_isTutorial_Map_2_done" })
+        {
+            string shown = Assert.Single(ShownHints(HomeHints));
+            AssertClear(shown, Lina(), "Home_Cat");
+            seen.Add(shown);
+            _world.Click(ok);
+        }
 
-        // The hints point at the buttons without covering them.
+        Assert.Equal(HomeHints, seen);
+        Assert.Empty(ShownHints(HomeHints));
+    }
+
+    [Fact]
+    public void The_buttons_a_hint_points_at_still_work_while_it_shows()
+    {
+        _world.Open(HomeScene.Name);
+        Assert.Equal(["image_Home_1"], ShownHints(HomeHints));
+
         _world.Click(HomeScene.CatsButton);
         Assert.Equal("Room_Cat_0", _world.ActiveScene);
     }
@@ -50,38 +72,51 @@ public sealed class TutorialSceneTests : IDisposable
     public void Each_ok_marks_its_step_and_the_next_visit_home_follows_the_keys()
     {
         _world.Open(HomeScene.Name);
-
-        _world.Click("OK_isTutorial_Map_1_done");
-        Assert.False(_world.Any("popUp_1_Map").ActiveInHierarchy);
-        Assert.True(_world.Any("popUp_2_Map").ActiveInHierarchy);
-        _world.Click("OK_BetaVersion");
         _world.Click("OK_isTutorialHome_1_done");
+        _world.Click("OK_BetaVersion");
+        Assert.Equal(["popUp_1_Map"], ShownHints(HomeHints));
+        _world.Click("OK_isTutorial_Map_1_done");
+        Assert.Equal(["popUp_2_Map"], ShownHints(HomeHints));
 
         Assert.Equal((1, 1, 1), (Store.GetInt("isTutorial_Map_1_done"), Store.GetInt("BetaVersion"), Store.GetInt("isTutorialHome_1_done")));
         _world.Restart();
         _world.Open(HomeScene.Name);
-        Assert.False(_world.Any("image_Home_1").ActiveInHierarchy);
-        Assert.False(_world.Any("popUp_BetaVersion").ActiveInHierarchy);
-        Assert.False(_world.Any("popUp_1_Map").ActiveInHierarchy);
-        Assert.True(_world.Any("popUp_2_Map").ActiveInHierarchy);
+        Assert.Equal(["popUp_2_Map"], ShownHints(HomeHints));
 
         _world.Click("OK_isTutorial_Map_2_done");
         _world.Restart();
         _world.Open(HomeScene.Name);
-        Assert.False(_world.Any("popUp_2_Map").ActiveInHierarchy);
+        Assert.Empty(ShownHints(HomeHints));
     }
 
     [Fact]
-    public void The_room_tour_is_followed_step_by_step_in_one_visit_with_its_banner_at_the_first_and_last_step()
+    public void The_map_hints_of_a_player_who_walked_in_town_already_are_marked_done_without_showing()
+    {
+        Store.SetInt("isTutorialHome_1_done", 1);
+        Store.SetInt("BetaVersion", 1);
+        Store.SetInt("SPAWN_POSITION", 2);
+
+        _world.Open(HomeScene.Name);
+
+        Assert.Empty(ShownHints(HomeHints));
+        Assert.Equal((1, 1), (Store.GetInt("isTutorial_Map_1_done"), Store.GetInt("isTutorial_Map_2_done")));
+        Assert.Contains("The tutorial hint popUp_1_Map is done already: it is marked done without being shown.", _world.Game.Log.At(LogLevel.Info));
+    }
+
+    [Fact]
+    public void A_newcomers_room_shows_the_needs_note_then_the_tour_one_step_at_a_time_clear_of_Lina_and_the_cat()
     {
         _world.Open("Room_Cat_0");
-        Assert.Equal(["Cat_1_Image_Forniture", "Cat_1_Button_Forniture"], ShownTour());
-        Assert.True(_world.Any("Cat_Tutorial_Canvas").ActiveSelf);
+        Assert.Equal(["Needs_Hint"], ShownHints(RoomHints));
+        AssertClear("Needs_Hint", Lina(), Cat);
+        _world.Click("Needs_Hint_OK");
 
-        string[] shownAt = new string[10];
+        var seen = new List<string>();
         for (int step = 1; step <= 9; step++)
         {
-            shownAt[step] = string.Join(",", ShownTour().Where(n => n.Contains("Image", StringComparison.Ordinal)));
+            string shown = Assert.Single(ShownHints(RoomHints));
+            AssertClear(shown, Lina(), Cat);
+            seen.Add(shown);
             if (step is 2 or 5)
             {
                 Assert.True(_world.Any($"Cat_{step}_Image2_{(step == 2 ? "Comodini" : "Lampade")}").ActiveInHierarchy, "the ring around the piece is missing");
@@ -92,16 +127,29 @@ public sealed class TutorialSceneTests : IDisposable
             Assert.Equal(1, Store.GetInt($"isTutorial_Cats_Home_{step}_done"));
         }
 
-        Assert.Equal(
-            ["Cat_1_Image_Forniture", "Cat_2_Image1_Comodini", "Cat_3_Image1_Quadri", "Cat_4_Image1_Tende", "Cat_5_Image1_Lampade", "Cat_6_Image1_Comfort", "Cat_6_Image2_Comfort", "Cat_6_Image3_Comfort", "Cat_6_Image4_Comfort"],
-            shownAt[1..]);
-        Assert.Empty(ShownTour());
+        Assert.Equal(RoomHints[1..], seen);
+        Assert.Empty(ShownHints(RoomHints));
         Assert.False(_world.Any("Cat_Tutorial_Canvas").ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_the_furniture_menu_does_the_tours_first_step()
+    {
+        Store.SetInt(Felinora.Care.NeedsHint.SEEN_KEY, 1);
+        _world.Open("Room_Cat_0");
+        Assert.Equal(["Cat_1_Image_Forniture"], ShownHints(RoomHints));
+
+        _world.Click("Decorate_Button");
+
+        Assert.Equal(1, Store.GetInt("isTutorial_Cats_Home_1_done"));
+        Assert.False(_world.Any("Cat_1_Image_Forniture").ActiveInHierarchy);
+        Assert.True(_world.Any("Cat_2_Image1_Comodini").ActiveSelf, "the next step waits under the open menu");
     }
 
     [Fact]
     public void A_room_opened_mid_tour_shows_the_step_due_and_skip_ends_the_tour_for_every_room()
     {
+        Store.SetInt(Felinora.Care.NeedsHint.SEEN_KEY, 1);
         _world.Open("Room_Cat_0");
         _world.Click("OK_isTutorial_Cats_Home_1_done");
         _world.Click("OK_isTutorial_Cats_Home_2_done");
@@ -169,6 +217,30 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     private string[] ShownTour() => TourObjects.Where(n => _world.Any(n).ActiveInHierarchy).ToArray();
+
+    private string[] ShownHints(string[] hints) => hints.Where(n => _world.Any(n).ActiveInHierarchy).ToArray();
+
+    // Lina's figure: the one of her skins that shows.
+    private string Lina() =>
+        _world.Game.Runtime.Objects.Single(o => o.ActiveInHierarchy && o.GetComponent<Image>() is { Sprite: { } sprite } && sprite.Name.StartsWith("lady/", StringComparison.Ordinal)).Name;
+
+    // Neither the bubble nor its pointer overlaps the figures.
+    private void AssertClear(string hint, params string[] figures)
+    {
+        Rect[] parts = GameObject.FindIncludingInactive(hint + "_Tip") is null ? [Screen(hint)] : [Screen(hint), Screen(hint + "_Tip")];
+        foreach (string figure in figures)
+        {
+            Rect body = Screen(figure);
+            foreach (Rect part in parts)
+            {
+                Assert.False(Overlap(part, body), $"{hint} at {part} covers {figure} at {body}");
+            }
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private Rect Screen(string name) => _world.Any(name).GetComponent<RectTransform>()!.ScreenRect;
 
     private sealed class Opened : IUrlOpener
     {

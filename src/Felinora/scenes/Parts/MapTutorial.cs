@@ -18,8 +18,14 @@ public static class MapTutorial
     /// <summary>How far off a stray is seen coming, in world units.</summary>
     public const float SightRadius = 4f;
 
+    /// <summary>How far Lina walks before the "move" hint counts as done, in world units.</summary>
+    public const float WalkedDistance = 1.5f;
+
     /// <summary>How far the hints keep from what they point at: clear of the skill buttons a match brings up beside the joystick.</summary>
     private const float HintGap = 44;
+
+    // How far the match's hints stand out beyond the ends of the panels they point at.
+    private const float MatchHintShift = 320;
 
     /// <summary>Builds the map's tutorial objects, pointing at the joystick and the match's panels, its triggers carried by the lady's rig.</summary>
     public static PlayerPrefManager Build(GameObject ladyRig, GameObject joystick, GameObject sliderPanel, GameObject skillPanel)
@@ -30,8 +36,10 @@ public static class MapTutorial
 
         // Above the joystick, lined up with its left edge; under the slider and over the skills, centred on them.
         GameObject move = TutorialHints.Bubble(canvas, "popUp_1_Game_Move", joystick, new Vector2(420, 170), GameContent.MoveHint, HintTip.Down, align: 0, gap: HintGap);
-        GameObject cat = TutorialHints.Bubble(canvas, "popUp_2_Game_Cat", sliderPanel, new Vector2(440, 170), GameContent.CatHint, HintTip.Up, gap: HintGap);
-        GameObject skills = TutorialHints.Bubble(canvas, "popUp_3_Game_Skill", skillPanel, new Vector2(440, 170), GameContent.SkillsHint, HintTip.Down, gap: HintGap);
+        // The camera keeps Lina in the middle of the screen, and the cat she meets beside her: the match's two hints
+        // stand to the sides, under the slider's left end and over the skills' right end, pointing at them.
+        GameObject cat = TutorialHints.Bubble(canvas, "popUp_2_Game_Cat", sliderPanel, new Vector2(440, 170), GameContent.CatHint, HintTip.Up, align: 0, shift: -MatchHintShift, gap: HintGap);
+        GameObject skills = TutorialHints.Bubble(canvas, "popUp_3_Game_Skill", skillPanel, new Vector2(440, 170), GameContent.SkillsHint, HintTip.Down, align: 1, shift: MatchHintShift - 90, gap: HintGap);
 
         GameObject seen = Trigger(ladyRig, "trigger_popUp_2_Game_Cat_1", SightRadius, cat);
         GameObject met = Trigger(ladyRig, "trigger_popUp_2_Game_Cat", MapFigures.StrayReach, cat);
@@ -40,9 +48,18 @@ public static class MapTutorial
         string game1 = PlayerPrefManager.KeyOf(TutorialPassed.isTutorial_Game_1_done);
         string game2 = PlayerPrefManager.KeyOf(TutorialPassed.isTutorial_Game_2_done);
         string game3 = PlayerPrefManager.KeyOf(TutorialPassed.isTutorial_Game_3_done);
-        TutorialHints.Ok(move, game1, TutorialHints.OkOn(move), m, [move], [seen, met]);
-        TutorialHints.Ok(cat, game2, TutorialHints.OkOn(cat), m, [cat, seen, met], [skills, nextMeeting]);
-        TutorialHints.Ok(skills, game3, TutorialHints.OkOn(skills), m, [skills, nextMeeting]);
+        Button moveOk = TutorialHints.Ok(move, game1, TutorialHints.OkOn(move), m, [move], [seen, met]);
+        Button catOk = TutorialHints.Ok(cat, game2, TutorialHints.OkOn(cat), m, [cat, seen, met], [skills, nextMeeting]);
+        Button skillsOk = TutorialHints.Ok(skills, game3, TutorialHints.OkOn(skills), m, [skills, nextMeeting]);
+
+        // One at a time, in step order; "move" is done without a press once Lina has walked a few steps.
+        Transform rig = ladyRig.Transform;
+        Vector3? from = null;
+        TutorialHints.Queue(
+            m,
+            TutorialHints.Hint(move, game1, moveOk, done: () => Vector3.Distance(from ??= rig.Position, rig.Position) >= WalkedDistance),
+            TutorialHints.Hint(cat, game2, catOk),
+            TutorialHints.Hint(skills, game3, skillsOk));
 
         // The later steps wait for the ones before: the manager (or an OK) shows their triggers.
         foreach (GameObject go in new[] { cat, skills, seen, met, nextMeeting })

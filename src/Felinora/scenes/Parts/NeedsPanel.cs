@@ -120,8 +120,12 @@ public static class NeedsPanel
     {
         var at = new Rect(Area.Right + 22, Area.Y + 40, 430, 200);
         GameObject note = TutorialHints.Bubble(hud, "Needs_Hint", at, HintText, HintTip.Left, along: 62);
-        NeedsHint hint = note.AddComponent<NeedsHint>(h => h.Hint = note);
         Button ok = UiKit.Button(note, "Needs_Hint_OK", "Got it", TutorialHints.OkOn(at));
+        NeedsHint hint = note.AddComponent<NeedsHint>(h =>
+        {
+            h.Hint = note;
+            h.ok = ok;
+        });
         ok.OnClick.AddPersistentListener(hint.OnClick_GotIt);
     }
 

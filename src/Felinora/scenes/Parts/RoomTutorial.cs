@@ -1,3 +1,4 @@
+using Felinora.Care;
 using Felinora.Shell;
 
 namespace Felinora.Scenes;
@@ -18,23 +19,32 @@ public static class RoomTutorial
     // The steps of furniture: the room's piece the hint points at, the bubble and the side of its pointer.
     private static readonly (string Kind, string Plural, Rect Item, Rect Bubble, HintTip Tip)[] FurnitureSteps =
     [
-        ("Comodini", "bedside tables", new Rect(828, 368, 196, 166), new Rect(380, 372, 400, 170), HintTip.Right),
+        ("Comodini", "bedside tables", new Rect(828, 368, 196, 166), new Rect(410, 200, 400, 170), HintTip.Right),
         ("Quadri", "pictures", new Rect(828, 84, 196, 154), new Rect(380, 96, 400, 170), HintTip.Right),
         ("Tende", "curtains", new Rect(316, 100, 390, 382), new Rect(730, 240, 400, 170), HintTip.Left),
-        ("Lampade", "lamps", new Rect(930, 246, 112, 146), new Rect(470, 240, 400, 170), HintTip.Right),
+        ("Lampade", "lamps", new Rect(930, 246, 112, 146), new Rect(500, 200, 400, 170), HintTip.Right),
     ];
 
-    // The comfort items: the piece in the room and what it is for.
-    private static readonly (Rect Item, Rect Bubble, float Tip, string Text)[] ComfortSteps =
+    // The comfort items on the floor: the piece in the room, the bubble up above the cat's and Lina's heads (its
+    // pointer down towards the piece, which a ring marks) and what it is for.
+    private static readonly (Rect Item, Rect Bubble, string Text)[] ComfortSteps =
     [
-        (new Rect(492, 648, 106, 62), new Rect(340, 420, 420, 170), 205, GameContent.ComfortHints[0]),
-        (new Rect(806, 652, 108, 58), new Rect(560, 420, 420, 170), 300, GameContent.ComfortHints[1]),
-        (new Rect(1072, 582, 176, 114), new Rect(780, 350, 420, 170), 380, GameContent.ComfortHints[2]),
-        (new Rect(940, 628, 90, 76), new Rect(640, 400, 420, 170), 345, GameContent.ComfortHints[3]),
+        (new Rect(492, 648, 106, 62), new Rect(330, 200, 420, 170), GameContent.ComfortHints[0]),
+        (new Rect(806, 652, 108, 58), new Rect(650, 200, 420, 170), GameContent.ComfortHints[1]),
+        (new Rect(1072, 582, 176, 114), new Rect(830, 330, 420, 170), GameContent.ComfortHints[2]),
+        (new Rect(940, 628, 90, 76), new Rect(800, 300, 420, 170), GameContent.ComfortHints[3]),
     ];
 
-    /// <summary>Builds the tour for a room's cat; the Decorate button's rect is where the first hint points.</summary>
-    public static PlayerPrefManager Build(RoomCat cat, Rect decorateButton)
+    // The first step's bubble stands right of Lina, above the cat, and points across Lina at the Decorate button,
+    // which a ring marks: the needs panel and the comfort card beside the button stay free.
+    private static readonly Rect MenuHintAt = new(530, 300, 430, 170);
+
+    /// <summary>
+    /// Builds the tour for a room's cat; the Decorate button's rect is where the first hint points, and the furniture
+    /// menu's opening does the first step. The needs panel's note, when given, comes first in the room's one queue of
+    /// hints.
+    /// </summary>
+    public static PlayerPrefManager Build(RoomCat cat, Rect decorateButton, GameObject? menu = null, NeedsHint? needs = null)
     {
         ArgumentNullException.ThrowIfNull(cat);
         PlayerPrefManager m = new GameObject("PlayerPrefManager").AddComponent<PlayerPrefManager>();
@@ -46,8 +56,9 @@ public static class RoomTutorial
         UiKit.Label(band, "Tour_Banner_Text", string.Format(System.Globalization.CultureInfo.InvariantCulture, GameContent.TourBanner, cat.Name), new Rect(0, 0, 340, 46), font: 22);
 
         // Step 1: the furniture menu.
-        var menuAt = new Rect(decorateButton.X + 10, decorateButton.Y - 210, 430, 170);
-        GameObject menuHint = TutorialHints.Bubble(canvas, "Cat_1_Image_Forniture", menuAt, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameContent.TourMenuHint, cat.Name), HintTip.Down, (decorateButton.Width / 2) - 10);
+        Rect menuAt = MenuHintAt;
+        GameObject menuHint = TutorialHints.Bubble(canvas, "Cat_1_Image_Forniture", menuAt, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameContent.TourMenuHint, cat.Name), HintTip.Left, menuAt.Height - 40);
+        TutorialHints.Ring(menuHint, "Cat_1_Image_Forniture_Ring", new Rect(decorateButton.X - menuAt.X - 8, decorateButton.Y - menuAt.Y - 8, decorateButton.Width + 16, decorateButton.Height + 16));
         GameObject menuOk = OkSpot(canvas, "Cat_1_Button_Forniture", menuAt);
 
         var steps = new List<GameObject[]>();
@@ -74,7 +85,8 @@ public static class RoomTutorial
 
         for (int i = 0; i < ComfortSteps.Length; i++)
         {
-            (Rect item, Rect at, float tip, string text) = ComfortSteps[i];
+            (Rect item, Rect at, string text) = ComfortSteps[i];
+            float tip = item.X + (item.Width / 2) - at.X;
             int n = i + 1;
             GameObject hint = TutorialHints.Bubble(canvas, $"Cat_6_Image{n}_Comfort", at, text, HintTip.Down, tip);
             TutorialHints.Ring(hint, $"Cat_6_Image{n}_Comfort_Ring", new Rect(item.X - at.X, item.Y - at.Y, item.Width, item.Height));
@@ -85,12 +97,23 @@ public static class RoomTutorial
         }
 
         // Each OK marks its step, hides its objects and shows the next step's (the banner comes back for the last).
+        // The steps wait in the room's one queue of hints, after the needs panel's note.
+        var hints = new List<TutorialHint>();
+        if (needs is { Hint: { } note, ok: { } gotIt })
+        {
+            hints.Add(TutorialHints.Hint(note, NeedsHint.SEEN_KEY, gotIt, done: needs.RefillMade));
+        }
+
         for (int s = 0; s < oks.Count; s++)
         {
             GameObject[] hide = steps[s];
             GameObject[]? show = s + 1 < steps.Count ? steps[s + 1] : null;
-            TutorialHints.Ok(oks[s].Spot, oks[s].Key, new Rect(0, 0, 130, 50), m, hide, show);
+            Button ok = TutorialHints.Ok(oks[s].Spot, oks[s].Key, new Rect(0, 0, 130, 50), m, hide, show);
+            Func<bool>? done = s == 0 && menu is not null ? () => menu.ActiveInHierarchy : null;
+            hints.Add(TutorialHints.Hint(steps[s][0], oks[s].Key, ok, steps[s][1..], done));
         }
+
+        TutorialHints.Queue(m, [.. hints]);
 
         // Skipping marks every step done from this one on and takes the whole tour away.
         for (int i = 0; i < skips.Count; i++)

@@ -100,6 +100,29 @@ public static class TutorialHints
         return ok;
     }
 
+    /// <summary>
+    /// Puts a scene's hints in one queue on the manager's object, in the order given (the order of the tutorial's
+    /// rules): one shows at a time.
+    /// </summary>
+    public static HintQueue Queue(PlayerPrefManager manager, params TutorialHint[] hints)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        return manager.GameObject.AddComponent<HintQueue>(q => q.hints = [.. hints]);
+    }
+
+    /// <summary>
+    /// A hint for the queue: its bubble, its step's key, its OK, what comes and goes with it, and what tells that the
+    /// player has already done what it asks.
+    /// </summary>
+    public static TutorialHint Hint(GameObject bubble, string key, Button ok, GameObject[]? with = null, Func<bool>? done = null) => new()
+    {
+        bubble = bubble,
+        key = key,
+        ok = ok,
+        with = with ?? [],
+        alreadyDone = done,
+    };
+
     /// <summary>Where an OK button sits on a bubble at <paramref name="bubble"/>: its bottom right corner.</summary>
     public static Rect OkOn(Rect bubble) => new(bubble.Width - 148, bubble.Height - 62, 130, 50);
 
