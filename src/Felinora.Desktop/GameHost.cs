@@ -6,6 +6,7 @@ using Felinora.Runtime;
 using Felinora.Runtime.Raylib;
 using Felinora.Runtime.Scripting;
 using Felinora.Scenes;
+using Felinora.State;
 using Felinora.Time;
 using Felinora.TimePage;
 using Microsoft.Extensions.Configuration;
@@ -146,6 +147,19 @@ internal sealed class GameHost : IDisposable
         _sink = new RuntimeLogSink(loggerFactory.CreateLogger("Felinora"));
         Log.AddSink(_sink);
         AppInfo app = AppInfo.FromEntryAssembly();
+
+        // An import cut short by a kill is finished before anything reads the data folder: the new game whole.
+        try
+        {
+            if (GameArchive.FinishPendingImport(_options.DataPath))
+            {
+                _logger.LogInformation("Finished an import that was cut short; the imported game is in place.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            _logger.LogWarning("An import cut short could not be finished: {Message}", e.Message);
+        }
 
         // Events leave the machine only when a collector is set up; otherwise no exporter exists at all.
         _exporter = _collector is null ? null : new OtlpEventExporter(_collector, _options.DataPath, app);
@@ -445,6 +459,7 @@ internal sealed class GameHost : IDisposable
     {
         MailSettings mail = _mail!;
         GameServices.Mail = new MailKitFeedbackMail(mail, _loggerFactory!.CreateLogger("Felinora.Mail"));
+        GameServices.DataPlaces = new DataPlaces(WindowOptions().ArtCacheInUse);
         GameServices.Links = new ShellLinks(
             (_configuration["Rating:StorePageBase"] ?? string.Empty).Trim(),
             (_configuration["Rating:Link"] ?? string.Empty).Trim(),

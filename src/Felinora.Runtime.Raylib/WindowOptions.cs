@@ -33,6 +33,9 @@ public sealed class WindowOptions
     /// <summary>The folder of the art's raster cache; null for the user's cache folder, empty for no cache.</summary>
     public string? ArtCacheFolder { get; set; }
 
+    /// <summary>The art cache's folder these options give (the user's cache folder when none is set), or null for no cache.</summary>
+    public string? ArtCacheInUse => ArtCacheFolder is null ? ArtCache.DefaultFolder() : ArtCacheFolder.Length == 0 ? null : ArtCacheFolder;
+
     /// <summary>Wait for the display's refresh before showing each frame.</summary>
     public bool VSync { get; set; } = true;
 

@@ -24,6 +24,9 @@ public static class Settings
     /// <summary>Removes every key.</summary>
     public static void DeleteAll() => GameRuntime.Current.Settings.DeleteAll();
 
+    /// <summary>Reads the settings file again, dropping what the store held.</summary>
+    public static void Reload() => GameRuntime.Current.Settings.Reload();
+
     /// <summary>Writes the store to its file.</summary>
     public static void Save() => GameRuntime.Current.Settings.Save();
 }

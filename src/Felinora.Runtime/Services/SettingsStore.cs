@@ -26,6 +26,13 @@ public sealed class SettingsStore
         Load();
     }
 
+    /// <summary>Reads the store's file again, dropping what it held (after the file was replaced on disk).</summary>
+    public void Reload()
+    {
+        _values.Clear();
+        Load();
+    }
+
     /// <summary>The file the store is kept in.</summary>
     public string FilePath { get; }
 

@@ -51,6 +51,13 @@ public static class GameServices
         set => Set(value);
     }
 
+    /// <summary>Where the player's things outside the data folder are (the art cache); none until the program says.</summary>
+    public static DataPlaces DataPlaces
+    {
+        get => Get<DataPlaces>() ?? DataPlaces.None;
+        set => Set(value);
+    }
+
     /// <summary>The store page and the developer's page the program read from its settings (none until then).</summary>
     public static ShellLinks Links
     {

@@ -77,7 +77,10 @@ public static partial class GameContent
     /// <summary>The Settings panel's questions and its note.</summary>
     public const string ResetTutorialQuestion = "Show every tutorial hint again, from the first one?",
         ResetSettingsQuestion = "Remove every setting? The tutorial, your privacy answer, the rating prompt, used gift codes and the daily gift's day start over, and the title screen asks about your privacy again. Your cats and saves stay.",
-        SettingsNote = "Reset settings keeps your saves. To remove everything, delete the game's data folder (see the privacy policy).";
+        DataNote = "Your game lives in its data folder on this computer. A backup is made every day you play (the last 7 are kept); you can also export it to a file of your own, bring one in, or delete it all.",
+        BackupsTitle = "Backups, newest first",
+        DeleteAllQuestion = "Delete all your data? Your saves, settings, backups, recorded events, purchases on their way and logs are removed from this computer.",
+        DeleteAllSecondQuestion = "Really delete everything? This can't be undone: the game starts over at the title, as on its first day.";
 
     /// <summary>A deep coral for notices that read on the cream panels.</summary>
     public static readonly Color NoticeColour = Color.FromHex("#B5473F");

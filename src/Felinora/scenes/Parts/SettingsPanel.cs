@@ -62,8 +62,9 @@ public static class SettingsPanel
             // The privacy answer went with the settings: nothing is recorded from now on, and the title screen asks again.
             SceneManager.LoadScene(GameScenes.Start);
         }));
-        Text note = UiKit.Label(panel, "Settings_Note", GameContent.SettingsNote, new Rect(60, 432, GameColumn - 120, 70), font: 18, colour: Palette.Brown.WithAlpha(0.75f));
-        note.Wrap = true;
+        GameObject data = MyDataPanel.Build();
+        Button yours = UiKit.Button(panel, "My_Data_Button", "Your data: back up, import, delete", new Rect(120, 436, 400, 62), ButtonStyle.Secondary);
+        yours.OnClick.AddPersistentListener(() => data.SetActive(true));
         UiKit.Box(panel, "Settings_Divider", new Rect(GameColumn, 110, 3, 380), Palette.Brown.WithAlpha(0.2f), corner: 1.5f);
         SoundControls.Build(panel, new Vector2(GameColumn + 40, 104), size.X - GameColumn - 100);
         panel.SetActive(false);
@@ -75,10 +76,11 @@ public static class SettingsPanel
         return panel;
     }
 
-    private static ConfirmPopUp Confirm(GameObject canvas)
+    /// <summary>A yes-or-no question on a canvas, hidden until asked.</summary>
+    internal static ConfirmPopUp Confirm(GameObject canvas, string name = ConfirmName)
     {
         var size = new Vector2(600, 320);
-        GameObject popUp = UiKit.PopUp(canvas, ConfirmName, size);
+        GameObject popUp = UiKit.PopUp(canvas, name, size);
         UiKit.Label(popUp, "Confirm_Title", "Are you sure?", UiKit.HeaderBand(size), font: 30, colour: Palette.Brown);
         Text message = UiKit.Label(popUp, "Confirm_Message", string.Empty, new Rect(40, 80, size.X - 80, 130), font: 22);
         message.Wrap = true;
