@@ -22,6 +22,11 @@ public sealed class CatMoodLook : Behaviour
     /// <summary>Follows the mood only while the cat is adopted; a cat not adopted keeps its own picture (scene data).</summary>
     public bool onlyAdopted;
 
+    /// <summary>Draws the pictures only while the cat is adopted (scene data): a cat not adopted yet is not home.</summary>
+    public bool hiddenUnlessAdopted;
+
+    private bool? _drawn;
+
     private Sprite?[] _own = [];
     private CatMood _shown = CatMood.Content;
 
@@ -45,6 +50,7 @@ public sealed class CatMoodLook : Behaviour
         }
 
         Show(MoodNow());
+        Draw();
     }
 
     /// <inheritdoc />
@@ -54,6 +60,28 @@ public sealed class CatMoodLook : Behaviour
         if (mood != _shown)
         {
             Show(mood);
+        }
+
+        Draw();
+    }
+
+    private void Draw()
+    {
+        if (!hiddenUnlessAdopted)
+        {
+            return;
+        }
+
+        bool drawn = CatCareBoard.IsAdopted(catIndex);
+        if (drawn == _drawn)
+        {
+            return;
+        }
+
+        _drawn = drawn;
+        for (int i = 0; i < targets.Length; i++)
+        {
+            targets[i].Enabled = drawn;
         }
     }
 

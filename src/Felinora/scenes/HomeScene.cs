@@ -48,6 +48,11 @@ public static class HomeScene
         RoomCat miele = GameContent.Cat(0);
         CareBoard.Look(board, miele, UiKit.Image(canvas, "Home_Cat", CareBoard.MoodArt(miele, CatMood.Content), new Rect(640, 506, 190, 170)));
 
+        // The cats adopted since make themselves at home too: on the sofa, on the cat tree, by the plant.
+        HomeCat(canvas, board, GameContent.Cat(1), new Rect(930, 352, 160, 143));
+        HomeCat(canvas, board, GameContent.Cat(2), new Rect(352, 330, 150, 134));
+        HomeCat(canvas, board, GameContent.Cat(3), new Rect(212, 456, 150, 134));
+
         UiKit.TopBar(canvas);
 
         // The way to the cats is the big button; the lady and Miele keep the middle of the floor. It leads to the
@@ -76,5 +81,13 @@ public static class HomeScene
         DailyGiftPanel.Build(canvas);
         HomeShell.Build(canvas, cats.GameObject, map.GameObject);
         AwayCardScreen.Build(sortingOrder: 50);
+    }
+
+    // A later cat at its spot in the living room, drawn once adopted, in its mood: "Home_Cat_" and its index.
+    private static void HomeCat(GameObject canvas, CatCareBoard board, RoomCat cat, Rect at)
+    {
+        Image picture = UiKit.Image(canvas, "Home_Cat_" + cat.Index.ToString(System.Globalization.CultureInfo.InvariantCulture), CareBoard.MoodArt(cat, CatMood.Content), at, keepAspect: true);
+        picture.Enabled = false;
+        CareBoard.Look(board, cat, picture).hiddenUnlessAdopted = true;
     }
 }

@@ -130,6 +130,10 @@ public sealed class CatCareTests : IDisposable
         SaveCat(2, food: 14, water: 11, litter: 0, toy: 6, comfort: 320, toyEnd: Now.AddSeconds(-(GameContent.Toy.Period + 60)));
         _world.Open(HomeScene.Name);
         _world.Click(AwayCardScreen.OkButton);
+
+        // Home has Luna at her spot, in her mood; Pepe, not adopted, is not there.
+        Assert.Equal((true, false, false), (_world.Drawn("Home_Cat_2"), _world.Drawn("Home_Cat_1"), _world.Drawn("Home_Cat_3")));
+        Assert.Equal("cats/luna_sit_litter", SpriteOf("Home_Cat_2"));
         _world.Click(HomeScene.CatsButton);
 
         Assert.Equal(HomeScene.Name, _world.ActiveScene);
