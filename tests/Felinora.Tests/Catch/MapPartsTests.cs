@@ -156,6 +156,11 @@ public sealed class MapPartsTests : IDisposable
         Assert.Equal(GameContent.Strays[3].MaxActions, MapWorld.Steps.maxActions);
         Assert.Equal((GameContent.Strays[3].MaxActions - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), _world.TextOf("Presses_Left"));
 
+        // The match is about this cat: the defeat panel shows it, and its moods play on it (not on the first stray's).
+        Assert.Equal("cats/" + GameContent.Strays[3].Look + "_walk", _world.Any("Defeat_Cat").GetComponent<Image>()!.Sprite!.Name);
+        Animator metCat = stray.GetComponentInChildren<StrayMeeting>(includeInactive: true)!.catAnimator!;
+        Assert.Same(metCat, GameObject.FindFirstObjectByType<CatEmoticonsManager>(includeInactive: true)!._catanim);
+
         // Faded out, the skill panel takes no press; faded in, it does.
         Game.Seconds(0.6);
         Assert.True(_world.Get("Skill_0").GetComponent<Button>()!.IsInteractableInHierarchy);

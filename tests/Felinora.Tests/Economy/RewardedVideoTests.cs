@@ -103,10 +103,24 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.False(Button.Interactable);
 
         _video.OnAdFinished(Placement, ShowResult.Skipped);
+        Assert.True(Button.Interactable, "the button is left dead after the outcome");
         Button.Press();
 
         Assert.Equal([Placement], _ads.Shows);
         Assert.Equal(0, Button.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void A_panel_destroyed_before_its_outcome_stops_listening_and_reports_nothing_later()
+    {
+        BuildReadyPanel();
+        Button.Press();
+        GameObject.Destroy(_video.GameObject.Transform.Parent!.GameObject);
+        _world.Game.Frames(1);
+
+        Assert.Empty(_ads.Listeners);
+        _video.OnAdFinished(Placement, ShowResult.Finished);
+        Assert.Empty(_world.Sent("Single watched video"));
     }
 
     private void BuildReadyPanel()

@@ -57,7 +57,8 @@ public sealed class SplashSceneTests : IDisposable
     [InlineData(0.0, "key")]
     [InlineData(1.5, "click")]
     [InlineData(1.5, "key")]
-    public void A_press_on_the_screen_or_a_key_cancels_the_movie_at_its_first_frame_or_midway(double after, string how)
+    [InlineData(1.5, "F11")]
+    public void A_press_on_the_screen_or_a_key_cancels_the_movie_at_its_first_frame_or_midway_but_F11_only_switches_fullscreen(double after, string how)
     {
         var movie = new ScriptedMovie(duration: 3.0);
         Install(movie);
@@ -71,9 +72,17 @@ public sealed class SplashSceneTests : IDisposable
         }
         else
         {
-            _world.Game.Runtime.Input.SetKey(Key.Escape, true);
+            Key key = how == "F11" ? Key.F11 : Key.Escape;
+            _world.Game.Runtime.Input.SetKey(key, true);
             _world.Game.Frames(1);
-            _world.Game.Runtime.Input.SetKey(Key.Escape, false);
+            _world.Game.Runtime.Input.SetKey(key, false);
+        }
+
+        if (how == "F11")
+        {
+            _world.Game.Frames(2);
+            Assert.Equal(MovieState.Playing, movie.State);
+            return;
         }
 
         Assert.Equal(MovieState.Cancelled, movie.State);

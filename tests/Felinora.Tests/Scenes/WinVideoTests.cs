@@ -39,6 +39,7 @@ public sealed class WinVideoTests : IDisposable
         _world.Game.Frames(1);
 
         Assert.Equal(shown, _world.TextOf("Reward_Text"));
+        Assert.Equal(shown, _world.TextOf("Reward_Text_Shadow"));
         _world.Click("Collect_Stars");
         Assert.Equal(HomeScene.Name, _world.ActiveScene);
         Assert.Equal(stars, SceneWorld.Player.Crunchies);
