@@ -16,6 +16,10 @@ internal static unsafe partial class X11Native
     public const int XIButtonPress = 4;
     public const int XIButtonRelease = 5;
     public const int XIMotion = 6;
+    public const int XIEnter = 7;
+    public const int XIPointerEmulated = 1 << 16;
+    public const int XIScrollClass = 3;
+    public const int XIScrollTypeVertical = 1;
     public const nuint AnyPropertyType = 0;
 
     private const string X11 = "libX11.so.6";
@@ -40,7 +44,7 @@ internal static unsafe partial class X11Native
         public XIDeviceEvent* Data;
     }
 
-    /// <summary>The head of XIDeviceEvent, up to its flags.</summary>
+    /// <summary>The head of XIDeviceEvent, up to its valuators (an enter event shares it up to the flags).</summary>
     [StructLayout(LayoutKind.Explicit)]
     public struct XIDeviceEvent
     {
@@ -49,6 +53,9 @@ internal static unsafe partial class X11Native
 
         [FieldOffset(40)]
         public nuint Time;
+
+        [FieldOffset(52)]
+        public int SourceId;
 
         [FieldOffset(56)]
         public int Detail;
@@ -64,6 +71,47 @@ internal static unsafe partial class X11Native
 
         [FieldOffset(120)]
         public int Flags;
+
+        // XIValuatorState after XIButtonState: the mask of the valuators present and their values, in mask order.
+        [FieldOffset(144)]
+        public int ValuatorMaskLength;
+
+        [FieldOffset(152)]
+        public byte* ValuatorMask;
+
+        [FieldOffset(160)]
+        public double* ValuatorValues;
+    }
+
+    /// <summary>XIDeviceInfo: a device and its classes.</summary>
+    [StructLayout(LayoutKind.Explicit)]
+    public struct XIDeviceInfo
+    {
+        [FieldOffset(0)]
+        public int DeviceId;
+
+        [FieldOffset(28)]
+        public int ClassCount;
+
+        [FieldOffset(32)]
+        public XIScrollClassInfo** Classes;
+    }
+
+    /// <summary>XIScrollClassInfo; every class begins with its type, so a class of another type is told apart by it.</summary>
+    [StructLayout(LayoutKind.Explicit)]
+    public struct XIScrollClassInfo
+    {
+        [FieldOffset(0)]
+        public int Type;
+
+        [FieldOffset(8)]
+        public int Number;
+
+        [FieldOffset(12)]
+        public int ScrollType;
+
+        [FieldOffset(16)]
+        public double Increment;
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -159,6 +207,12 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(Xi)]
     public static partial int XISelectEvents(nint display, nuint window, XIEventMask* masks, int count);
+
+    [LibraryImport(Xi)]
+    public static partial XIDeviceInfo* XIQueryDevice(nint display, int deviceId, out int count);
+
+    [LibraryImport(Xi)]
+    public static partial void XIFreeDeviceInfo(XIDeviceInfo* info);
 
     [LibraryImport(Xtst)]
     public static partial int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);

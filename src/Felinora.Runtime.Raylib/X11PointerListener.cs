@@ -8,8 +8,10 @@ namespace Felinora.Runtime.Raylib;
 /// Hears every press, release and move of the mouse in the game window as the X server delivers it, on a
 /// connection of its own through XInput 2: a press and its release that come within one frame (a touchpad tap,
 /// a remote desktop, a tablet in mouse mode) stay two events, each with its own position. Raylib only keeps the
-/// buttons' state once a frame, where such a pair cancels out. Once selected, the window's pointer events come
-/// here instead of to Raylib; keys and text stay with Raylib. Everything runs on the frame thread.
+/// buttons' state once a frame, where such a pair cancels out. The wheel comes here too: a plain wheel's notches as
+/// presses of buttons 4 and 5, a touchpad's or a smooth wheel's as motion of its scroll valuator (XInput 2.1), each
+/// counted once. Once selected, the window's pointer events come here instead of to Raylib; keys and text stay with
+/// Raylib. Everything runs on the frame thread.
 /// </summary>
 internal sealed unsafe class X11PointerListener : IDisposable
 {
@@ -22,6 +24,8 @@ internal sealed unsafe class X11PointerListener : IDisposable
     private readonly nuint _root;
     private readonly int _opcode;
     private readonly bool _canFake;
+    private readonly SmoothScroll _smooth = new();
+    private readonly Dictionary<int, (int Number, double Increment)?> _verticalScroll = new();
     private bool _disposed;
     private bool _exposed;
 
@@ -81,22 +85,92 @@ internal sealed unsafe class X11PointerListener : IDisposable
             if (e->Event == _window)
             {
                 var at = new Vector2((float)e->EventX, (float)e->EventY);
+
+                // The server makes each wheel turn both ways for XInput 2.1: a smooth device's valuator motion
+                // comes with emulated presses of buttons 4 and 5, a plain wheel's presses with emulated motion.
+                // Only the real half counts.
+                bool emulated = (e->Flags & XIPointerEmulated) != 0;
                 switch (ev.EvType)
                 {
-                    case XIButtonPress:
+                    case XIButtonPress when !(emulated && e->Detail is >= 4 and <= 7):
                         into.Add(new PointerSample(PointerEventKind.Down, e->Detail, at));
                         break;
-                    case XIButtonRelease:
+                    case XIButtonRelease when !(emulated && e->Detail is >= 4 and <= 7):
                         into.Add(new PointerSample(PointerEventKind.Up, e->Detail, at));
                         break;
                     case XIMotion:
                         into.Add(new PointerSample(PointerEventKind.Move, 0, at));
+                        float notches = SmoothNotches(e);
+                        if (notches != 0 && !emulated)
+                        {
+                            into.Add(new PointerSample(PointerEventKind.Scroll, 0, at, notches));
+                        }
+
+                        break;
+                    case XIEnter:
+                        // The totals ran on while the pointer was elsewhere; devices may have changed meanwhile.
+                        _smooth.Reset();
+                        _verticalScroll.Clear();
                         break;
                 }
             }
 
             XFreeEventData(_display, &ev);
         }
+    }
+
+    // The notches of a motion's vertical scroll valuator, counted from its last value (which it always updates).
+    private float SmoothNotches(XIDeviceEvent* e)
+    {
+        if (VerticalScroll(e->SourceId) is not (int number, double increment) || number >= e->ValuatorMaskLength * 8 || (e->ValuatorMask[number >> 3] & (1 << (number & 7))) == 0)
+        {
+            return 0f;
+        }
+
+        // The values come in the mask's order, one for each valuator present.
+        int index = 0;
+        for (int i = 0; i < number; i++)
+        {
+            if ((e->ValuatorMask[i >> 3] & (1 << (i & 7))) != 0)
+            {
+                index++;
+            }
+        }
+
+        return _smooth.Notches(e->SourceId, number, e->ValuatorValues[index], increment);
+    }
+
+    // The device's vertical scroll valuator and its increment, asked of the server once per device (until the pointer
+    // comes into the window again); null for a device without one.
+    private (int Number, double Increment)? VerticalScroll(int device)
+    {
+        if (_verticalScroll.TryGetValue(device, out (int, double)? known))
+        {
+            return known;
+        }
+
+        (int, double)? found = null;
+        XIDeviceInfo* info = XIQueryDevice(_display, device, out int count);
+        if (info is not null)
+        {
+            for (int d = 0; d < count && found is null; d++)
+            {
+                for (int c = 0; c < info[d].ClassCount; c++)
+                {
+                    XIScrollClassInfo* scroll = info[d].Classes[c];
+                    if (scroll->Type == XIScrollClass && scroll->ScrollType == XIScrollTypeVertical && scroll->Number >= 0)
+                    {
+                        found = (scroll->Number, scroll->Increment);
+                        break;
+                    }
+                }
+            }
+
+            XIFreeDeviceInfo(info);
+        }
+
+        _verticalScroll[device] = found;
+        return found;
     }
 
     /// <summary>True once since the window was last uncovered (drained events only); reading it clears it.</summary>
@@ -163,7 +237,8 @@ internal sealed unsafe class X11PointerListener : IDisposable
                 }
             }
 
-            int major = 2, minor = 0;
+            // 2.1 brings the smooth-scroll valuators and marks the presses and motions the server makes up from them.
+            int major = 2, minor = 1;
             if (XIQueryVersion(display, ref major, ref minor) != Success || major < 2)
             {
                 return null;
@@ -177,7 +252,7 @@ internal sealed unsafe class X11PointerListener : IDisposable
             }
 
             byte* bits = stackalloc byte[1];
-            bits[0] = (byte)((1 << XIButtonPress) | (1 << XIButtonRelease) | (1 << XIMotion));
+            bits[0] = (byte)((1 << XIButtonPress) | (1 << XIButtonRelease) | (1 << XIMotion) | (1 << XIEnter));
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 1, Mask = bits };
             int errorsBefore = _errors;
             XISelectEvents(display, window, &mask, 1);
