@@ -18,6 +18,12 @@ public sealed class ComfortCelebration : Behaviour
     /// <summary>The cat's name, for the banner (scene data).</summary>
     public string catName = string.Empty;
 
+    /// <summary>The banner's level icon (scene data; optional).</summary>
+    public Image? icon;
+
+    /// <summary>The icon of each level, level 1 first (scene data).</summary>
+    public Sprite?[] levelIcons = [];
+
     private bool _seen;
     private bool _level2;
     private bool _level3;
@@ -52,6 +58,11 @@ public sealed class ComfortCelebration : Behaviour
     private void Celebrate(int level)
     {
         Celebrated = level;
+        if (icon is not null && level - 1 < levelIcons.Length)
+        {
+            icon.Sprite = levelIcons[level - 1];
+        }
+
         text!.Value = catName + " feels at home: comfort level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "!";
         banner!.Play();
     }

@@ -111,6 +111,7 @@ public sealed class RewardMomentTests : IDisposable
         Assert.True(SceneWorld.Cat.Cat_level_2);
         Assert.True(_world.Get(RoomMoments.ComfortMoment).ActiveSelf);
         Assert.Equal("Miele feels at home: comfort level 2!", _world.TextOf(RoomMoments.ComfortMoment + "_Text"));
+        Assert.Equal("icons/level_2", _world.Get(RoomMoments.ComfortMoment + "_Icon").GetComponent<Image>()!.Sprite!.Name);
         Assert.Contains(Sounds.ComfortLevel, Effects);
         _world.Game.Seconds(1.1);
         Assert.False(_world.Any(RoomMoments.ComfortMoment).ActiveSelf);

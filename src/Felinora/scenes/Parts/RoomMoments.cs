@@ -24,7 +24,7 @@ public static class RoomMoments
         var bannerAt = new Rect(380, 92, 520, 112);
         GameObject banner = UiKit.Image(canvas, ComfortMoment, "ui/panel", bannerAt).GameObject;
         UiKit.Image(banner, ComfortMoment + "_Confetti", "ui/confetti", new Rect(-30, -24, bannerAt.Width + 60, bannerAt.Height + 40));
-        UiKit.Image(banner, ComfortMoment + "_Icon", "icons/level_3", new Rect(22, 20, 72, 72), keepAspect: true);
+        Image icon = UiKit.Image(banner, ComfortMoment + "_Icon", "icons/level_2", new Rect(22, 20, 72, 72), keepAspect: true);
         Text bannerText = UiKit.Label(banner, ComfortMoment + "_Text", string.Empty, new Rect(104, 12, bannerAt.Width - 124, bannerAt.Height - 24), font: 26);
         bannerText.Wrap = true;
         MomentPop bannerPop = banner.AddComponent<MomentPop>(p =>
@@ -38,6 +38,8 @@ public static class RoomMoments
             c.banner = bannerPop;
             c.text = bannerText;
             c.catName = cat.Name;
+            c.icon = icon;
+            c.levelIcons = [Sprite.Named("icons/level_1"), Sprite.Named("icons/level_2"), Sprite.Named("icons/level_3")];
         });
 
         var cardAt = new Rect(460, 150, 360, 330);
