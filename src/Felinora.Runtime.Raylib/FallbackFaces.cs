@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Threading.Channels;
-using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
-using RlImage = Raylib_cs.Image;
 
 namespace Felinora.Runtime.Raylib;
 
@@ -18,8 +15,6 @@ internal sealed class FallbackFaces : IDisposable
 {
     /// <summary>A Unicode block of at most this many characters is put into an atlas whole.</summary>
     private const int WholeBlock = 256;
-
-    private const int GlyphPadding = 4;
 
     private readonly FrameScheduler _scheduler;
     private readonly Func<int, IReadOnlyList<(string Path, int Index)>> _candidates;
@@ -209,7 +204,7 @@ internal sealed class FallbackFaces : IDisposable
         _done.Enqueue(built);
     }
 
-    private unsafe void Apply(Built built)
+    private void Apply(Built built)
     {
         long key = Key(built.Font, built.Pixels);
         if (_building.TryGetValue(key, out int count) && count <= built.Count)
@@ -217,32 +212,18 @@ internal sealed class FallbackFaces : IDisposable
             _building.Remove(key);
         }
 
-        if (built.Glyphs is null)
+        if (built.Atlas is null)
         {
-            // Not made: its characters draw as the text face's '?' (said once in the log).
+            // Not made: its characters draw as the text face's '?'.
             Log.Warning(built.Problem ?? $"A fallback face couldn't be made at {built.Pixels} px.");
             return;
         }
 
-        Texture2D texture = Rl.LoadTextureFromImage(built.Atlas);
-        Rl.UnloadImage(built.Atlas);
-        if (texture.Id == 0)
+        if (built.Atlas.Upload(built.Pixels) is not { } font)
         {
-            Rl.UnloadFontData(built.Glyphs, built.Count);
-            Rl.MemFree(built.Recs);
+            Log.Warning($"The graphics driver refused a fallback face's atlas at {built.Pixels} px; its characters draw as '?'.");
             return;
         }
-
-        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var font = new Font
-        {
-            BaseSize = built.Pixels,
-            GlyphCount = built.Count,
-            GlyphPadding = GlyphPadding,
-            Texture = texture,
-            Recs = built.Recs,
-            Glyphs = built.Glyphs,
-        };
 
         if (_faces.Remove(key, out FontFace? older))
         {
@@ -289,7 +270,7 @@ internal sealed class FallbackFaces : IDisposable
                         }
                         catch (Exception ex) when (ex is not OutOfMemoryException)
                         {
-                            built = new Built(job.Font, job.Pixels) { Problem = $"The fallback face '{_fonts[job.Font].Path}' couldn't be made at {job.Pixels} px: {ex.GetType().Name}: {ex.Message}" };
+                            built = new Built(job.Font, job.Pixels, job.Codepoints.Length) { Problem = $"The fallback face '{_fonts[job.Font].Path}' couldn't be made at {job.Pixels} px: {ex.GetType().Name}: {ex.Message}" };
                         }
 
                         _scheduler.Post(_built, built);
@@ -387,50 +368,9 @@ internal sealed class FallbackFaces : IDisposable
 
     private Built Build(int fontNumber, int pixels, int[] codepoints)
     {
-        FontLibrary.QuietLoadBegin();
-        try
-        {
-            return Rasterize(fontNumber, pixels, codepoints);
-        }
-        finally
-        {
-            FontLibrary.QuietLoadEnd();
-        }
-    }
-
-    private unsafe Built Rasterize(int fontNumber, int pixels, int[] codepoints)
-    {
         FallbackFont font = _fonts[fontNumber];
-        GlyphInfo* glyphs;
-        fixed (byte* data = font.Data)
-        fixed (int* points = codepoints)
-        {
-            glyphs = Rl.LoadFontData(data, font.Data.Length, pixels, points, codepoints.Length, FontType.Default);
-        }
-
-        if (glyphs is null)
-        {
-            return new Built(fontNumber, pixels) { Problem = $"The fallback font '{font.Path}' couldn't be loaded at {pixels} px." };
-        }
-
-        Rectangle* recs = null;
-        RlImage atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixels, GlyphPadding, 0);
-        if (atlas.Data is null || recs is null)
-        {
-            Rl.UnloadFontData(glyphs, codepoints.Length);
-            Rl.MemFree(recs);
-            Rl.UnloadImage(atlas);
-            return new Built(fontNumber, pixels) { Problem = $"The fallback font '{font.Path}' couldn't be packed at {pixels} px." };
-        }
-
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            Rl.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
-        }
-
-        Rl.ImageAlphaPremultiply(ref atlas);
-        return new Built(fontNumber, pixels) { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+        GlyphAtlas? atlas = GlyphAtlas.Make(font.Data, pixels, codepoints, out string? failure);
+        return new Built(fontNumber, pixels, codepoints.Length) { Atlas = atlas, Problem = atlas is null ? $"The fallback font '{font.Path}' {failure}." : null };
     }
 
     /// <summary>A look-up (a character, font -1) or a face to make (font, size and characters, character -1).</summary>
@@ -442,31 +382,19 @@ internal sealed class FallbackFaces : IDisposable
     /// <summary>A fallback font the worker opened: its bytes as a single font, and what it covers.</summary>
     private sealed record FallbackFont(string Path, int Index, byte[] Data, (int First, int Last)[] Coverage);
 
-    /// <summary>A face made on the worker, waiting for its upload.</summary>
-    private sealed unsafe class Built(int font, int pixels)
+    /// <summary>A face made on the worker (or the reason it wasn't), waiting for its upload.</summary>
+    private sealed class Built(int font, int pixels, int count)
     {
         public int Font { get; } = font;
 
         public int Pixels { get; } = pixels;
 
-        public GlyphInfo* Glyphs { get; init; }
+        public int Count { get; } = count;
 
-        public Rectangle* Recs { get; init; }
-
-        public int Count { get; init; }
-
-        public RlImage Atlas { get; init; }
+        public GlyphAtlas? Atlas { get; init; }
 
         public string? Problem { get; init; }
 
-        public void Free()
-        {
-            if (Glyphs is not null)
-            {
-                Rl.UnloadFontData(Glyphs, Count);
-                Rl.MemFree(Recs);
-                Rl.UnloadImage(Atlas);
-            }
-        }
+        public void Free() => Atlas?.Free();
     }
 }

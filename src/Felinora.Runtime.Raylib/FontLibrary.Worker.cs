@@ -1,15 +1,11 @@
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
-using RlImage = Raylib_cs.Image;
 
 namespace Felinora.Runtime.Raylib;
 
 // The worker's half: finding the font files and making each face's atlas, so the frame thread only uploads it.
 internal sealed partial class FontLibrary
 {
-    /// <summary>Space around each glyph in the atlas, in pixels (what Raylib's own loader uses).</summary>
-    private const int GlyphPadding = 4;
-
     private static int _quietLoads;
 
     /// <summary>
@@ -84,7 +80,7 @@ internal sealed partial class FontLibrary
     /// Makes one face's atlas on the worker: the glyphs rasterized at the size and packed into one image, turned to
     /// premultiplied RGBA there too, so the frame thread only uploads it.
     /// </summary>
-    private unsafe AtlasBuild Build(int key)
+    private AtlasBuild Build(int key)
     {
         FontFiles files = _workerFiles!;
         int pixels = key >> 1;
@@ -113,46 +109,10 @@ internal sealed partial class FontLibrary
             return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be loaded: {problem}; {fallback}." };
         }
 
-        QuietLoadBegin();
-
-        try
-        {
-            GlyphInfo* glyphs;
-            fixed (byte* data = file)
-            fixed (int* codepoints = _codepoints)
-            {
-                glyphs = Rl.LoadFontData(data, file.Length, pixels, codepoints, _codepoints.Length, FontType.Default);
-            }
-
-            if (glyphs is null)
-            {
-                return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be loaded at {pixels} px; {fallback}." };
-            }
-
-            Rectangle* recs = null;
-            RlImage atlas = Rl.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, pixels, GlyphPadding, 0);
-            if (atlas.Data is null || recs is null)
-            {
-                Rl.UnloadFontData(glyphs, _codepoints.Length);
-                Rl.MemFree(recs);
-                Rl.UnloadImage(atlas);
-                return new AtlasBuild(key) { Problem = $"The font '{path}' couldn't be packed at {pixels} px; {fallback}." };
-            }
-
-            // Drawing takes glyphs from the atlas: their own bitmaps are not kept.
-            for (int i = 0; i < _codepoints.Length; i++)
-            {
-                Rl.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = default;
-            }
-
-            Rl.ImageAlphaPremultiply(ref atlas);
-            return new AtlasBuild(key) { Glyphs = glyphs, Recs = recs, Count = _codepoints.Length, Atlas = atlas };
-        }
-        finally
-        {
-            QuietLoadEnd();
-        }
+        GlyphAtlas? atlas = GlyphAtlas.Make(file, pixels, _codepoints, out string? failure);
+        return atlas is null
+            ? new AtlasBuild(key) { Problem = $"The font '{path}' {failure}; {fallback}." }
+            : new AtlasBuild(key) { Atlas = atlas };
     }
 
     private static int[] BuildCodepoints()
@@ -191,29 +151,15 @@ internal sealed partial class FontLibrary
     private sealed record FontFiles(string? Regular, string? Bold, string? Problem);
 
     /// <summary>A face made on the worker, waiting for its upload: glyphs, their places in the atlas, the atlas image.</summary>
-    private sealed unsafe class AtlasBuild(int key)
+    private sealed class AtlasBuild(int key)
     {
         public int Key { get; } = key;
 
-        public GlyphInfo* Glyphs { get; init; }
-
-        public Rectangle* Recs { get; init; }
-
-        public int Count { get; init; }
-
-        public RlImage Atlas { get; init; }
+        public GlyphAtlas? Atlas { get; init; }
 
         public string? Problem { get; init; }
 
         /// <summary>Frees what was made when it is never uploaded.</summary>
-        public void Free()
-        {
-            if (Glyphs is not null)
-            {
-                Rl.UnloadFontData(Glyphs, Count);
-                Rl.MemFree(Recs);
-                Rl.UnloadImage(Atlas);
-            }
-        }
+        public void Free() => Atlas?.Free();
     }
 }

@@ -381,7 +381,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     private unsafe void Apply(AtlasBuild build)
     {
         bool bold = (build.Key & 1) == 1;
-        if (build.Glyphs is null)
+        if (build.Atlas is null)
         {
             if (build.Problem is null)
             {
@@ -418,26 +418,12 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
             return;
         }
 
-        Texture2D texture = Rl.LoadTextureFromImage(build.Atlas);
-        Rl.UnloadImage(build.Atlas);
-        if (texture.Id == 0)
+        (int width, int height) = build.Atlas.Size;
+        if (build.Atlas.Upload(build.Key >> 1) is not { } font)
         {
-            Rl.UnloadFontData(build.Glyphs, build.Count);
-            Rl.MemFree(build.Recs);
-            Log.Warning($"The graphics driver refused the {build.Atlas.Width}×{build.Atlas.Height} atlas of the font at {build.Key >> 1} px; its text is drawn from another size.");
+            Log.Warning($"The graphics driver refused the {width}×{height} atlas of the font at {build.Key >> 1} px; its text is drawn from another size.");
             return;
         }
-
-        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var font = new Font
-        {
-            BaseSize = build.Key >> 1,
-            GlyphCount = build.Count,
-            GlyphPadding = GlyphPadding,
-            Texture = texture,
-            Recs = build.Recs,
-            Glyphs = build.Glyphs,
-        };
 
         _faces[build.Key] = new FontFace(font, ownsFont: true, bold) { LastUsed = Stopwatch.GetTimestamp() };
         _generation++;

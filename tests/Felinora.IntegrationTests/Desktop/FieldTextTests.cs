@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Felinora.Runtime;
 using Felinora.Runtime.Raylib;
 using Felinora.Shell;
@@ -158,15 +157,5 @@ public sealed class FieldTextTests : IClassFixture<VirtualDisplay>, IDisposable
         return count;
     }
 
-    private void Settle()
-    {
-        var waited = Stopwatch.StartNew();
-        int resting = 0;
-        while (resting < 5)
-        {
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(20), "the window never came to rest");
-            _live.Window.Frame();
-            resting = _live.Window.LastFrame.Drawn ? 0 : resting + 1;
-        }
-    }
+    private void Settle() => _live.Settle();
 }

@@ -219,15 +219,5 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
     private int PixelsOf(int size) => FontLibrary.PixelSize(size, Math.Max(1f, _live.Window.Letterbox.Width / Letterbox.LogicalWidth), exact: true);
 
     /// <summary>Runs frames until the window rests (five frames in a row without drawing).</summary>
-    private void Settle()
-    {
-        var waited = Stopwatch.StartNew();
-        int resting = 0;
-        while (resting < 5)
-        {
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(20), "the window never came to rest");
-            _live.Window.Frame();
-            resting = _live.Window.LastFrame.Drawn ? 0 : resting + 1;
-        }
-    }
+    private void Settle() => _live.Settle();
 }

@@ -83,6 +83,19 @@ internal sealed partial class LiveWindow : IDisposable
         });
     }
 
+    /// <summary>Runs frames until the window has drawn nothing for five frames in a row (up to 20 s).</summary>
+    public void Settle()
+    {
+        var waited = Stopwatch.StartNew();
+        int resting = 0;
+        while (resting < 5)
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(20), "the window never came to rest");
+            Window.Frame();
+            resting = Window.LastFrame.Drawn ? 0 : resting + 1;
+        }
+    }
+
     public GameObject Find(string name) =>
         GameObject.Find(name) ?? throw new InvalidOperationException($"no active object named \"{name}\"");
 

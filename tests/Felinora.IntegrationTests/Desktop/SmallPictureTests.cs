@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Felinora.Runtime;
 using Felinora.Runtime.Raylib;
 
@@ -63,15 +62,5 @@ public sealed class SmallPictureTests : IClassFixture<VirtualDisplay>, IDisposab
     };
 
     /// <summary>Runs frames until the window rests (five frames in a row without drawing).</summary>
-    private void Settle()
-    {
-        var waited = Stopwatch.StartNew();
-        int resting = 0;
-        while (resting < 5)
-        {
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(20), "the window never came to rest");
-            _live.Window.Frame();
-            resting = _live.Window.LastFrame.Drawn ? 0 : resting + 1;
-        }
-    }
+    private void Settle() => _live.Settle();
 }
