@@ -113,7 +113,7 @@ public static class NeedsPanel
     /// <summary>The note that explains the panel on first sight: what a press on a gauge and a pack button do.</summary>
     public const string HintText =
         "Click a bar (or press Enter on it) to care for your cat: one refill goes from its red badge to the cat.\n"
-        + "The +5 button beside it buys more refills into that badge for the stars shown.";
+        + "The + button beside it buys the pack it shows into that badge for the stars shown.";
 
     // The note beside the panel, pointing at the first row; it shows until the player puts it away.
     private static void Hint(GameObject hud)
