@@ -26,6 +26,8 @@ public sealed partial class UiSystem
     private bool _pointerPressed;
     private int _stickDirection = -1;
     private double _stickRepeatAt;
+    private int _padDirection = -1;
+    private double _padRepeatAt;
 
     private enum Move
     {
@@ -179,6 +181,7 @@ public sealed partial class UiSystem
             : input.GetPadButtonDown(PadButton.DPadUp) ? Move.Up
             : input.GetPadButtonDown(PadButton.DPadDown) ? Move.Down
             : null;
+        move = DPadRepeat(input, move);
         if (toWorld)
         {
             // The arrows and the stick walk; the focus moves by Tab and the D-pad.
@@ -192,6 +195,37 @@ public sealed partial class UiSystem
             : input.GetKeyDown(Key.Down) ? Move.Down
             : null;
         return move ?? StickMove(input.GamepadStick);
+    }
+
+    // A D-pad button held goes on moving the focus, as a held key repeats: after a while, then every so often.
+    private Move? DPadRepeat(InputState input, Move? pressed)
+    {
+        int held = input.GetPadButton(PadButton.DPadLeft) ? (int)Move.Left
+            : input.GetPadButton(PadButton.DPadRight) ? (int)Move.Right
+            : input.GetPadButton(PadButton.DPadUp) ? (int)Move.Up
+            : input.GetPadButton(PadButton.DPadDown) ? (int)Move.Down
+            : -1;
+        double now = Runtime.Time.RealTime;
+        if (pressed is Move first)
+        {
+            _padDirection = (int)first;
+            _padRepeatAt = now + StickFirstRepeat;
+            return first;
+        }
+
+        if (held < 0 || held != _padDirection)
+        {
+            _padDirection = held < 0 ? -1 : _padDirection;
+            return null;
+        }
+
+        if (now >= _padRepeatAt)
+        {
+            _padRepeatAt = now + StickRepeat;
+            return (Move)held;
+        }
+
+        return null;
     }
 
     // The stick moves the focus once as it leans past half way, then again every so often while it stays there.

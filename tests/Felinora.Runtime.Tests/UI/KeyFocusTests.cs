@@ -292,7 +292,7 @@ public sealed class KeyFocusTests : RuntimeTest
     }
 
     [Fact]
-    public void The_stick_moves_the_focus_once_as_it_leans_then_again_while_it_is_held()
+    public void The_stick_and_a_held_D_pad_move_the_focus_once_then_again_while_held()
     {
         Build(() =>
         {
@@ -314,6 +314,21 @@ public sealed class KeyFocusTests : RuntimeTest
         Runtime.Input.GamepadStick = new Vector2(0.3f, 0f);
         Step(30);
         Assert.Equal("B2", Focus);
+
+        // A held D-pad repeats the same way; let go, it stops.
+        Runtime.Input.SetPadButton(PadButton.DPadRight, true);
+        Step();
+        Assert.Equal("B3", Focus);
+        Step(10);
+        Assert.Equal("B3", Focus);
+        Step(1, 0.3);
+        Assert.Equal("B4", Focus);
+        Runtime.Input.SetPadButton(PadButton.DPadRight, false);
+        Runtime.Input.SetPadButton(PadButton.DPadLeft, true);
+        Step();
+        Runtime.Input.SetPadButton(PadButton.DPadLeft, false);
+        Step(1, 0.5);
+        Assert.Equal("B3", Focus);
     }
 
     private static GameObject Canvas(string name)
