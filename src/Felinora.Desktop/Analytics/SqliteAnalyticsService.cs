@@ -76,6 +76,9 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
     /// <summary>The database file.</summary>
     public string DatabasePath => _path;
 
+    /// <inheritdoc />
+    public string? Collector => _exporter?.Endpoint.Authority;
+
     /// <summary>Events waiting to be written (and the batch being written).</summary>
     public int Waiting => _events.Waiting;
 

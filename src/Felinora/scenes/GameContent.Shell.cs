@@ -13,10 +13,17 @@ public static partial class GameContent
     /// What the game keeps, records and sends, in a few lines; the full policy is one press away. The kinds of event
     /// come from the analytics event table, so the panel names every one the game records.
     /// </summary>
-    public static readonly string ConsentSummary =
+    public static readonly string ConsentSummary = ConsentSummaryFor(collector: null);
+
+    /// <summary>
+    /// The summary for a game whose play events go on to a collector (its host), or stay on this computer (null).
+    /// </summary>
+    public static string ConsentSummaryFor(string? collector) =>
         "Felinora keeps your game on this computer: your saves and settings stay in its data folder. "
         + "It records play events there too (" + AnalyticsEvents.Kinds() + "). "
-        + "It sends something only when you write to us: the feedback mail, with what you typed in it.";
+        + (collector is null
+            ? "It sends something only when you write to us: the feedback mail, with what you typed in it."
+            : "It sends those events to the developers' collector at " + collector + " as well, and the feedback mail when you write to us.");
 
     /// <summary>Shown on the consent panel after Refuse: why Play stays off.</summary>
     public const string ConsentRefused =
@@ -86,9 +93,24 @@ public static partial class GameContent
     public static readonly Color NoticeColour = Color.FromHex("#B5473F");
 
     /// <summary>The full privacy policy, kept as a text asset in the game, with the list of every event the game records.</summary>
-    public static string PrivacyPolicy => _privacyPolicy ??= ReadText("privacy_policy.txt").Replace("{events}", AnalyticsEvents.PolicyList(), StringComparison.Ordinal);
+    public static string PrivacyPolicy => _privacyPolicy ??= PrivacyPolicyFor(collector: null);
 
     private static string? _privacyPolicy;
+
+    /// <summary>
+    /// The policy for a game whose play events go on to a collector (its host), or stay on this computer (null): it
+    /// says where they go in the part on what the game records and in the part on what it sends.
+    /// </summary>
+    public static string PrivacyPolicyFor(string? collector) => ReadText("privacy_policy.txt")
+        .Replace("{events}", AnalyticsEvents.PolicyList(), StringComparison.Ordinal)
+        .Replace("{events-go}", collector is null
+            ? "the game does not send them anywhere"
+            : "this copy of the game sends them on to the developers' collector at " + collector + " (see part 3)", StringComparison.Ordinal)
+        .Replace("{sends}", collector is null
+            ? "The game sends something only when you write to us."
+            : "This copy of the game is set up to send the play events of part 2 to the developers' collector at " + collector
+                + ", over the internet, and only while you have accepted this policy: nothing before you accept, and nothing after Reset settings until you accept again. "
+                + "Apart from those events, the game sends something only when you write to us.", StringComparison.Ordinal);
 
     private static string ReadText(string name)
     {

@@ -23,13 +23,15 @@ public sealed class CollectorWiringTests : IDisposable
         await using OtlpReceiver receiver = await OtlpReceiver.StartAsync();
         using (GameHost host = Build(("Analytics:OtlpEndpoint", receiver.Url.ToString())))
         {
+            Assert.Equal(receiver.Url.Authority, GameServices.Analytics.Collector);
             GameServices.Analytics.CustomEvent("Levels", new Dictionary<string, object> { ["event_id"] = 2, ["Levels"] = 3 });
             Assert.Equal(0, host.Run(new CancellationTokenSource(TimeSpan.FromSeconds(30)).Token));
         }
 
-        await WaitUntil(() => !receiver.Records.IsEmpty);
-        OtlpReceiver.Record record = Assert.Single(receiver.Records);
-        Assert.Equal(("Levels", "3"), (record.Attributes["event.name"], record.Attributes["felinora.Levels"]));
+        // The game records events of its own as it runs (the opening, say); ours is among them.
+        await WaitUntil(() => receiver.Records.Any(r => r.Attributes["event.name"] == "Levels"));
+        OtlpReceiver.Record record = Assert.Single(receiver.Records, r => r.Attributes["event.name"] == "Levels");
+        Assert.Equal("3", record.Attributes["felinora.Levels"]);
     }
 
     [Fact]
@@ -39,6 +41,7 @@ public sealed class CollectorWiringTests : IDisposable
         string timePage;
         using (GameHost host = Build())
         {
+            Assert.Null(GameServices.Analytics.Collector);
             GameServices.Analytics.CustomEvent("Levels", new Dictionary<string, object> { ["event_id"] = 2, ["Levels"] = 3 });
             timePage = TimePageAddress.Url;
             Assert.Equal(0, host.Run(new CancellationTokenSource(TimeSpan.FromSeconds(30)).Token));

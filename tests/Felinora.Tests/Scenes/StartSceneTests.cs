@@ -108,6 +108,34 @@ public sealed class StartSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null)]
+    [InlineData("collector.example:4318")]
+    public void The_summary_and_the_policy_say_where_the_play_events_go(string? collector)
+    {
+        _world.Analytics.Collector = collector;
+
+        _world.Open(GameScenes.Start);
+        _world.Click(PrivacyPanel.ReadButton);
+
+        string summary = _world.TextOf("Consent_Summary");
+        string policy = string.Join(' ', _world.Get(PrivacyPanel.PolicyName).GetComponent<ScrollingText>()!.Lines);
+        Assert.DoesNotContain("{", policy, StringComparison.Ordinal);
+        if (collector is null)
+        {
+            Assert.Contains("It sends something only when you write to us", summary, StringComparison.Ordinal);
+            Assert.Contains("does not send them anywhere", policy, StringComparison.Ordinal);
+            Assert.DoesNotContain("collector", summary + policy, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Contains("developers' collector at " + collector, summary, StringComparison.Ordinal);
+            Assert.DoesNotContain("does not send them anywhere", policy, StringComparison.Ordinal);
+            Assert.Contains("sends them on to the developers' collector at " + collector, policy, StringComparison.Ordinal);
+            Assert.Contains("only while you have accepted this policy", policy, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
     [InlineData("one two three four five", 9, new[] { "one two", "three", "four five" })]
     [InlineData("a\n\nb", 5, new[] { "a", "", "b" })]
     [InlineData("incomprehensibilities x", 5, new[] { "incomprehensibilities", "x" })]

@@ -7,6 +7,9 @@ public sealed class RecordingAnalytics : IAnalyticsService
 {
     public List<(string Name, Dictionary<string, object> Data)> Events { get; } = new();
 
+    /// <summary>The collector the events would go on to, as a service set up with one names it.</summary>
+    public string? Collector { get; set; }
+
     public bool CustomEvent(string eventName, IReadOnlyDictionary<string, object> eventData)
     {
         Events.Add((eventName, new Dictionary<string, object>(eventData)));

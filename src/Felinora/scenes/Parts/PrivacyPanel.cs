@@ -1,4 +1,5 @@
 using System.Numerics;
+using Felinora.Platform;
 using Felinora.Shell;
 
 namespace Felinora.Scenes;
@@ -41,7 +42,7 @@ public static class PrivacyPanel
         const float w = 900, h = 470;
         GameObject panel = UiKit.PopUp(canvas, PanelName, new Vector2(w, h));
         UiKit.Label(panel, PanelName + "_Heading", GameContent.ConsentTitle, new Rect(0, 3, w, 86), font: 34, colour: Palette.Brown);
-        Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummary, new Rect(60, 106, w - 120, 150), font: 23, align: TextAnchor.UpperLeft);
+        Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummaryFor(GameServices.Analytics.Collector), new Rect(60, 106, w - 120, 150), font: 23, align: TextAnchor.UpperLeft);
         summary.Wrap = true;
 
         Text notice = UiKit.Label(panel, NoticeName, GameContent.ConsentRefused, new Rect(60, 322, w - 120, 60), font: 21, colour: GameContent.NoticeColour);
@@ -98,7 +99,7 @@ public static class PrivacyPanel
 
         policy.AddComponent<ScrollingText>(s =>
         {
-            s.fullText = GameContent.PrivacyPolicy;
+            s.fullText = GameServices.Analytics.Collector is string collector ? GameContent.PrivacyPolicyFor(collector) : GameContent.PrivacyPolicy;
             s.lineLength = GameContent.PolicyLineLength;
             s.visibleLines = GameContent.PolicyVisibleLines;
             s.view = view;
