@@ -30,6 +30,8 @@ public sealed class DailyGiftTests : IDisposable
         Assert.False(Active("DailyGift_PopUp"));
         Assert.Equal("", Label.Value);
         Assert.False(Player.IsDailyGiftTaken);
+        _game.Frames(1);
+        Assert.False(Plate.Enabled, "an empty plate stands under a gift waiting to be opened");
     }
 
     [Fact]
@@ -66,6 +68,8 @@ public sealed class DailyGiftTests : IDisposable
         HeldClock.Show(now.AddSeconds(1));
         Pass();
         Assert.Equal("23:59:59", Label.Value);
+        _game.Frames(1);
+        Assert.True(Plate.Enabled, "the countdown stands on its plate");
     }
 
     [Theory]
@@ -273,6 +277,8 @@ public sealed class DailyGiftTests : IDisposable
     private static DataPersistence Player => DataPersistence.datastore!;
 
     private static Text Label => GameObject.Find("DailyGift_Timer_Text")!.GetComponent<Text>()!;
+
+    private static Image Plate => GameObject.Find("DailyGift_Timer_Plate")!.GetComponent<Image>()!;
 
     private static GameObject Object(string name) => GameObject.FindIncludingInactive(name)!;
 

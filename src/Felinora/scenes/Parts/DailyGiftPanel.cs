@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Felinora.Shell;
 using Felinora.Time;
 
 namespace Felinora.Scenes;
@@ -40,8 +41,14 @@ public static class DailyGiftPanel
         GameObject root = UiKit.Widget(parentCanvas, "DailyGift", new Rect(at.X, at.Y, IconSize, IconSize + 40));
         GameObject icon = BuildIcon(root, out Button press);
         GameObject asleep = BuildClosedLook(root);
-        GameObject plate = UiKit.Box(root, "DailyGift_Timer_Plate", new Rect(-4, IconSize + 4, IconSize + 8, 30), Palette.Cream, corner: 15).GameObject;
+        Image plateLook = UiKit.Box(root, "DailyGift_Timer_Plate", new Rect(-4, IconSize + 4, IconSize + 8, 30), Palette.Cream, corner: 15);
+        GameObject plate = plateLook.GameObject;
         Text label = UiKit.Label(plate, "DailyGift_Timer_Text", string.Empty, new Rect(0, 0, IconSize + 8, 30), font: 22);
+        plate.AddComponent<ShowWhileLabelled>(s =>
+        {
+            s.label = label;
+            s.plate = plateLook;
+        });
 
         GameObject popUp = BuildPopUp(out List<ButtonPerk> perks, out List<Button> cards, out Button close);
 
