@@ -255,8 +255,9 @@ internal static class DesktopCommand
 
     private static ILoggerFactory CreateLogging(IConfiguration configuration, string logFile)
     {
+        string? setAside = LogFile.SetAsideSpecialFiles(logFile);
         Serilog.Core.Logger file = LogFile.Open(logFile);
-        return LoggerFactory.Create(logging =>
+        ILoggerFactory factory = LoggerFactory.Create(logging =>
         {
             logging.AddConfiguration(configuration.GetSection("Logging"));
             logging.AddSimpleConsole(console =>
@@ -266,6 +267,12 @@ internal static class DesktopCommand
             });
             logging.AddSerilog(file, dispose: true);
         });
+        if (setAside is not null)
+        {
+            factory.CreateLogger("Felinora.Desktop").LogError("{Problem}", setAside);
+        }
+
+        return factory;
     }
 
     /// <summary>

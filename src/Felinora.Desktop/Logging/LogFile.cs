@@ -1,4 +1,5 @@
 using System.Globalization;
+using Felinora.Runtime;
 using Serilog;
 using Serilog.Core;
 using Serilog.Events;
@@ -46,6 +47,39 @@ internal static class LogFile
                 shared: true,
                 flushToDiskInterval: null)
             .CreateLogger();
+    }
+
+    /// <summary>
+    /// Moves aside whatever log file of the folder is no regular file (a FIFO would hold the open until something
+    /// reads it, a device would swallow the log), as an unreadable data file is; returns the line that says so, or
+    /// null when there was none.
+    /// </summary>
+    public static string? SetAsideSpecialFiles(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        {
+            return null;
+        }
+
+        string pattern = Path.GetFileNameWithoutExtension(path) + "*" + Path.GetExtension(path);
+        var moved = new List<string>();
+        try
+        {
+            foreach (string file in Directory.EnumerateFileSystemEntries(folder, pattern))
+            {
+                if (LocalFile.KindOf(file, out _) == LocalFile.Kind.Special)
+                {
+                    moved.Add($"\"{file}\" → \"{AtomicFile.MoveAside(file)}\"");
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"A log file that is not a regular file could not be moved aside: {ex.Message}";
+        }
+
+        return moved.Count == 0 ? null : "Log files that were not regular files (a FIFO, a device or a socket) were moved aside: " + string.Join(", ", moved);
     }
 
     // The levels as the log has always named them: info, warn, error …

@@ -7,7 +7,9 @@ namespace Felinora.Desktop.Store;
 /// <summary>
 /// The test store's transactions in "test_store_ledger.json" in the data folder: each completed transaction stays
 /// "completed" until the game confirms its grant, then "confirmed". Read once at start; every change is written by
-/// one background writer, whole and atomically, in the order the changes were made.
+/// one background writer, whole and atomically, in the order the changes were made. A confirmed transaction is never
+/// delivered again (the game's own grant record is what keeps a pack from being granted twice), so one older than
+/// <see cref="ConfirmedKept"/> is dropped at the next start: the ledger does not grow without end.
 /// </summary>
 public sealed class TestStoreLedger
 {
@@ -20,6 +22,12 @@ public sealed class TestStoreLedger
     /// <summary>A transaction the game has granted.</summary>
     public const string Confirmed = "confirmed";
 
+    /// <summary>How long a confirmed transaction stays in the ledger, for a look at recent purchases.</summary>
+    public static readonly TimeSpan ConfirmedKept = TimeSpan.FromDays(30);
+
+    /// <summary>The largest ledger read; a bigger file is set aside like an unreadable one.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly string _path;
     private readonly List<Transaction> _transactions = new();
     private readonly object _gate = new();
@@ -30,6 +38,12 @@ public sealed class TestStoreLedger
     {
         _path = Path.Combine(dataPath, FILENAME);
         Read();
+        DateTime horizon = DateTime.UtcNow - ConfirmedKept;
+        if (_transactions.RemoveAll(t => t.State == Confirmed && t.CompletedUtc < horizon) > 0)
+        {
+            // A failed write only leaves the old entries for the next start to drop.
+            Write(static _ => { });
+        }
     }
 
     /// <summary>What went wrong reading the file, or null.</summary>
@@ -117,14 +131,15 @@ public sealed class TestStoreLedger
 
     private void Read()
     {
-        if (!File.Exists(_path))
-        {
-            return;
-        }
-
+        AtomicFile.RemoveLeftoverTemporaries(_path);
         try
         {
-            JsonArray list = JsonNode.Parse(File.ReadAllBytes(_path))?["transactions"]?.AsArray() ?? throw new JsonException("no \"transactions\" list");
+            if (LocalFile.ReadAllBytes(_path, MaxFileBytes) is not byte[] bytes)
+            {
+                return;
+            }
+
+            JsonArray list = JsonNode.Parse(bytes)?["transactions"]?.AsArray() ?? throw new JsonException("no \"transactions\" list");
             foreach (JsonNode? node in list)
             {
                 string id = node?["id"]?.GetValue<string>() ?? throw new JsonException("a transaction without an id");
@@ -139,7 +154,7 @@ public sealed class TestStoreLedger
                 _transactions.Add(new Transaction(id, product, state, when));
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             _transactions.Clear();
             string kept = AtomicFile.MoveAside(_path);

@@ -75,9 +75,15 @@ public sealed unsafe class MovieDecoder : IDisposable
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         FfmpegApi api = FfmpegApi.TryLoad(libraries ?? FfmpegLibrarySet.ForThisSystem(), out string? problem)
             ?? throw new MovieUnavailableException(problem!);
-        if (!File.Exists(path))
+        switch (LocalFile.KindOf(path, out _))
         {
-            throw new MovieUnavailableException($"the file {path} is missing");
+            case LocalFile.Kind.Missing:
+                throw new MovieUnavailableException($"the file {path} is missing");
+            case LocalFile.Kind.Regular:
+                break;
+            default:
+                // A FIFO would hold the decoder's open until something writes to it, a device would never end.
+                throw new MovieUnavailableException($"{path} is not a regular file");
         }
 
         var decoder = new MovieDecoder(api);

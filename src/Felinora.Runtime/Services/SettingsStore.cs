@@ -7,13 +7,19 @@ namespace Felinora.Runtime;
 /// <summary>
 /// The persistent key/value store of integers and texts, kept as a JSON file in the data folder.
 /// Changes live in memory until <see cref="Save"/>, which replaces the file atomically. A file that cannot be read,
-/// whatever the cause (bad JSON, a key twice, no permission, a folder in its place), is moved aside with one error
-/// line and the store starts empty; when even the move fails, the store starts empty in memory and never writes over
+/// whatever the cause (bad JSON, a key twice, no permission, a folder, a FIFO or a device in its place, a size over
+/// <see cref="MaxFileBytes"/>), is moved aside with one error line and the store starts empty; when even the move fails, the store starts empty in memory and never writes over
 /// the file in this run. A save that fails is reported to the runtime's <see cref="SaveHealth"/> and logged; the
 /// values stay in memory for the next save.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>
+    /// The largest settings file read: the game keeps a few dozen short keys (a few KiB), so a file this size is
+    /// no file of the game's, and reading it would hold the first frame.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly SaveHealth _health;
     private bool _failureLogged;
@@ -158,7 +164,12 @@ public sealed class SettingsStore
 
     private void Read()
     {
-        byte[] bytes = File.ReadAllBytes(FilePath);
+        byte[]? bytes = LocalFile.ReadAllBytes(FilePath, MaxFileBytes);
+        if (bytes is null)
+        {
+            return;
+        }
+
         using JsonDocument document = JsonDocument.Parse(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {

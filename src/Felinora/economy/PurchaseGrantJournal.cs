@@ -17,6 +17,12 @@ public sealed class PurchaseGrantJournal
     /// <summary>The journal's file in the data folder.</summary>
     public const string FILENAME = "purchase_grants.json";
 
+    /// <summary>
+    /// The largest journal read: a granted purchase takes under a hundred bytes, so this holds tens of thousands;
+    /// a bigger file is no journal of the game's, and it is set aside like an unreadable one.
+    /// </summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private const string Granting = "granting";
     private const string Granted = "granted";
 
@@ -118,14 +124,15 @@ public sealed class PurchaseGrantJournal
 
     private void Read()
     {
-        if (!File.Exists(_path))
-        {
-            return;
-        }
-
+        AtomicFile.RemoveLeftoverTemporaries(_path);
         try
         {
-            JsonNode? root = JsonNode.Parse(File.ReadAllBytes(_path));
+            if (LocalFile.ReadAllBytes(_path, MaxFileBytes) is not byte[] bytes)
+            {
+                return;
+            }
+
+            JsonNode? root = JsonNode.Parse(bytes);
             JsonObject transactions = root?["transactions"]?.AsObject() ?? throw new JsonException("no \"transactions\" object");
             foreach ((string id, JsonNode? node) in transactions)
             {
@@ -142,7 +149,7 @@ public sealed class PurchaseGrantJournal
                     node["energyBefore"]?.GetValue<int>() ?? 0);
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             _entries.Clear();
             string kept = AtomicFile.MoveAside(_path);

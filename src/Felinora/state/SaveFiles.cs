@@ -13,7 +13,7 @@ namespace Felinora.State;
 public static class SaveFiles
 {
     /// <summary>Marks a save in progress: "&lt;path&gt;.tmp-&lt;random&gt;".</summary>
-    public const string TemporarySuffix = ".tmp-";
+    public const string TemporarySuffix = AtomicFile.TemporarySuffix;
 
     /// <summary>Marks a file kept aside because it did not decode: "&lt;path&gt;.unreadable-&lt;UTC time&gt;".</summary>
     public const string UnreadableSuffix = ".unreadable-";
@@ -159,10 +159,15 @@ public static class SaveFiles
     internal static byte[]? ReadFile(string path, out int length)
     {
         // Most stores look for a file a first run has not written yet: that is no failure, and is found without one.
-        if (!File.Exists(path))
+        // A FIFO or a device in the file's place is never opened (the open would wait for a writer, the read never
+        // end): it counts as a file that can't be read.
+        switch (LocalFile.KindOf(path, out _))
         {
-            length = 0;
-            return null;
+            case LocalFile.Kind.Missing or LocalFile.Kind.Folder:
+                length = 0;
+                return null;
+            case LocalFile.Kind.Special:
+                throw new IOException("it is not a regular file (a FIFO, a device or a socket)");
         }
 
         FileStream stream;
@@ -214,40 +219,5 @@ public static class SaveFiles
     }
 
     // A save cut short by a crash leaves its temporary file behind; it never holds the record, only a copy on the way.
-    private static void RemoveLeftoverTemporaries(string path)
-    {
-        string? folder = Path.GetDirectoryName(path);
-        string prefix = Path.GetFileName(path) + TemporarySuffix;
-        if (string.IsNullOrEmpty(folder) || prefix.AsSpan().IndexOfAny('*', '?') >= 0)
-        {
-            return;
-        }
-
-        try
-        {
-            foreach (string leftover in Directory.EnumerateFiles(folder, prefix + "*"))
-            {
-                if (Path.GetFileName(leftover.AsSpan()).StartsWith(prefix, StringComparison.Ordinal))
-                {
-                    TryDelete(leftover);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The folder cannot be listed; the load itself reports what matters.
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Best effort: a leftover temporary is removed at the next load.
-        }
-    }
+    private static void RemoveLeftoverTemporaries(string path) => AtomicFile.RemoveLeftoverTemporaries(path);
 }

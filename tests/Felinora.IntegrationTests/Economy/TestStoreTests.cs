@@ -103,16 +103,52 @@ public sealed class TestStoreTests : IDisposable
         Assert.Equal(730, StoreWorld.Player.Energy);
     }
 
-    [Fact]
-    public void An_unreadable_ledger_is_moved_aside_and_reported()
+    // Not JSON; a FIFO nothing writes to (its open held the start); a link to a device; a sparse file over the cap.
+    [Theory]
+    [InlineData("json")]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("huge")]
+    public void An_unreadable_ledger_is_moved_aside_and_reported(string kind)
     {
         _world.Runtime.NotifyQuit();
-        File.WriteAllText(Path.Combine(_world.DataPath, TestStoreLedger.FILENAME), "[[[");
+        string ledger = Path.Combine(_world.DataPath, TestStoreLedger.FILENAME);
+        if (kind == "json")
+        {
+            File.WriteAllText(ledger, "[[[");
+        }
+        else
+        {
+            Felinora.Testing.SpecialFiles.Make(kind, ledger, hugeBytes: 200L * 1024 * 1024);
+        }
+
         _world.Restart();
 
         Assert.Contains(_world.Log.At(LogLevel.Error), l => l.StartsWith("Test store: the test store's ledger could not be read", StringComparison.Ordinal));
-        Assert.Single(Directory.GetFiles(_world.DataPath, TestStoreLedger.FILENAME + ".unreadable-*"));
+        Assert.Single(Directory.GetFileSystemEntries(_world.DataPath, TestStoreLedger.FILENAME + ".unreadable-*"));
         Assert.Empty(_world.Store.Ledger.Transactions);
+    }
+
+    [Fact]
+    public void Old_confirmed_transactions_and_leftover_temporaries_are_dropped_at_the_start_and_waiting_ones_are_delivered()
+    {
+        _world.Runtime.NotifyQuit();
+        string ledger = Path.Combine(_world.DataPath, TestStoreLedger.FILENAME);
+        string old = (DateTime.UtcNow - TestStoreLedger.ConfirmedKept - TimeSpan.FromDays(1)).ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        string recent = (DateTime.UtcNow - TimeSpan.FromDays(1)).ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(ledger, $$"""
+            {"transactions":[
+              {"id":"OLD-1","product":"game.felinora.buy.stars.pack.small","state":"confirmed","completedUtc":"{{old}}"},
+              {"id":"NEW-1","product":"game.felinora.buy.stars.pack.small","state":"confirmed","completedUtc":"{{recent}}"},
+              {"id":"WAIT-1","product":"game.felinora.buy.milk.pack.medium","state":"completed","completedUtc":"{{old}}"}]}
+            """);
+        File.WriteAllText(ledger + ".tmp-1234abcd", "half a ledger");
+        _world.Restart();
+
+        _world.FramesUntil(() => StoreWorld.Player.Energy == 730, "the waiting milk");
+        _world.WaitForLedger();
+        Assert.Equal([("NEW-1", TestStoreLedger.Confirmed), ("WAIT-1", TestStoreLedger.Confirmed)], LedgerOnDisk());
+        Assert.Equal([TestStoreLedger.FILENAME], Directory.GetFiles(_world.DataPath, TestStoreLedger.FILENAME + "*").Select(Path.GetFileName));
     }
 
     private static string Text(string name) => GameObject.FindIncludingInactive(name)!.GetComponent<Text>()!.Value;

@@ -124,6 +124,32 @@ public sealed class SettingsStoreTests : RuntimeTest
         Assert.False(Runtime.Settings.IsHeld);
     }
 
+    // What stands where the file should be: a FIFO nothing writes to (its open would wait for ever), a link to a
+    // device that never ends, a sparse file of 100 MB (seconds of the first frame to read and parse): each is refused
+    // by a look at what it is, never read.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("huge")]
+    public void A_special_or_oversized_file_is_moved_aside_without_being_read_and_the_store_starts_empty(string kind)
+    {
+        Settings.SetInt("kept", 1);
+        Settings.Save();
+        Felinora.Testing.SpecialFiles.Make(kind, FilePath, hugeBytes: 100L * 1024 * 1024);
+
+        Restart();
+
+        Assert.False(Settings.HasKey("kept"));
+        Assert.Single(Directory.GetFileSystemEntries(DataPath, "settings.json.unreadable-*"));
+        Assert.False(File.Exists(FilePath));
+        string error = Assert.Single(Log.At(LogLevel.Error), l => l.Contains(FilePath, StringComparison.Ordinal));
+        Assert.Contains(kind == "huge" ? "larger than the 1 MiB" : "not a regular file", error, StringComparison.Ordinal);
+        Settings.SetInt("after", 4);
+        Assert.True(Runtime.Settings.Save());
+        Restart();
+        Assert.Equal(4, Settings.GetInt("after"));
+    }
+
     [Fact]
     public void A_file_that_can_be_neither_read_nor_moved_is_never_written_over_and_the_store_runs_in_memory()
     {

@@ -96,11 +96,24 @@ public sealed class PurchaseGrantTests : IDisposable
         Assert.False(File.Exists(JournalPath));
     }
 
-    [Fact]
-    public void An_unreadable_journal_is_moved_aside_and_reported_and_the_game_goes_on()
+    // Not JSON; a FIFO nothing writes to; a link to a device; a sparse file over the cap.
+    [Theory]
+    [InlineData("json")]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("huge")]
+    public void An_unreadable_journal_is_moved_aside_and_reported_and_the_game_goes_on(string kind)
     {
         _world.Game.Restart();
-        File.WriteAllText(JournalPath, "{\"transactions\": [not json");
+        if (kind == "json")
+        {
+            File.WriteAllText(JournalPath, "{\"transactions\": [not json");
+        }
+        else
+        {
+            Felinora.Testing.SpecialFiles.Make(kind, JournalPath, hugeBytes: PurchaseGrantJournal.MaxFileBytes + 1);
+        }
+
         _world.Restart();
 
         _world.Store.Complete(Medium, "T-5");
@@ -121,6 +134,23 @@ public sealed class PurchaseGrantTests : IDisposable
 
         Assert.Equal(UnavailablePurchaseStore.Message, EconomyWorld.Shop.Message);
         Assert.Equal(100, EconomyWorld.Player.Crunchies);
+    }
+
+    [Fact]
+    public void Temporary_files_a_stopped_write_left_are_removed_when_the_journal_is_read()
+    {
+        _world.Store.Complete(Medium, "T-6");
+        _world.Game.Restart();
+        string leftover = JournalPath + ".tmp-0a1b2c3d";
+        File.WriteAllText(leftover, "{\"transactions\": {}}");
+        string other = Path.Combine(_world.Game.DataPath, "purchase_grants.jsonx.tmp-0a1b2c3d");
+        File.WriteAllText(other, "not ours");
+
+        _world.Restart();
+
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(other));
+        Assert.Equal("granted", JournalState("T-6"));
     }
 
     private string? JournalState(string transaction) =>

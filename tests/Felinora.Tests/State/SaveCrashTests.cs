@@ -90,13 +90,104 @@ public class SaveCrashTests
         return path;
     }
 
-    private static Process StartChild(params string[] arguments)
+    [Fact]
+    public void Every_save_flushes_the_data_folder_after_its_rename_so_a_power_cut_keeps_the_new_record()
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        using var folder = new TempFolder();
+        string trace = Path.Combine(folder.Path, "..", Path.GetFileName(folder.Path) + ".strace");
+        try
+        {
+            using (Process child = Start(["strace", "-f", "-qq", "-e", "trace=openat,rename,renameat,renameat2,fsync", "-o", trace], [folder.Path, "/data.dt"]))
+            {
+                Assert.Equal("saving", child.StandardOutput.ReadLine());
+
+                // A busy machine may run the child slowly: it is stopped once the trace shows a few saves.
+                var waited = Stopwatch.StartNew();
+                while (waited.Elapsed < TimeSpan.FromSeconds(30) && CountRenames(trace) < 20)
+                {
+                    Thread.Sleep(50);
+                }
+
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+
+            // Each rename onto data.dt is followed, in the same thread, by an fsync of a descriptor opened on the folder.
+            var folderFds = new Dictionary<string, string>(StringComparer.Ordinal);
+            var renamed = new HashSet<string>(StringComparer.Ordinal);
+            int renames = 0, synced = 0;
+            foreach (string line in File.ReadLines(trace))
+            {
+                string[] parts = line.Split(' ', 2);
+                if (parts.Length < 2)
+                {
+                    continue;
+                }
+
+                (string thread, string call) = (parts[0], parts[1]);
+                if (call.StartsWith("openat(", StringComparison.Ordinal) && call.Contains($"\"{folder.Path}\", O_RDONLY", StringComparison.Ordinal) && call.LastIndexOf("= ", StringComparison.Ordinal) is int at and > 0)
+                {
+                    folderFds[thread] = call[(at + 2)..].Trim();
+                }
+                else if (call.StartsWith("rename", StringComparison.Ordinal) && call.Contains("/data.dt\"", StringComparison.Ordinal) && call.EndsWith("= 0", StringComparison.Ordinal))
+                {
+                    renames++;
+                    renamed.Add(thread);
+                }
+                else if (call.StartsWith("fsync(", StringComparison.Ordinal) && renamed.Contains(thread) && folderFds.TryGetValue(thread, out string? fd) && call.StartsWith($"fsync({fd})", StringComparison.Ordinal))
+                {
+                    synced++;
+                    renamed.Remove(thread);
+                    folderFds.Remove(thread);
+                }
+            }
+
+            Assert.True(renames >= 3, $"only {renames} saves were seen in the trace");
+            Assert.InRange(synced, renames - 1, renames);
+        }
+        finally
+        {
+            File.Delete(trace);
+        }
+    }
+
+    private static int CountRenames(string trace)
+    {
+        using var stream = new FileStream(trace, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        int renames = 0;
+        while (reader.ReadLine() is string line)
+        {
+            if (line.Contains(" rename", StringComparison.Ordinal) && line.Contains("/data.dt\"", StringComparison.Ordinal))
+            {
+                renames++;
+            }
+        }
+
+        return renames;
+    }
+
+    private static Process StartChild(params string[] arguments) => Start([], arguments);
+
+    // The crash child, under a tracer (a command and its arguments, before the host) or none.
+    private static Process Start(string[] tracer, string[] arguments)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(tracer.Length > 0 ? tracer[0] : dotnet)
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        foreach (string argument in tracer.Skip(1))
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        if (tracer.Length > 0)
+        {
+            start.ArgumentList.Add(dotnet);
+        }
+
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Felinora.SaveCrashChild.dll"));
         foreach (string argument in arguments)

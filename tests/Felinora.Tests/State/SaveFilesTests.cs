@@ -109,6 +109,27 @@ public partial class SaveFilesTests
         Assert.Contains(kept, failure.Message, StringComparison.Ordinal);
     }
 
+    // A FIFO nothing writes to held the start on its open; a link to a device never ended; neither is opened.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    public void A_special_file_in_a_saves_place_is_moved_aside_unopened_like_an_unreadable_one(string kind)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        string path = folder.Path + "/data.dt";
+        Felinora.Testing.SpecialFiles.Make(kind, path, hugeBytes: 0);
+
+        var failure = Assert.Throws<SaveFileCorruptException>(() => SaveFiles.Load<PlayerData>(folder.Path, "/data.dt"));
+
+        Assert.Matches(KeptName(), Path.GetFileName(failure.KeptCopyPath));
+        Assert.False(File.Exists(path));
+        string error = Assert.Single(log.At(LogLevel.Error), line => line.Contains(path, StringComparison.Ordinal));
+        Assert.Contains("not a regular file", error, StringComparison.Ordinal);
+        SaveFiles.Save(folder.Path, "/data.dt", SaveSamples.Player());
+        Assert.NotNull(SaveFiles.Load<PlayerData>(folder.Path, "/data.dt"));
+    }
+
     [Fact]
     public void After_an_unreadable_file_the_next_save_writes_a_valid_file_and_the_kept_copy_stays()
     {
