@@ -302,7 +302,7 @@ internal sealed class GameHost : IDisposable
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine("felinora: " + ex.Message);
-            _logger.LogError("The window couldn't be opened: {Reason}", ex.Message);
+            _logger.LogError("{Reason}", ex.Message);
             return ExitCodes.Failed;
         }
 

@@ -19,6 +19,7 @@ public sealed partial class GameWindow : IDisposable
 {
     private const double FirstFrameSeconds = 1.0 / 60;
     private const int SweepEveryFrames = 300;
+    private const string NoDisplay = "The window couldn't be opened: no display could be reached (on a machine without one, run under xvfb-run).";
 
     /// <summary>How often a resting window shows its last frame again where it can't hear that it was uncovered.</summary>
     private static readonly long RefreshTicks = Stopwatch.Frequency / 2;
@@ -395,10 +396,18 @@ public sealed partial class GameWindow : IDisposable
         }
 
         Rl.SetConfigFlags(flags);
+
+        // Raylib goes on past a window system it could not start and crashes in its first graphics call, so the
+        // display is reached first: no window without it.
+        if (OperatingSystem.IsLinux() && !X11Display.CanBeReached())
+        {
+            throw new InvalidOperationException(NoDisplay);
+        }
+
         Rl.InitWindow(options.Width, options.Height, options.Title ?? "Felinora");
         if (!Rl.IsWindowReady())
         {
-            throw new InvalidOperationException("The window couldn't be opened: no display could be reached (on a machine without one, run under xvfb-run).");
+            throw new InvalidOperationException(NoDisplay);
         }
     }
 
