@@ -397,9 +397,9 @@ public sealed partial class GameWindow : IDisposable
 
         Rl.SetConfigFlags(flags);
 
-        // Raylib goes on past a window system it could not start and crashes in its first graphics call, so the
-        // display is reached first: no window without it.
-        if (OperatingSystem.IsLinux() && !X11Display.CanBeReached())
+        // Without a display named, Raylib goes on past a window system it could not start and crashes in its first
+        // graphics call: no window is tried.
+        if (OperatingSystem.IsLinux() && !X11Display.IsNamed())
         {
             throw new InvalidOperationException(NoDisplay);
         }
