@@ -124,7 +124,8 @@ public class SaveCrashTests
                     continue;
                 }
 
-                (string thread, string call) = (parts[0], parts[1]);
+                // strace pads the thread id: "2215  rename(…" and "12345 rename(…".
+                (string thread, string call) = (parts[0], parts[1].TrimStart());
                 if (call.StartsWith("openat(", StringComparison.Ordinal) && call.Contains($"\"{folder.Path}\", O_RDONLY", StringComparison.Ordinal) && call.LastIndexOf("= ", StringComparison.Ordinal) is int at and > 0)
                 {
                     folderFds[thread] = call[(at + 2)..].Trim();
