@@ -7,10 +7,18 @@ namespace Felinora.Runtime.Raylib;
 /// Rasters of the art kept on disk between runs, keyed by the SVG's content hash and the raster's size, so a second
 /// start loads PNGs instead of parsing and drawing SVG: <c>&lt;hash&gt;-&lt;width&gt;x&lt;height&gt;.png</c>, and the drawing's
 /// own area in <c>&lt;hash&gt;.size</c>. Files are written beside their place and renamed into it, so a crash leaves
-/// no half file; a cache that can't be read or written is only slower. Used by the art workers only.
+/// no half file; a cache that can't be read or written is only slower. Nothing read from it is trusted: every read
+/// has a length cap, a drawing's area is used only when it is a sane one, a raster only when it decodes whole at its
+/// size; anything else counts as missing, so the picture is made again from its SVG and the file replaced.
+/// Used by the art workers only.
 /// </summary>
 internal sealed class ArtCache
 {
+    // A drawing's area is four numbers, and our drawings measure a few to a few thousand units.
+    private const long MaxSizeFileBytes = 256;
+    private const float LargestCoordinate = 1_000_000f;
+    private const float SmallestExtent = 0.001f;
+
     private readonly string? _folder;
     private readonly Action<string> _warn;
     private int _warned;
@@ -50,7 +58,7 @@ internal sealed class ArtCache
         string? path = PathOf(name);
         try
         {
-            return path is not null && File.Exists(path) && new FileInfo(path).Length <= maxBytes ? File.ReadAllText(path) : null;
+            return path is null ? null : LocalFile.ReadAllText(path, maxBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -69,14 +77,15 @@ internal sealed class ArtCache
     public bool TryReadBounds(string hash, out SKRect bounds)
     {
         bounds = SKRect.Empty;
-        string? text = Read(hash + ".size");
+        string? text = ReadText(hash + ".size", MaxSizeFileBytes);
         string[]? parts = text?.Split(' ');
         if (parts is { Length: 4 }
             && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float l)
             && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float t)
             && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float r)
             && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float b)
-            && r > l && b > t)
+            && Sane(l) && Sane(t) && Sane(r) && Sane(b)
+            && r - l >= SmallestExtent && b - t >= SmallestExtent)
         {
             bounds = new SKRect(l, t, r, b);
             return true;
@@ -93,24 +102,36 @@ internal sealed class ArtCache
         });
 
     /// <summary>A cached raster as a premultiplied RGBA bitmap of exactly that size, or null.</summary>
+    /// <remarks>
+    /// A file cut short decodes only in part (Skia calls that "incomplete input"): it is no raster of ours, and the
+    /// picture is drawn again and the file replaced. The file is read whole, at most what an uncompressed PNG of
+    /// that size takes.
+    /// </remarks>
     public SKBitmap? TryReadRaster(string hash, int width, int height)
     {
         string? path = PathOf(RasterName(hash, width, height));
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return null;
         }
 
         try
         {
-            using SKCodec? codec = SKCodec.Create(path);
+            long cap = ((long)width * height * 4 * 2) + (64 * 1024);
+            if (LocalFile.ReadAllBytes(path, cap) is not byte[] bytes)
+            {
+                return null;
+            }
+
+            using SKData data = SKData.CreateCopy(bytes);
+            using SKCodec? codec = SKCodec.Create(data);
             if (codec is null || codec.Info.Width != width || codec.Info.Height != height)
             {
                 return null;
             }
 
             var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-            if (codec.GetPixels(bitmap.Info, bitmap.GetPixels()) is SKCodecResult.Success or SKCodecResult.IncompleteInput)
+            if (codec.GetPixels(bitmap.Info, bitmap.GetPixels()) is SKCodecResult.Success)
             {
                 return bitmap;
             }
@@ -118,7 +139,7 @@ internal sealed class ArtCache
             bitmap.Dispose();
             return null;
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
         }
@@ -136,18 +157,7 @@ internal sealed class ArtCache
 
     private string? PathOf(string name) => _folder is null ? null : System.IO.Path.Combine(_folder, name);
 
-    private string? Read(string name)
-    {
-        string? path = PathOf(name);
-        try
-        {
-            return path is not null && File.Exists(path) ? File.ReadAllText(path) : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    private static bool Sane(float value) => float.IsFinite(value) && Math.Abs(value) <= LargestCoordinate;
 
     private void Write(string name, Action<Stream> write)
     {

@@ -73,6 +73,57 @@ public sealed class ArtCacheTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Equal("red", ColourAtTheDot());
     }
 
+    // What a broken disk or a hostile hand leaves in the cache: a raster cut short (of another colour, so a partial
+    // decode would show), drawing areas no drawing of ours has (huge, infinite, vanishingly small), a huge area file.
+    // The picture is made again from its SVG, and the cache holds a whole raster and a sane area again.
+    [Theory]
+    [Trait("Category", "Window")]
+    [InlineData("cut raster")]
+    [InlineData("0 0 1e30 1e30")]
+    [InlineData("0 0 Infinity Infinity")]
+    [InlineData("0 0 1e-30 1e-30")]
+    [InlineData("huge size file")]
+    public void A_poisoned_cache_entry_is_drawn_again_from_the_svg_and_replaced(string poison)
+    {
+        Dot("#E0303A");
+        _live.Open(QuickInputScene.Name, Options());
+        Assert.Equal("red", ColourAtTheDot());
+        string raster = Path.Combine(_cache, Rasters()[0]);
+        string size = Path.Combine(_cache, Rasters()[1]);
+        string goodSize = File.ReadAllText(size);
+        switch (poison)
+        {
+            case "cut raster":
+                using (SKBitmap green = new SKBitmap(new SKImageInfo(Size(Rasters()[0]).W, Size(Rasters()[0]).H, SKColorType.Rgba8888, SKAlphaType.Premul)))
+                {
+                    green.Erase(new SKColor(0x20, 0xC0, 0x40));
+                    using SKData png = green.Encode(SKEncodedImageFormat.Png, 100);
+                    byte[] whole = png.ToArray();
+                    File.WriteAllBytes(raster, whole[..(whole.Length / 2)]);
+                }
+
+                break;
+            case "huge size file":
+                using (FileStream huge = File.Create(size))
+                {
+                    huge.SetLength(300L * 1024 * 1024);
+                }
+
+                break;
+            default:
+                File.WriteAllText(size, poison);
+                break;
+        }
+
+        _live.Reopen(Options());
+
+        Assert.Equal("red", ColourAtTheDot());
+        Assert.Equal(goodSize, File.ReadAllText(size));
+        using SKCodec codec = SKCodec.Create(raster)!;
+        using var pixels = new SKBitmap(codec.Info);
+        Assert.Equal(SKCodecResult.Success, codec.GetPixels(pixels.Info, pixels.GetPixels()));
+    }
+
     private WindowOptions Options() => new() { VSync = false, ArtRoot = _art, ArtCacheFolder = _cache };
 
     /// <summary>The rasters and drawing sizes in the cache (beside them, the list of what each scene drew).</summary>
