@@ -79,8 +79,10 @@ public static class HomeScene
 
         HomeEconomy.Build(canvas, shopAt: new Vector2(154, ButtonRow), codeAt: new Vector2(274, ButtonRow));
         DailyGiftPanel.Build(canvas);
-        HomeShell.Build(canvas, cats.GameObject, map.GameObject);
+
+        // The card first: the tutorial's hints wait behind it.
         AwayCardScreen.Build(sortingOrder: 50);
+        HomeShell.Build(canvas, cats.GameObject, map.GameObject);
     }
 
     // A later cat at its spot in the living room, drawn once adopted, in its mood: "Home_Cat_" and its index.

@@ -12,6 +12,9 @@ public sealed class HintQueue : Behaviour
     /// <summary>The scene's hints, in the order of the tutorial's rules (scene data).</summary>
     public List<TutorialHint> hints = [];
 
+    /// <summary>Cards the hints wait behind (the "While you were away" card): while one shows, no hint does (scene data).</summary>
+    public List<GameObject> waitFor = [];
+
     /// <summary>The hint up now, or null.</summary>
     public TutorialHint? Current { get; private set; }
 
@@ -35,6 +38,22 @@ public sealed class HintQueue : Behaviour
     private bool Pass()
     {
         Current = null;
+        for (int w = 0; w < waitFor.Count; w++)
+        {
+            if (waitFor[w].ActiveInHierarchy)
+            {
+                for (int i = 0; i < hints.Count; i++)
+                {
+                    if (hints[i].bubble is { ActiveSelf: true })
+                    {
+                        Hold(hints[i]);
+                    }
+                }
+
+                return false;
+            }
+        }
+
         for (int i = 0; i < hints.Count; i++)
         {
             TutorialHint hint = hints[i];

@@ -59,6 +59,21 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_hints_wait_behind_the_away_card()
+    {
+        _world.Open(HomeScene.Name);
+        GameObject card = _world.Any(AwayCardScreen.Name);
+
+        card.SetActive(true);
+        _world.Game.Frames(1);
+        Assert.Empty(ShownHints(HomeHints));
+
+        card.SetActive(false);
+        _world.Game.Frames(1);
+        Assert.Equal(["image_Home_1"], ShownHints(HomeHints));
+    }
+
+    [Fact]
     public void The_buttons_a_hint_points_at_still_work_while_it_shows()
     {
         _world.Open(HomeScene.Name);

@@ -102,12 +102,18 @@ public static class TutorialHints
 
     /// <summary>
     /// Puts a scene's hints in one queue on the manager's object, in the order given (the order of the tutorial's
-    /// rules): one shows at a time.
+    /// rules): one shows at a time, and none while the scene's "While you were away" card shows (build it first).
     /// </summary>
     public static HintQueue Queue(PlayerPrefManager manager, params TutorialHint[] hints)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        return manager.GameObject.AddComponent<HintQueue>(q => q.hints = [.. hints]);
+        // The "While you were away" card, when the scene has one already, comes before any hint.
+        GameObject? away = GameObject.FindIncludingInactive(AwayCardScreen.Name);
+        return manager.GameObject.AddComponent<HintQueue>(q =>
+        {
+            q.hints = [.. hints];
+            q.waitFor = away is null ? [] : [away];
+        });
     }
 
     /// <summary>
