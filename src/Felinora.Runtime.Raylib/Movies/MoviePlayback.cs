@@ -37,6 +37,15 @@ public sealed class MoviePlayback : IMoviePlayback
     private string? _warning;
     private MovieState _state = MovieState.Preparing;
 
+    // What the worker learns of the file, written and read under the gate (the frame reads it while the worker decodes).
+    private double _duration;
+    private int _width;
+    private int _height;
+    private int _sampleRate;
+    private string? _libraryVersion;
+    private double _firstPictureSeconds;
+    private (double Seconds, int Pictures) _decodeCost;
+
     /// <summary>Starts playing a file: the worker opens and decodes it; the playback is <see cref="MovieState.Preparing"/> until its first picture.</summary>
     public MoviePlayback(string path, IReadOnlyList<FfmpegLibrarySet>? libraries = null)
     {
@@ -72,28 +81,91 @@ public sealed class MoviePlayback : IMoviePlayback
     }
 
     /// <inheritdoc />
-    public double Duration { get; private set; }
+    public double Duration
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _duration;
+            }
+        }
+    }
 
     /// <summary>The picture's width (known once the file is open).</summary>
-    public int Width { get; private set; }
+    public int Width
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _width;
+            }
+        }
+    }
 
     /// <summary>The picture's height (known once the file is open).</summary>
-    public int Height { get; private set; }
+    public int Height
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _height;
+            }
+        }
+    }
 
     /// <summary>Sound samples a second per channel, 16-bit stereo; 0 when the movie plays silent.</summary>
-    public int SampleRate { get; private set; }
+    public int SampleRate
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _sampleRate;
+            }
+        }
+    }
 
     /// <summary>The number of pictures shown so far; it grows when a new picture is due.</summary>
     public int PictureVersion { get; private set; }
 
     /// <summary>The libraries decoding the movie, once open (for the log).</summary>
-    public string? LibraryVersion { get; private set; }
+    public string? LibraryVersion
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _libraryVersion;
+            }
+        }
+    }
 
     /// <summary>Seconds the worker took from the start to the first picture decoded.</summary>
-    public double FirstPictureSeconds { get; private set; }
+    public double FirstPictureSeconds
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _firstPictureSeconds;
+            }
+        }
+    }
 
     /// <summary>Seconds of the worker's time spent decoding and converting pictures, and their number.</summary>
-    public (double Seconds, int Pictures) DecodeCost { get; private set; }
+    public (double Seconds, int Pictures) DecodeCost
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _decodeCost;
+            }
+        }
+    }
 
     /// <inheritdoc />
     public void Advance(double realSeconds)
@@ -180,9 +252,9 @@ public sealed class MoviePlayback : IMoviePlayback
                 return 0;
             }
 
-            long due = (long)(_clock * SampleRate);
+            long due = (long)(_clock * _sampleRate);
             long behind = due - _soundFramesGone;
-            if (behind > SoundSlack * SampleRate)
+            if (behind > SoundSlack * _sampleRate)
             {
                 int drop = (int)Math.Min(behind, _ringCount / MovieDecoder.Channels);
                 Consume(drop * MovieDecoder.Channels);
@@ -206,7 +278,7 @@ public sealed class MoviePlayback : IMoviePlayback
         {
             lock (_gate)
             {
-                return SampleRate == 0 ? 0 : _soundFramesGone / (double)SampleRate;
+                return _sampleRate == 0 ? 0 : _soundFramesGone / (double)_sampleRate;
             }
         }
     }
@@ -280,10 +352,10 @@ public sealed class MoviePlayback : IMoviePlayback
                 {
                     if (pictures == 1)
                     {
-                        FirstPictureSeconds = (now - started) / (double)System.Diagnostics.Stopwatch.Frequency;
+                        _firstPictureSeconds = (now - started) / (double)System.Diagnostics.Stopwatch.Frequency;
                     }
 
-                    DecodeCost = (decodeTicks / (double)System.Diagnostics.Stopwatch.Frequency, pictures);
+                    _decodeCost = (decodeTicks / (double)System.Diagnostics.Stopwatch.Frequency, pictures);
                     _ready.Enqueue((picture, decoder.PictureTime));
                     _lastTime = decoder.PictureTime;
                 }
@@ -313,13 +385,13 @@ public sealed class MoviePlayback : IMoviePlayback
     {
         lock (_gate)
         {
-            Width = decoder.Width;
-            Height = decoder.Height;
-            Duration = decoder.Duration;
-            SampleRate = decoder.HasSound ? decoder.SampleRate : 0;
-            LibraryVersion = decoder.LibraryVersion;
+            _width = decoder.Width;
+            _height = decoder.Height;
+            _duration = decoder.Duration;
+            _sampleRate = decoder.HasSound ? decoder.SampleRate : 0;
+            _libraryVersion = decoder.LibraryVersion;
             _frameLength = 1 / decoder.FrameRate;
-            _ring = new short[(int)(Math.Max(1, SampleRate) * SoundRingSeconds) * MovieDecoder.Channels];
+            _ring = new short[(int)(Math.Max(1, _sampleRate) * SoundRingSeconds) * MovieDecoder.Channels];
             for (int i = 0; i < PicturesAhead; i++)
             {
                 _free.Enqueue(new byte[decoder.Width * decoder.Height * 4]);
