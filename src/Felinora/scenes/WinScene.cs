@@ -29,21 +29,23 @@ public static class WinScene
         SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>(s => s.tutorial = MapScene.Name);
 
         GameObject canvas = UiKit.Canvas("Win_Canvas");
-        UiKit.Image(canvas, "Win_Backdrop", "town/backdrop", new Rect(0, 0, 1280, 720));
+        UiKit.Image(canvas, "Win_Backdrop", "town/backdrop", Layout.Area(canvas));
         UiKit.Image(canvas, "Win_Confetti", "ui/confetti", new Rect(0, 60, 1280, 420));
         CelebratingCat(canvas);
         UiKit.TopBar(canvas);
 
         GameObject panel = UiKit.Panel(canvas, RewardPanel, new Rect(700, 150, 520, 470), "ui/match_panel");
-        UiKit.Label(panel, "Reward_Title", "You caught the cat!", new Rect(0, 22, 520, 50), font: 34);
-        UiKit.Label(panel, "Reward_Caption", "Your reward", new Rect(0, 74, 520, 34), font: 24, align: TextAnchor.MiddleCenter, colour: Palette.Brown.WithAlpha(0.75f));
+        // The title and its caption run across the panel from the top.
+        Flow heading = Flow.Column(Layout.Inside(Layout.Area(panel), new Padding(0, 22, 0, 0)), gap: 2);
+        UiKit.Label(panel, "Reward_Title", "You caught the cat!", heading.Next(50), font: 34);
+        UiKit.Label(panel, "Reward_Caption", "Your reward", heading.Next(34), font: 24, align: TextAnchor.MiddleCenter, colour: Palette.Brown.WithAlpha(0.75f));
         UiKit.Image(panel, "Reward_Star", "icons/star", new Rect(130, 112, 110, 110), keepAspect: true);
         Text shadow = UiKit.Label(panel, "Reward_Text_Shadow", string.Empty, new Rect(254, 120, 160, 100), font: 80, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(0.25f));
         Text reward = UiKit.Label(panel, "Reward_Text", string.Empty, new Rect(250, 114, 160, 100), font: 80, align: TextAnchor.MiddleLeft);
 
         // The rewarded video's button goes here; its multiplier waits beside it.
         GameObject slot = UiKit.Widget(panel, VideoButtonSlot, new Rect(60, 232, 400, 76));
-        Text multiplier = UiKit.Label(slot, "Multiply_Text", GameContent.VideoMultiplier.ToString(CultureInfo.InvariantCulture), new Rect(0, 0, 400, 76), font: 24);
+        Text multiplier = UiKit.Label(slot, "Multiply_Text", GameContent.VideoMultiplier.ToString(CultureInfo.InvariantCulture), Layout.Area(slot), font: 24);
         multiplier.Enabled = false;
         VideoButton.Build(slot, multiplier);
 
@@ -60,10 +62,12 @@ public static class WinScene
             c.nextScene = HomeScene.Name;
         });
 
-        Button stars = UiKit.Button(panel, "Collect_Stars", "Collect stars", new Rect(20, 330, 232, 76));
+        // The two ways to collect, side by side across the panel.
+        Row collecting = Row.Centred(Layout.Area(panel).Width, 2, 232, 16);
+        Button stars = UiKit.Button(panel, "Collect_Stars", "Collect stars", collecting.Cell(0, 330, 76));
         UiKit.Image(stars.GameObject, "Collect_Stars_Icon", "icons/star", new Rect(10, 12, 46, 46), keepAspect: true);
         stars.OnClick.AddPersistentListener(collect.TakeReward);
-        Button milk = UiKit.Button(panel, "Collect_Milk", "Collect as milk", new Rect(268, 330, 232, 76), ButtonStyle.Secondary);
+        Button milk = UiKit.Button(panel, "Collect_Milk", "Collect as milk", collecting.Cell(1, 330, 76), ButtonStyle.Secondary);
         UiKit.Image(milk.GameObject, "Collect_Milk_Icon", "icons/milk", new Rect(10, 12, 46, 46), keepAspect: true);
         milk.OnClick.AddPersistentListener(collect.TakeMilk);
         // The keys start on Collect stars (Enter, Space or the gamepad's A collects it), the arrows reach the milk.
