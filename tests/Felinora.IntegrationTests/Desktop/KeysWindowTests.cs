@@ -146,7 +146,13 @@ public sealed class KeysWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         SceneIs(HomeScene.Name);
     }
 
-    private void Key(string key) => _live.WhileRunning("key", key);
+    // xdotool has ended once the X server has the key, not once the window has read it: under load the key can take
+    // a few frames more to come through, so the window runs on for a moment before the next check.
+    private void Key(string key)
+    {
+        _live.WhileRunning("key", key);
+        FramesFor(0.15);
+    }
 
     private void TabTo(string name)
     {
