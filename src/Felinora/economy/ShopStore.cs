@@ -60,7 +60,20 @@ public sealed class ShopStore : Behaviour, IPurchaseListener
             return;
         }
 
-        journal.BeginGrant(transaction, id, player.Crunchies, player.Energy);
+        try
+        {
+            journal.BeginGrant(transaction, id, player.Crunchies, player.Energy);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing granted and nothing confirmed: the transaction stays with the store, tried again in a moment
+            // in this run and delivered again at the next start.
+            HoldForRetry(product);
+            Log.Error($"Purchase {transaction} ({id}) can't be recorded in {PurchaseGrantJournal.FILENAME} ({ex.Message}); it stays pending and is granted once it can be.");
+            SetMessage(CantRecord, problem: true);
+            return;
+        }
+
         try
         {
             shop.Fulfill(product);
@@ -74,7 +87,17 @@ public sealed class ShopStore : Behaviour, IPurchaseListener
             return;
         }
 
-        journal.EndGrant(transaction);
+        try
+        {
+            journal.EndGrant(transaction);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Granted and saved, but its record still says "granting": the next start settles it against the player
+            // file, and only then is it confirmed to the store.
+            Log.Error($"Purchase {transaction} ({id}) was granted but can't be recorded as granted ({ex.Message}); it is confirmed at the next start.");
+        }
+
         GameServices.Purchases.ConfirmPendingPurchase(transaction);
         Audio.PlayEffect(Sounds.Purchase);
         if (ShopOnline.PackOf(id) is StorePack pack)
@@ -84,6 +107,15 @@ public sealed class ShopStore : Behaviour, IPurchaseListener
             OnGranted.Invoke(id);
         }
     }
+
+    /// <summary>The shop's message while a purchase can't be recorded.</summary>
+    public const string CantRecord = "Your purchase is safe but can't be saved yet; it will be added as soon as it can.";
+
+    /// <summary>Seconds between tries of a purchase that couldn't be recorded.</summary>
+    public const float RetrySeconds = 5f;
+
+    private readonly List<Product> _held = new();
+    private float _retryIn;
 
     /// <inheritdoc />
     public void OnPurchaseFailed(string productId, PurchaseFailureReason reason, string message)
@@ -116,7 +148,39 @@ public sealed class ShopStore : Behaviour, IPurchaseListener
     }
 
     /// <inheritdoc />
+    protected override void Update()
+    {
+        if (_held.Count == 0)
+        {
+            return;
+        }
+
+        _retryIn -= Felinora.Runtime.Time.UnscaledDeltaTime;
+        if (_retryIn > 0)
+        {
+            return;
+        }
+
+        Product[] held = _held.ToArray();
+        _held.Clear();
+        foreach (Product product in held)
+        {
+            OnPurchaseCompleted(product);
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnDestroy() => InstanceSlot.Release(ref shopStore, this);
+
+    private void HoldForRetry(Product product)
+    {
+        if (!_held.Exists(p => p.transactionID == product.transactionID))
+        {
+            _held.Add(product);
+        }
+
+        _retryIn = RetrySeconds;
+    }
 
     private void SetMessage(string message, bool problem)
     {

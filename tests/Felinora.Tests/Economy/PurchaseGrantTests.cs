@@ -153,6 +153,36 @@ public sealed class PurchaseGrantTests : IDisposable
         Assert.Equal("granted", JournalState("T-6"));
     }
 
+    [Fact]
+    public void A_purchase_whose_record_cant_be_written_is_told_stays_pending_and_is_granted_once_when_it_can_be()
+    {
+        // A folder where the record's file should be: the record can't be replaced.
+        Directory.CreateDirectory(JournalPath);
+
+        _world.Store.Complete(Medium, "T-7");
+
+        Assert.Equal(100, EconomyWorld.Player.Crunchies);
+        Assert.Empty(_world.Store.Confirmed);
+        Assert.Equal(ShopStore.CantRecord, EconomyWorld.Shop.Message);
+        Assert.True(EconomyWorld.Shop.MessageIsProblem);
+        Assert.Contains(_world.Game.Log.At(LogLevel.Error), l => l.Contains("T-7", StringComparison.Ordinal));
+
+        // Still unwritable at the next try: still pending, nothing granted.
+        _world.Game.Seconds(ShopStore.RetrySeconds + 0.5);
+        Assert.Equal(100, EconomyWorld.Player.Crunchies);
+
+        Directory.Delete(JournalPath);
+        _world.Game.Seconds(ShopStore.RetrySeconds + 0.5);
+
+        Assert.Equal(600, EconomyWorld.Player.Crunchies);
+        Assert.Equal([("T-7", 600, 80)], _world.Store.Confirmed);
+        Assert.Equal("granted", JournalState("T-7"));
+
+        // The store delivering it again (the next start) grants nothing more.
+        _world.Store.Complete(Medium, "T-7");
+        Assert.Equal(600, EconomyWorld.Player.Crunchies);
+    }
+
     private string? JournalState(string transaction) =>
         JsonNode.Parse(File.ReadAllText(JournalPath))!["transactions"]![transaction]?["state"]?.GetValue<string>();
 }
