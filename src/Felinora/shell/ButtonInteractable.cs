@@ -2,9 +2,11 @@ namespace Felinora.Shell;
 
 /// <summary>
 /// Locks three buttons for a while, so a quick second press can't act twice (a purchase, a skill). Each call locks
-/// them at once and unlocks them <see cref="waitingTime"/> seconds of game time later; a call made while the buttons
-/// are locked starts its own wait, and each wait unlocks the buttons at its own end. Hidden or destroyed while
-/// locks are waiting, it unlocks the buttons at once: its waits stop with it, and the buttons would stay dead.
+/// them at once and unlocks them <see cref="waitingTime"/> seconds of game time later, or, with <see cref="holdWhile"/>
+/// set, once that also says no more (the skills stay locked until the slider's glide has ended, however few frames
+/// a second the window runs), and at the latest <see cref="longestLock"/> seconds after the press. A call made while
+/// the buttons are locked starts its own wait, and each wait unlocks the buttons at its own end. Hidden or destroyed
+/// while locks are waiting, it unlocks the buttons at once: its waits stop with it, and the buttons would stay dead.
 /// </summary>
 public sealed class ButtonInteractable : Behaviour
 {
@@ -19,6 +21,12 @@ public sealed class ButtonInteractable : Behaviour
 
     /// <summary>Seconds of game time the buttons stay locked.</summary>
     public float waitingTime;
+
+    /// <summary>While this says yes after <see cref="waitingTime"/>, the buttons stay locked (scene data; none: no hold).</summary>
+    public Func<bool>? holdWhile;
+
+    /// <summary>Seconds of game time after which a hold lets the buttons go whatever it says.</summary>
+    public float longestLock = 2f;
 
     private int _waiting;
 
@@ -39,7 +47,16 @@ public sealed class ButtonInteractable : Behaviour
     {
         _waiting++;
         SetInteractable(false);
+        double pressed = Felinora.Runtime.Time.GameTime;
         yield return Wait.Seconds(waitingTime);
+        if (holdWhile is not null)
+        {
+            while (holdWhile() && Felinora.Runtime.Time.GameTime - pressed < longestLock)
+            {
+                yield return null;
+            }
+        }
+
         if (_waiting > 0)
         {
             _waiting--;

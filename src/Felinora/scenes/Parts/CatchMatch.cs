@@ -108,6 +108,7 @@ public static class CatchMatch
             l.button2 = buttons[1];
             l.button3 = buttons[2];
             l.waitingTime = GameContent.SkillLockSeconds;
+            l.holdWhile = () => slider.IsGliding;
         });
         for (int k = 0; k < 3; k++)
         {
