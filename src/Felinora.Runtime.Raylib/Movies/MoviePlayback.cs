@@ -360,6 +360,15 @@ public sealed class MoviePlayback : IMoviePlayback
                     _lastTime = decoder.PictureTime;
                 }
             }
+
+            // A file can open as a movie and hold no picture that decodes (its pictures cut off, say): it is skipped
+            // like any other movie that can't play, and says why.
+            if (pictures == 0 && !Volatile.Read(ref _stop))
+            {
+                Warn(string.Create(
+                    System.Globalization.CultureInfo.InvariantCulture,
+                    $"Movie \"{_name}\" skipped: it opened ({decoder.Width}×{decoder.Height}, {decoder.Duration:0.##} s) but no picture in it could be decoded."));
+            }
         }
         catch (MovieUnavailableException ex)
         {

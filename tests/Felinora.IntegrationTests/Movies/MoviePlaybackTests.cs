@@ -110,6 +110,7 @@ public sealed class MoviePlaybackTests : IDisposable
     [InlineData("missing file")]
     [InlineData("unreadable file")]
     [InlineData("missing libraries")]
+    [InlineData("no picture")]
     public void A_movie_that_cant_play_is_skipped_with_one_warning_naming_what_is_missing(string problem)
     {
         string folder = _runtime.Options.DataPath;
@@ -117,6 +118,14 @@ public sealed class MoviePlaybackTests : IDisposable
         if (problem == "unreadable file")
         {
             File.WriteAllBytes(path, [0x00, 0x00, 0x00, 0x18, 0x66, 0x74, 0x79, 0x70, 0xDE, 0xAD]);
+        }
+
+        if (problem == "no picture")
+        {
+            // The intro cut off after its index (which comes first in the file): it opens as a movie, but the
+            // pictures the index points at are not there.
+            byte[] movie = File.ReadAllBytes(IntroMovie.File);
+            File.WriteAllBytes(path, movie.AsSpan(0, 5437 + 16).ToArray());
         }
 
         var playback = new MoviePlayback(path, problem == "missing libraries" ? [Absent] : null);
@@ -136,6 +145,7 @@ public sealed class MoviePlaybackTests : IDisposable
             {
                 "missing file" => $"the file {path} is missing",
                 "unreadable file" => $"the file {path} can't be read",
+                "no picture" => "it opened (1280×720, 4 s) but no picture in it could be decoded",
                 _ => "libraries not found: libavutil.so.0-absent",
             },
             warning,
