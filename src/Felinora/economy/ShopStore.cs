@@ -87,18 +87,24 @@ public sealed class ShopStore : Behaviour, IPurchaseListener
             return;
         }
 
+        bool recorded = true;
         try
         {
             journal.EndGrant(transaction);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Granted and saved, but its record still says "granting": the next start settles it against the player
-            // file, and only then is it confirmed to the store.
+            // Granted, but its record still says "granting": it stays unconfirmed, the next start settles it against
+            // the player file, and the store's delivery then is only confirmed (or granted, if the pack never
+            // reached the file).
+            recorded = false;
             Log.Error($"Purchase {transaction} ({id}) was granted but can't be recorded as granted ({ex.Message}); it is confirmed at the next start.");
         }
 
-        GameServices.Purchases.ConfirmPendingPurchase(transaction);
+        if (recorded)
+        {
+            GameServices.Purchases.ConfirmPendingPurchase(transaction);
+        }
         Audio.PlayEffect(Sounds.Purchase);
         if (ShopOnline.PackOf(id) is StorePack pack)
         {
