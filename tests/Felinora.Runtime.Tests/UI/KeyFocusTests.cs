@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Felinora.Runtime.Tests.UI.UiFixture;
 
 namespace Felinora.Runtime.Tests.UI;
 
@@ -365,21 +366,6 @@ public sealed class KeyFocusTests : RuntimeTest
         Runtime.Input.Pointer(PointerEventKind.Move, at);
         Runtime.Input.Scroll(notches);
         Step();
-    }
-
-    private static EventTriggerEntry Entry(EventTriggerType kind, Action<PointerEventData> listener)
-    {
-        var entry = new EventTriggerEntry { EventId = kind };
-        entry.Callback.AddListener(listener);
-        return entry;
-    }
-
-    private static T Widget<T>(string name, GameObject parent, float x, float y, float w, float h)
-        where T : Graphic, new()
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(x, y, w, h);
-        return go.AddComponent<T>();
     }
 
     private Button ClickButton(string name, GameObject parent, float x, float y, float w, float h)

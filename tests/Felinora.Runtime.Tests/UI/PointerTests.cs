@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Felinora.Runtime.Tests.UI.UiFixture;
 
 namespace Felinora.Runtime.Tests.UI;
 
@@ -245,21 +246,6 @@ public sealed class PointerTests : RuntimeTest
         // Text set from outside is held to the same rules.
         field.Value = "\U0001F431\uD83D";
         Assert.Equal("\U0001F431", field.Value);
-    }
-
-    private static EventTriggerEntry Entry(EventTriggerType kind, Action<PointerEventData> listener)
-    {
-        var entry = new EventTriggerEntry { EventId = kind };
-        entry.Callback.AddListener(listener);
-        return entry;
-    }
-
-    private static T Widget<T>(string name, GameObject parent, float x, float y, float w, float h)
-        where T : Graphic, new()
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Set(x, y, w, h);
-        return go.AddComponent<T>();
     }
 
     private Button ClickButton(string name, GameObject parent, float x, float y, float w, float h)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Felinora.Runtime.Tests.UI.UiFixture;
 
 namespace Felinora.Runtime.Tests.UI;
 
@@ -107,13 +108,6 @@ public sealed class SameFrameInputTests : RuntimeTest
         var trigger = go.AddComponent<EventTrigger>();
         trigger.Triggers.Add(Entry(EventTriggerType.PointerDown, _ => _events.Add("down " + name)));
         trigger.Triggers.Add(Entry(EventTriggerType.PointerUp, _ => _events.Add("up " + name)));
-    }
-
-    private static EventTriggerEntry Entry(EventTriggerType kind, Action<PointerEventData> listener)
-    {
-        var entry = new EventTriggerEntry { EventId = kind };
-        entry.Callback.AddListener(listener);
-        return entry;
     }
 
     private static GameObject Widget(string name, GameObject parent, float x, float y, float w, float h)
