@@ -288,6 +288,11 @@ internal sealed class GameHost : IDisposable
         TargetFps = _fps,
         BackgroundFps = _backgroundFps,
         Stats = _stats,
+        WindowSystemFailed = reason =>
+        {
+            Console.Error.WriteLine("felinora: " + reason);
+            _logger.LogError("{Reason}", reason);
+        },
     };
 
     private int RunWindow(GameRuntime runtime, FrameStatsFile? stats, CancellationToken stop)

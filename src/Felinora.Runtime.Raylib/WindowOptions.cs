@@ -36,6 +36,12 @@ public sealed class WindowOptions
     /// <summary>The art cache's folder these options give (the user's cache folder when none is set), or null for no cache.</summary>
     public string? ArtCacheInUse => ArtCacheFolder is null ? ArtCache.DefaultFolder() : ArtCacheFolder.Length == 0 ? null : ArtCacheFolder;
 
+    /// <summary>
+    /// Told why when the window system can't be started at all (a display named but not reachable); the process
+    /// then ends with exit code 1, since the window library can't go on. Null: only the reason is printed.
+    /// </summary>
+    public Action<string>? WindowSystemFailed { get; set; }
+
     /// <summary>Wait for the display's refresh before showing each frame.</summary>
     public bool VSync { get; set; } = true;
 

@@ -50,10 +50,12 @@ public sealed class HostileDataFolderRunTests : IDisposable
         Assert.NotNull(SaveFiles.Load<PlayerData>(DataDir, DataPersistence.FILENAME));
     }
 
-    [Fact]
-    public async Task Without_a_display_the_window_says_so_and_the_program_exits_with_code_1()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4093")] // named, but no server listens there: the window library fails after the name is read
+    public async Task Without_a_display_the_window_says_so_and_the_program_exits_with_code_1(string? display)
     {
-        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display: null, "--scene", "Home", "--frames", "3", "--data-dir", DataDir);
+        DesktopRun run = await DesktopRun.StartAsync(_work.FullName, display, "--scene", "Home", "--frames", "3", "--data-dir", DataDir);
 
         Assert.True(run.ExitCode == 1, run.AllOutput);
         Assert.Contains("no display could be reached", run.Error, StringComparison.Ordinal);
