@@ -21,6 +21,63 @@ public sealed partial class UiSystem
         return false;
     }
 
+    /// <summary>
+    /// True when a shown modal layer (a pop-up) is drawn over the object and does not hold it: whatever the object
+    /// points at is out of reach until the layer closes.
+    /// </summary>
+    public bool IsCoveredByModal(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        FindTopModal();
+        if (_topModal is null || IsWithin(go, _topModal.GameObject))
+        {
+            return false;
+        }
+
+        GameObject modal = _topModal.GameObject;
+        int under = CanvasIndex(go), over = CanvasIndex(modal);
+        if (under != over)
+        {
+            return over > under;
+        }
+
+        // One canvas is drawn in hierarchy order: of the two, the one met last lies over the other.
+        return FirstMet(_canvases[under].GameObject, go, modal) == go;
+    }
+
+    // The place of the object's canvas in drawing order, or -1 for an object on no shown canvas.
+    private int CanvasIndex(GameObject go)
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            if (IsWithin(go, _canvases[i].GameObject))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static GameObject? FirstMet(GameObject node, GameObject a, GameObject b)
+    {
+        if (ReferenceEquals(node, a) || ReferenceEquals(node, b))
+        {
+            return node;
+        }
+
+        List<Transform> children = node.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FirstMet(children[i].GameObject, a, b) is { } met)
+            {
+                return met;
+            }
+        }
+
+        return null;
+    }
+
     private void FindTopModal()
     {
         CollectScopes();

@@ -5,7 +5,8 @@ namespace Felinora.Shell;
 /// shows a hint (the scene's <see cref="PlayerPrefManager"/>, an OK showing the next step, a trigger on the map), only
 /// the first one up stays; a later one is held back until the one before is put away, then shown. A hint whose step
 /// is done meanwhile is dropped, and one whose action the player has already done is marked done through its OK
-/// without being shown. Runs after every frame's updates, so no frame ever draws two.
+/// without being shown. No hint shows while a pop-up lies over it. Runs after every frame's updates, so no frame ever
+/// draws two.
 /// </summary>
 public sealed class HintQueue : Behaviour
 {
@@ -38,20 +39,17 @@ public sealed class HintQueue : Behaviour
     private bool Pass()
     {
         Current = null;
-        for (int w = 0; w < waitFor.Count; w++)
+        if (MustWait())
         {
-            if (waitFor[w].ActiveInHierarchy)
+            for (int i = 0; i < hints.Count; i++)
             {
-                for (int i = 0; i < hints.Count; i++)
+                if (hints[i].bubble is { ActiveSelf: true })
                 {
-                    if (hints[i].bubble is { ActiveSelf: true })
-                    {
-                        Hold(hints[i]);
-                    }
+                    Hold(hints[i]);
                 }
-
-                return false;
             }
+
+            return false;
         }
 
         for (int i = 0; i < hints.Count; i++)
@@ -105,6 +103,32 @@ public sealed class HintQueue : Behaviour
 
             hint.held.Clear();
             return true;
+        }
+
+        return false;
+    }
+
+    // No hint shows while a card it waits behind is up, nor while a pop-up covers it (a hint behind the shop would
+    // point at a button the player can't reach).
+    private bool MustWait()
+    {
+        for (int w = 0; w < waitFor.Count; w++)
+        {
+            if (waitFor[w].ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        UiSystem ui = GameRuntime.Current.Ui;
+        for (int i = 0; i < hints.Count; i++)
+        {
+            // A hint held back counts too: brought back now, it would come up under the pop-up.
+            TutorialHint hint = hints[i];
+            if (hint.bubble is { } bubble && (bubble.ActiveInHierarchy || hint.Waiting) && ui.IsCoveredByModal(bubble))
+            {
+                return true;
+            }
         }
 
         return false;

@@ -73,6 +73,24 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.Equal(["image_Home_1"], ShownHints(HomeHints));
     }
 
+    [Theory]
+    [InlineData(HomeEconomy.ShopButton, ShopScreen.CloseButton)]
+    [InlineData(HomeEconomy.GiftCodeButton, GiftCodeScreen.CloseButton)]
+    public void The_hints_wait_while_a_pop_up_covers_them_and_come_back_when_it_closes(string open, string close)
+    {
+        _world.Open(HomeScene.Name);
+        Assert.Equal(["image_Home_1"], ShownHints(HomeHints));
+
+        _world.Click(open);
+        _world.Game.Frames(3);
+        Assert.Empty(ShownHints(HomeHints));
+
+        _world.Click(close);
+        _world.Game.Frames(1);
+        Assert.Equal(["image_Home_1"], ShownHints(HomeHints));
+        Assert.Equal(0, Store.GetInt("isTutorialHome_1_done"));
+    }
+
     [Fact]
     public void The_buttons_a_hint_points_at_still_work_while_it_shows()
     {
