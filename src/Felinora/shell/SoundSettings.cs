@@ -125,13 +125,16 @@ public sealed class SoundSettings : Behaviour
         _showing = true;
         try
         {
+            // While every sound is off the sliders are greyed and still: they would change nothing the player hears.
             if (musicSlider is not null)
             {
+                musicSlider.Interactable = !sound.Muted;
                 musicSlider.Value = sound.MusicVolume / 100f;
             }
 
             if (effectsSlider is not null)
             {
+                effectsSlider.Interactable = !sound.Muted;
                 effectsSlider.Value = sound.EffectsVolume / 100f;
             }
         }

@@ -77,11 +77,27 @@ public sealed class SoundSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Reset_settings_brings_the_first_games_sound_back()
+    public void While_muted_the_sliders_are_greyed_and_keep_their_volumes_until_the_sound_is_on_again()
     {
         OpenPanel();
         _world.Click(SoundControls.MuteButton);
+        Assert.All([SoundControls.MusicSlider, SoundControls.EffectsSlider], name => Assert.False(_world.Get(name).GetComponent<Scrollbar>()!.Interactable));
         Drag(SoundControls.MusicSlider, -400);
+        Assert.Equal(AudioSystem.DefaultMusicVolume, Sound.MusicVolume);
+        Assert.Equal("Music 70 %", _world.TextOf("Music_Volume_Label"));
+
+        _world.Click(SoundControls.MuteButton);
+        Assert.All([SoundControls.MusicSlider, SoundControls.EffectsSlider], name => Assert.True(_world.Get(name).GetComponent<Scrollbar>()!.Interactable));
+        Drag(SoundControls.MusicSlider, -400);
+        Assert.Equal(0, Sound.MusicVolume);
+    }
+
+    [Fact]
+    public void Reset_settings_brings_the_first_games_sound_back()
+    {
+        OpenPanel();
+        Drag(SoundControls.MusicSlider, -400);
+        _world.Click(SoundControls.MuteButton);
         _world.Click("Reset_Settings_Button");
         _world.Click("Confirm_Yes_Button");
         _world.Game.Seconds(1.2);
