@@ -24,6 +24,9 @@ internal sealed class ArtEntry
     /// <summary>True until the workers have read the file (or found it unusable).</summary>
     public bool Loading { get; set; } = true;
 
+    /// <summary>True once the workers were asked to read the file (not turned away by a full queue).</summary>
+    public bool ReadAsked { get; set; }
+
     /// <summary>True when the file is missing or cannot be drawn; a placeholder is drawn instead.</summary>
     public bool Broken { get; set; }
 

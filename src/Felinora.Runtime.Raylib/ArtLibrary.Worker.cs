@@ -4,27 +4,9 @@ using Svg.Skia;
 
 namespace Felinora.Runtime.Raylib;
 
-// The workers' half: reading the SVG files, drawing rasters (through the disk cache) and handing them to the frame thread.
+// The workers' half: reading the SVG files and drawing rasters (through the disk cache), as jobs of the worker queue.
 internal sealed partial class ArtLibrary
 {
-    private async Task Work()
-    {
-        try
-        {
-            while (await _jobs.Reader.WaitToReadAsync(_stop.Token).ConfigureAwait(false))
-            {
-                while (_jobs.Reader.TryRead(out ArtJob? job))
-                {
-                    ArtResult result = job.LongSide == 0 ? Read(job) : Draw(job);
-                    _scheduler.Post(_arrive, result);
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
-    }
-
     /// <summary>Reads a file: its content hash, and its drawing's area from the cache or from parsing it.</summary>
     private ArtResult Read(ArtJob job)
     {
@@ -81,6 +63,12 @@ internal sealed partial class ArtLibrary
         {
             lock (entry.SvgLock)
             {
+                if (_stop.IsCancellationRequested)
+                {
+                    // The library is gone (its drawings freed): nothing to draw for.
+                    return new ArtResult(job);
+                }
+
                 if (entry.Svg is null)
                 {
                     entry.Svg = Parse(entry, out string? problem);
@@ -152,8 +140,44 @@ internal sealed partial class ArtLibrary
         }
     }
 
-    /// <summary>A worker's task: read a file (<see cref="LongSide"/> 0) or draw a raster of a size, with its mipmaps or not.</summary>
-    private sealed record ArtJob(ArtEntry Entry, int LongSide, int Width, int Height, bool Mipmapped);
+    /// <summary>
+    /// A worker's job: read a file (<see cref="LongSide"/> 0) or draw a raster of a size, with its mipmaps or not. Its
+    /// result is taken in on the frame thread; a job that fails outright marks its picture broken, as a bad file does.
+    /// </summary>
+    private sealed class ArtJob(ArtLibrary library, ArtEntry entry, int longSide, int width, int height, bool mipmapped) : WorkerJob
+    {
+        private ArtResult? _result;
+
+        public ArtEntry Entry { get; } = entry;
+
+        public int LongSide { get; } = longSide;
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public bool Mipmapped { get; } = mipmapped;
+
+        protected override void Run()
+        {
+            if (!library._stop.IsCancellationRequested)
+            {
+                _result = LongSide == 0 ? library.Read(this) : library.Draw(this);
+            }
+        }
+
+        protected override void Done()
+        {
+            ArtResult? result = _result;
+            _result = null;
+            library.Arrive(result);
+        }
+
+        protected override void Failed(Exception exception) =>
+            library.Arrive(new ArtResult(this) { Problem = $"The picture '{Entry.Name}' couldn't be made: {exception.GetType().Name}: {exception.Message}; a placeholder is drawn." });
+
+        protected override void Dropped() => library.Dropped(this);
+    }
 
     private sealed class ArtResult(ArtJob job)
     {

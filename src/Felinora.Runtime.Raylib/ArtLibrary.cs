@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Threading.Channels;
 using Raylib_cs;
 using SkiaSharp;
 using Rl = Raylib_cs.Raylib;
@@ -9,10 +8,11 @@ namespace Felinora.Runtime.Raylib;
 /// <summary>
 /// The art: SVG files under the art folder, named by sprite name plus ".svg", rasterized by Skia at the size they
 /// are drawn at (rounded up to a multiple of 32 pixels, at most 2048), so they stay crisp at any window size.
-/// Reading, parsing and drawing happen on worker threads, which also keep every raster in a disk cache keyed by
-/// the file's content and the size; the frame thread only uploads finished rasters, a few each frame. A picture
-/// still coming is not drawn (nothing waits for it); one drawn at a new size keeps showing its old raster until
-/// the new one is there. Textures are mipmapped only where they are drawn well below their size; textures unused
+/// Reading, parsing and drawing are jobs for the window's <see cref="WorkerQueue"/> (what the frame on screen draws
+/// first, then the next scene's pictures, then mipmaps; those of a scene that is left are dropped), which also keep
+/// every raster in a disk cache keyed by the file's content and the size; the frame thread only uploads finished
+/// rasters, a few each frame. A picture still coming is not drawn (nothing waits for it); one drawn at a new size
+/// keeps showing its old raster until the new one is there. Textures are mipmapped only where they are drawn well below their size; textures unused
 /// for a while are freed, and a picture's other sizes soon after it got a new one. A missing or broken file is
 /// logged once and drawn as a plain placeholder.
 /// </summary>
@@ -31,42 +31,42 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     private readonly string _root;
     private readonly ArtCache _cache;
     private readonly Dictionary<string, ArtEntry> _entries = new(StringComparer.Ordinal);
-    private readonly Channel<ArtJob> _jobs = Channel.CreateUnbounded<ArtJob>(new UnboundedChannelOptions { SingleReader = false, SingleWriter = true });
     private static readonly Action<string> Warn = Log.Warning;
 
     private readonly FrameScheduler _scheduler;
+    private readonly WorkerQueue _workers;
 
     // Results the workers handed to the frame thread, waiting for their upload (frame thread only).
     private readonly Queue<ArtResult> _done = new();
-    private readonly Action<ArtResult> _arrive;
-    private readonly Task[] _workers;
+
+    // Told to the jobs still coming once the library is gone: they do nothing.
     private readonly CancellationTokenSource _stop = new();
+
+    // The jobs of the scene on screen, and those of the next scene, warmed ahead of it (frame thread only).
+    private WorkScope _shown;
+    private WorkScope _next;
     private long _lastTrim = Stopwatch.GetTimestamp();
     private int _inFlight;
     private bool _disposed;
 
     /// <summary>
     /// A library over an art folder, with its raster cache in <paramref name="cacheFolder"/> (null: none), whose
-    /// workers hand their results to the frame thread through <paramref name="scheduler"/>.
+    /// jobs run on <paramref name="workers"/>.
     /// </summary>
-    public ArtLibrary(string root, string? cacheFolder, FrameScheduler scheduler)
+    public ArtLibrary(string root, string? cacheFolder, WorkerQueue workers)
     {
-        _scheduler = scheduler;
-        _arrive = Arrive;
+        _workers = workers;
+        _scheduler = workers.Scheduler;
+        _shown = workers.NewScope();
+        _next = workers.NewScope();
         _root = Path.GetFullPath(root);
         if (!Directory.Exists(_root))
         {
             Log.Warning($"The art folder '{_root}' does not exist; pictures are drawn as placeholders.");
         }
 
+        FrameScheduler scheduler = _scheduler;
         _cache = new ArtCache(cacheFolder, warning => scheduler.Post(Warn, warning));
-        int count = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
-        _workers = new Task[count];
-        for (int i = 0; i < count; i++)
-        {
-            // The workers wait for jobs without holding a thread: the pool's threads do.
-            _workers[i] = Task.Run(Work);
-        }
     }
 
     /// <summary>Counts the pictures read and the textures made and freed: a change means a frame may look different.</summary>
@@ -121,6 +121,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
 
         if (entry.Loading)
         {
+            AskRead(entry);
             return false;
         }
 
@@ -134,7 +135,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
                 raster.LastUsed = Math.Max(raster.LastUsed, now);
                 if (mipmaps && !raster.Mipmapped)
                 {
-                    AskMipmaps(entry, raster);
+                    AskMipmaps(entry, raster, WorkPriority.Soon, _next);
                     return false;
                 }
 
@@ -142,7 +143,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
             }
         }
 
-        Ask(entry, BucketFor(longSide), mipmaps);
+        Ask(entry, BucketFor(longSide), mipmaps, WorkPriority.Soon, _next);
         return false;
     }
 
@@ -161,7 +162,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
             else
             {
                 entry = new ArtEntry(name, path);
-                Post(new ArtJob(entry, 0, 0, 0, Mipmapped: false));
+                AskRead(entry);
             }
 
             _entries.Add(name, entry);
@@ -190,7 +191,13 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     {
         _scheduler.AssertFrameThread();
         texture = default;
-        if (entry.Loading || entry.Broken || !(pixelWidth > 0) || !(pixelHeight > 0))
+        if (entry.Loading)
+        {
+            AskRead(entry);
+            return false;
+        }
+
+        if (entry.Broken || !(pixelWidth > 0) || !(pixelHeight > 0))
         {
             return false;
         }
@@ -218,7 +225,7 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
                 target = Math.Max(target, BucketFor(1.5f * rasters[^1].LongSide));
             }
 
-            Ask(entry, target, mipmapped: need < target * MipmapBelow);
+            Ask(entry, target, mipmapped: need < target * MipmapBelow, WorkPriority.Now, _shown);
             best ??= rasters.Count > 0 ? rasters[^1] : null;
             if (best is null)
             {
@@ -233,13 +240,25 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
             best.DrawnSmallAt = now;
             if (!best.Mipmapped)
             {
-                AskMipmaps(entry, best);
+                AskMipmaps(entry, best, WorkPriority.Later, _shown);
             }
         }
 
         best.LastUsed = now;
         texture = best.Texture;
         return true;
+    }
+
+    /// <summary>
+    /// The scene the next scene was warmed for is on screen now: what the scene before asked for and no worker
+    /// has begun is dropped, and the warmed jobs are this scene's own.
+    /// </summary>
+    public void SceneShown()
+    {
+        _scheduler.AssertFrameThread();
+        _shown.Cancel();
+        _shown = _next;
+        _next = _workers.NewScope();
     }
 
     /// <summary>
@@ -296,19 +315,16 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
         }
     }
 
+    /// <summary>
+    /// Frees the textures and what is waiting for its upload. Jobs still coming do nothing and are freed as they
+    /// come; the worker queue, disposed first, waits for those running.
+    /// </summary>
     public void Dispose()
     {
         _disposed = true;
         _stop.Cancel();
-        _jobs.Writer.TryComplete();
-        try
-        {
-            Task.WaitAll(_workers, TimeSpan.FromSeconds(10));
-        }
-        catch (AggregateException)
-        {
-        }
-
+        _shown.Cancel();
+        _next.Cancel();
         while (_done.TryDequeue(out ArtResult? result))
         {
             result.Bitmap?.Dispose();
@@ -336,16 +352,27 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
     }
 
     /// <summary>Asks a worker for a raster's mipmaps (the driver's own take tens of milliseconds here); till then it is drawn without.</summary>
-    private void AskMipmaps(ArtEntry entry, ArtRaster raster)
+    private void AskMipmaps(ArtEntry entry, ArtRaster raster, WorkPriority priority, WorkScope scope)
     {
         if (!entry.PendingMipmaps.Contains(raster.LongSide))
         {
             entry.PendingMipmaps.Add(raster.LongSide);
-            Post(new ArtJob(entry, raster.LongSide, (int)raster.Texture.Width, (int)raster.Texture.Height, Mipmapped: true));
+            Post(new ArtJob(this, entry, raster.LongSide, (int)raster.Texture.Width, (int)raster.Texture.Height, mipmapped: true), priority, scope);
         }
     }
 
-    private void Ask(ArtEntry entry, int longSide, bool mipmapped)
+    /// <summary>Asks a worker to read a picture's file, unless that is asked already.</summary>
+    private void AskRead(ArtEntry entry)
+    {
+        if (!entry.ReadAsked)
+        {
+            // Every picture needs its area first: read at once, and never dropped with a scene.
+            entry.ReadAsked = true;
+            Post(new ArtJob(this, entry, 0, 0, 0, mipmapped: false), WorkPriority.Now, scope: null);
+        }
+    }
+
+    private void Ask(ArtEntry entry, int longSide, bool mipmapped, WorkPriority priority, WorkScope scope)
     {
         if (entry.Pending.Contains(longSide))
         {
@@ -357,23 +384,29 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
         int width = Math.Max(1, (int)MathF.Ceiling(b.Width * scale));
         int height = Math.Max(1, (int)MathF.Ceiling(b.Height * scale));
         entry.Pending.Add(longSide);
-        Post(new ArtJob(entry, longSide, width, height, mipmapped));
+        Post(new ArtJob(this, entry, longSide, width, height, mipmapped), priority, scope);
     }
 
-    private void Post(ArtJob job)
+    private void Post(ArtJob job, WorkPriority priority, WorkScope? scope)
     {
-        // The only writer of the jobs: the frame thread.
         _scheduler.AssertFrameThread();
         _inFlight++;
-        if (!_jobs.Writer.TryWrite(job))
+        if (!_workers.TryEnqueue(job, priority, scope))
         {
+            // The queue is full: not asked, so asked again when it is next drawn or warmed.
             _inFlight--;
+            Unask(job);
         }
     }
 
     /// <summary>A worker's result, handed over on the frame thread: it waits for its upload (or is freed, the library gone).</summary>
-    private void Arrive(ArtResult result)
+    private void Arrive(ArtResult? result)
     {
+        if (result is null)
+        {
+            return;
+        }
+
         if (_disposed)
         {
             result.Bitmap?.Dispose();
@@ -381,6 +414,36 @@ internal sealed partial class ArtLibrary : IWorkerResults, IDisposable
         }
 
         _done.Enqueue(result);
+    }
+
+    /// <summary>A job dropped with the scene that asked for it (or turned away by a full queue): it is no longer waited for.</summary>
+    private void Unask(ArtJob job)
+    {
+        ArtEntry entry = job.Entry;
+        if (job.LongSide == 0)
+        {
+            entry.ReadAsked = false;
+        }
+        else
+        {
+            entry.Pending.Remove(job.LongSide);
+            if (job.Mipmapped)
+            {
+                entry.PendingMipmaps.Remove(job.LongSide);
+            }
+        }
+
+        // Drawn again, a picture still wanted is asked for again.
+        Version++;
+    }
+
+    private void Dropped(ArtJob job)
+    {
+        _inFlight--;
+        if (!_disposed)
+        {
+            Unask(job);
+        }
     }
 
     private void Apply(ArtResult result)

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Threading.Channels;
 
 namespace Felinora.Runtime.Raylib;
 
@@ -9,20 +8,19 @@ namespace Felinora.Runtime.Raylib;
 /// reads the chosen font's character map and makes an atlas of that font at the text's pixel size holding the
 /// characters asked of it so far (with the rest of their Unicode block when the block is small, so the next letters
 /// typed are there already). A colour-only emoji font is passed over for the next candidate, a monochrome one. As in
-/// the text faces, the frame thread only uploads atlases; a face grows by being made again with more characters.
+/// the text faces, the look-ups and atlases are jobs of the window's <see cref="WorkerQueue"/> and the frame thread only
+/// uploads atlases; a face grows by being made again with more characters.
 /// </summary>
 internal sealed class FallbackFaces : IDisposable
 {
     /// <summary>A Unicode block of at most this many characters is put into an atlas whole.</summary>
     private const int WholeBlock = 256;
 
-    private readonly FrameScheduler _scheduler;
+    private readonly WorkerQueue _workers;
     private readonly Func<int, IReadOnlyList<(string Path, int Index)>> _candidates;
-    private readonly Channel<Job> _jobs = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
+
+    // Told to the jobs still coming once the faces are gone: they do nothing.
     private readonly CancellationTokenSource _stop = new();
-    private readonly Task _worker;
-    private readonly Action<Found> _found;
-    private readonly Action<Built> _built;
 
     // Frame thread: which font draws a character (-1: none has it), the characters asked of each font, the faces.
     private readonly Dictionary<int, int> _fontOf = new();
@@ -35,17 +33,16 @@ internal sealed class FallbackFaces : IDisposable
     private int _inFlight;
     private bool _disposed;
 
-    // The worker's fonts, by number.
+    // The workers' fonts, by number, and those turned down; a look-up holds the lock throughout, so one font is
+    // opened once and look-ups run one at a time, as fontconfig's answers come.
+    private readonly Lock _workerGate = new();
     private readonly List<FallbackFont> _fonts = new();
     private readonly HashSet<(string, int)> _refused = new();
 
-    public FallbackFaces(FrameScheduler scheduler, Func<int, IReadOnlyList<(string Path, int Index)>> candidates)
+    public FallbackFaces(WorkerQueue workers, Func<int, IReadOnlyList<(string Path, int Index)>> candidates)
     {
-        _scheduler = scheduler;
+        _workers = workers;
         _candidates = candidates;
-        _found = TakeFound;
-        _built = TakeBuilt;
-        _worker = Task.Run(Work);
     }
 
     /// <summary>Changes whenever a character's font is found or a face comes or goes.</summary>
@@ -62,9 +59,9 @@ internal sealed class FallbackFaces : IDisposable
     {
         if (!_fontOf.TryGetValue(codepoint, out int font))
         {
-            if (_lookingUp.Add(codepoint) && _jobs.Writer.TryWrite(new Job(codepoint, -1, 0, [])))
+            if (_lookingUp.Add(codepoint))
             {
-                _inFlight++;
+                Post(new LookUpJob(this, codepoint));
             }
 
             return null;
@@ -87,10 +84,7 @@ internal sealed class FallbackFaces : IDisposable
         if (!_building.TryGetValue(key, out int count) || count < wanted.Count)
         {
             _building[key] = wanted.Count;
-            if (_jobs.Writer.TryWrite(new Job(-1, font, pixels, [.. wanted])))
-            {
-                _inFlight++;
-            }
+            Post(new BuildJob(this, font, pixels, [.. wanted]));
         }
 
         return null;
@@ -132,19 +126,11 @@ internal sealed class FallbackFaces : IDisposable
         }
     }
 
+    /// <summary>Frees the faces; jobs still coming do nothing and are freed as they come.</summary>
     public void Dispose()
     {
         _disposed = true;
         _stop.Cancel();
-        _jobs.Writer.TryComplete();
-        try
-        {
-            _worker.Wait(TimeSpan.FromSeconds(10));
-        }
-        catch (AggregateException)
-        {
-        }
-
         while (_done.TryDequeue(out Built? built))
         {
             built.Free();
@@ -162,9 +148,35 @@ internal sealed class FallbackFaces : IDisposable
 
     private static long Key(int font, int pixels) => ((long)font << 32) | (uint)pixels;
 
-    private void TakeFound(Found found)
+    private void Post(WorkerJob job)
     {
-        if (_disposed)
+        _inFlight++;
+        if (!_workers.TryEnqueue(job, WorkPriority.Now))
+        {
+            // The queue is full: not asked, so asked again when the text is next laid out.
+            Unask(job);
+        }
+    }
+
+    /// <summary>A job no longer coming (turned away by a full queue, or dropped): its character or face is asked for again on its next use.</summary>
+    private void Unask(WorkerJob job)
+    {
+        _inFlight--;
+        if (job is LookUpJob lookUp)
+        {
+            _lookingUp.Remove(lookUp.Codepoint);
+        }
+        else if (job is BuildJob build)
+        {
+            _building.Remove(Key(build.Font, build.Pixels));
+        }
+
+        Generation++;
+    }
+
+    private void TakeFound(Found? found)
+    {
+        if (_disposed || found is null)
         {
             return;
         }
@@ -193,8 +205,13 @@ internal sealed class FallbackFaces : IDisposable
         Generation++;
     }
 
-    private void TakeBuilt(Built built)
+    private void TakeBuilt(Built? built)
     {
+        if (built is null)
+        {
+            return;
+        }
+
         if (_disposed)
         {
             built.Free();
@@ -234,57 +251,16 @@ internal sealed class FallbackFaces : IDisposable
         Generation++;
     }
 
-    private async Task Work()
+    /// <summary>The font that draws a character (the open ones first), with the characters of its block to make along.</summary>
+    private Found Find(int codepoint)
     {
-        try
+        lock (_workerGate)
         {
-            while (await _jobs.Reader.WaitToReadAsync(_stop.Token).ConfigureAwait(false))
-            {
-                while (_jobs.Reader.TryRead(out Job job))
-                {
-                    if (_stop.IsCancellationRequested)
-                    {
-                        return;
-                    }
-
-                    if (job.Codepoint >= 0)
-                    {
-                        Found found;
-                        try
-                        {
-                            found = Find(job.Codepoint);
-                        }
-                        catch (Exception ex) when (ex is not OutOfMemoryException)
-                        {
-                            found = new Found(job.Codepoint, -1, [], $"No fallback font could be looked up for U+{job.Codepoint:X4}: {ex.GetType().Name}: {ex.Message}");
-                        }
-
-                        _scheduler.Post(_found, found);
-                    }
-                    else
-                    {
-                        Built built;
-                        try
-                        {
-                            built = Build(job.Font, job.Pixels, job.Codepoints);
-                        }
-                        catch (Exception ex) when (ex is not OutOfMemoryException)
-                        {
-                            built = new Built(job.Font, job.Pixels, job.Codepoints.Length) { Problem = $"The fallback face '{_fonts[job.Font].Path}' couldn't be made at {job.Pixels} px: {ex.GetType().Name}: {ex.Message}" };
-                        }
-
-                        _scheduler.Post(_built, built);
-                    }
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
+            return FindLocked(codepoint);
         }
     }
 
-    /// <summary>The font that draws a character (the open ones first), with the characters of its block to make along.</summary>
-    private Found Find(int codepoint)
+    private Found FindLocked(int codepoint)
     {
         int font = _fonts.FindIndex(f => FontTables.Covers(f.Coverage, codepoint));
         if (font < 0)
@@ -366,15 +342,70 @@ internal sealed class FallbackFaces : IDisposable
         _ => (codepoint & ~0x7F, codepoint | 0x7F),
     };
 
-    private Built Build(int fontNumber, int pixels, int[] codepoints)
+    private FallbackFont FontAt(int fontNumber)
     {
-        FallbackFont font = _fonts[fontNumber];
+        lock (_workerGate)
+        {
+            return _fonts[fontNumber];
+        }
+    }
+
+    private static Built Build(FallbackFont font, int fontNumber, int pixels, int[] codepoints)
+    {
         GlyphAtlas? atlas = GlyphAtlas.Make(font.Data, pixels, codepoints, out string? failure);
         return new Built(fontNumber, pixels, codepoints.Length) { Atlas = atlas, Problem = atlas is null ? $"The fallback font '{font.Path}' {failure}." : null };
     }
 
-    /// <summary>A look-up (a character, font -1) or a face to make (font, size and characters, character -1).</summary>
-    private readonly record struct Job(int Codepoint, int Font, int Pixels, int[] Codepoints);
+    /// <summary>Which font draws a character: asked of fontconfig on a worker.</summary>
+    private sealed class LookUpJob(FallbackFaces faces, int codepoint) : WorkerJob
+    {
+        private Found? _found;
+
+        public int Codepoint { get; } = codepoint;
+
+        protected override void Run()
+        {
+            if (!faces._stop.IsCancellationRequested)
+            {
+                _found = faces.Find(Codepoint);
+            }
+        }
+
+        protected override void Done() => faces.TakeFound(_found);
+
+        protected override void Failed(Exception exception) =>
+            faces.TakeFound(new Found(Codepoint, -1, [], $"No fallback font could be looked up for U+{Codepoint:X4}: {exception.GetType().Name}: {exception.Message}"));
+
+        protected override void Dropped() => faces.Unask(this);
+    }
+
+    /// <summary>A fallback font's face at a size with the characters asked of it so far, made on a worker.</summary>
+    private sealed class BuildJob(FallbackFaces faces, int font, int pixels, int[] codepoints) : WorkerJob
+    {
+        private Built? _built;
+        private string? _path;
+
+        public int Font { get; } = font;
+
+        public int Pixels { get; } = pixels;
+
+        protected override void Run()
+        {
+            if (!faces._stop.IsCancellationRequested)
+            {
+                FallbackFont opened = faces.FontAt(Font);
+                _path = opened.Path;
+                _built = Build(opened, Font, Pixels, codepoints);
+            }
+        }
+
+        protected override void Done() => faces.TakeBuilt(_built);
+
+        protected override void Failed(Exception exception) =>
+            faces.TakeBuilt(new Built(Font, Pixels, codepoints.Length) { Problem = $"The fallback face '{_path}' couldn't be made at {Pixels} px: {exception.GetType().Name}: {exception.Message}" });
+
+        protected override void Dropped() => faces.Unask(this);
+    }
 
     /// <summary>The font found for a character (-1: none), and the characters that come along with it.</summary>
     private sealed record Found(int Codepoint, int Font, int[] Along, string? Problem);

@@ -3,7 +3,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Felinora.Runtime.Raylib;
 
-// The worker's half: finding the font files and making each face's atlas, so the frame thread only uploads it.
+// The workers' half: finding the font files and making each face's atlas, so the frame thread only uploads it.
 internal sealed partial class FontLibrary
 {
     private static int _quietLoads;
@@ -29,60 +29,12 @@ internal sealed partial class FontLibrary
         }
     }
 
-    private async Task Work()
-    {
-        try
-        {
-            (string? regular, string? bold) = (null, null);
-            string? problem = null;
-            try
-            {
-                (regular, bold) = _find();
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                // Nothing found: the built-in font draws.
-                problem = $"The system's fonts couldn't be looked up: {ex.GetType().Name}: {ex.Message}";
-            }
-
-            _workerFiles = new FontFiles(regular, string.Equals(bold, regular, StringComparison.Ordinal) ? null : bold, problem);
-            _scheduler.Post(_takeFiles, _workerFiles);
-            while (await _jobs.Reader.WaitToReadAsync(_stop.Token).ConfigureAwait(false))
-            {
-                while (_jobs.Reader.TryRead(out int key))
-                {
-                    if (_stop.IsCancellationRequested)
-                    {
-                        return;
-                    }
-
-                    AtlasBuild build;
-                    try
-                    {
-                        build = Build(key);
-                    }
-                    catch (Exception ex) when (ex is not OutOfMemoryException)
-                    {
-                        // A face that can't be made is reported like a file that doesn't load; the worker goes on.
-                        build = new AtlasBuild(key) { Problem = $"The font couldn't be made at {key >> 1} px: {ex.GetType().Name}: {ex.Message}; its text falls back." };
-                    }
-
-                    _scheduler.Post(_arrive, build);
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
-    }
-
     /// <summary>
     /// Makes one face's atlas on the worker: the glyphs rasterized at the size and packed into one image, turned to
     /// premultiplied RGBA there too, so the frame thread only uploads it.
     /// </summary>
-    private AtlasBuild Build(int key)
+    private AtlasBuild Build(int key, FontFiles files)
     {
-        FontFiles files = _workerFiles!;
         int pixels = key >> 1;
         if (files.Regular is null)
         {
@@ -97,7 +49,11 @@ internal sealed partial class FontLibrary
         byte[]? file;
         try
         {
-            file = bold ? (_boldFile ??= File.ReadAllBytes(path)) : (_regularFile ??= File.ReadAllBytes(path));
+            // Read once, whichever worker needs it first.
+            lock (_fileBytes)
+            {
+                file = bold ? (_boldFile ??= File.ReadAllBytes(path)) : (_regularFile ??= File.ReadAllBytes(path));
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -149,6 +105,44 @@ internal sealed partial class FontLibrary
 
     /// <summary>The regular and bold font files (either null when there is none; bold null when it is the regular one).</summary>
     private sealed record FontFiles(string? Regular, string? Bold, string? Problem);
+
+    /// <summary>The look-up of the font files (it asks fontconfig, another process); nothing found, the built-in font draws.</summary>
+    private sealed class FilesJob(FontLibrary library) : WorkerJob
+    {
+        private FontFiles? _found;
+
+        protected override void Run()
+        {
+            (string? regular, string? bold) = library._find();
+            _found = new FontFiles(regular, string.Equals(bold, regular, StringComparison.Ordinal) ? null : bold, null);
+        }
+
+        protected override void Done() => library.TakeFiles(_found!);
+
+        protected override void Failed(Exception exception) =>
+            library.TakeFiles(new FontFiles(null, null, $"The system's fonts couldn't be looked up: {exception.GetType().Name}: {exception.Message}"));
+    }
+
+    /// <summary>One face's atlas, made on a worker; one that can't be made is reported like a file that doesn't load.</summary>
+    private sealed class FaceJob(FontLibrary library, int key, FontFiles files) : WorkerJob
+    {
+        private AtlasBuild? _build;
+
+        protected override void Run()
+        {
+            if (!library._stop.IsCancellationRequested)
+            {
+                _build = library.Build(key, files);
+            }
+        }
+
+        protected override void Done() => library.Arrive(_build);
+
+        protected override void Failed(Exception exception) =>
+            library.Arrive(new AtlasBuild(key) { Problem = $"The font couldn't be made at {key >> 1} px: {exception.GetType().Name}: {exception.Message}; its text falls back." });
+
+        protected override void Dropped() => library.Unask(key);
+    }
 
     /// <summary>A face made on the worker, waiting for its upload: glyphs, their places in the atlas, the atlas image.</summary>
     private sealed class AtlasBuild(int key)

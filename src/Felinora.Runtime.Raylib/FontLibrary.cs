@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Threading.Channels;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
@@ -11,7 +10,8 @@ namespace Felinora.Runtime.Raylib;
 /// texel to one pixel; Raylib's built-in font when no system font loads. A face is made on a worker thread (the
 /// glyphs rasterized and packed into a premultiplied atlas) and only its texture is uploaded on the frame thread,
 /// a few a frame; text whose face is still coming is drawn from the nearest face of its style there is, or not at
-/// all. Faces nobody drew with for a while are freed. <see cref="Generation"/> changes whenever faces come or go,
+/// all. The look-up and the atlases are jobs for the window's <see cref="WorkerQueue"/>, the text drawn now first.
+/// Faces nobody drew with for a while are freed. <see cref="Generation"/> changes whenever faces come or go,
 /// so cached layouts pick their faces again and the window draws again.
 /// </summary>
 internal sealed partial class FontLibrary : IWorkerResults, IDisposable
@@ -27,24 +27,27 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     private readonly long _trimEveryTicks;
     private readonly Dictionary<int, FontFace> _faces = new();
     private readonly FrameScheduler _scheduler;
+    private readonly WorkerQueue _workers;
     private readonly HashSet<int> _asked = new();
-    private readonly Channel<int> _jobs = Channel.CreateUnbounded<int>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
 
-    // Faces the worker handed to the frame thread, waiting for their upload (frame thread only).
+    // Faces asked for while the files are still being looked up, with how soon they are wanted (frame thread only).
+    private readonly List<(int Key, WorkPriority Priority)> _early = new();
+
+    // Faces the workers handed to the frame thread, waiting for their upload (frame thread only).
     private readonly Queue<AtlasBuild> _done = new();
-    private readonly Action<AtlasBuild> _arrive;
-    private readonly Action<FontFiles> _takeFiles;
     private readonly List<int> _evict = new();
     private readonly int[] _codepoints = BuildCodepoints();
     private readonly Func<(string? Regular, string? Bold)> _find;
-    private readonly Task _worker;
+
+    // Told to the jobs still coming once the library is gone: they do nothing.
     private readonly CancellationTokenSource _stop = new();
 
-    // The files, as the worker found them (its own) and as the frame thread took them in from it.
-    private FontFiles? _workerFiles;
+    // The files as the frame thread took them in from the look-up, and their bytes, read once by the workers.
     private FontFiles? _files;
+    private readonly Lock _fileBytes = new();
     private byte[]? _regularFile;
     private byte[]? _boldFile;
+    private bool _filesAsked;
     private FontFace? _builtIn;
     private bool _builtInOnly;
     private bool _boldBroken;
@@ -54,39 +57,33 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     private int _generation;
     private readonly FallbackFaces _fallbacks;
 
-    /// <summary>A library over the system's sans-serif files, looked up in the background; its worker hands over through <paramref name="scheduler"/>.</summary>
-    public FontLibrary(FrameScheduler scheduler)
-        : this(scheduler, SystemFonts.Find, TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(5))
+    /// <summary>A library over the system's sans-serif files, looked up in the background; its jobs run on <paramref name="workers"/>.</summary>
+    public FontLibrary(WorkerQueue workers)
+        : this(workers, SystemFonts.Find, TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(5))
     {
     }
 
     /// <summary>
     /// A library over the font files <paramref name="find"/> gives (either may be null: the built-in font, or faux
     /// bold), called on the worker (looking them up asks fontconfig, another process), that frees faces unused for
-    /// <paramref name="idle"/>, looking every <paramref name="trimEvery"/>. The worker hands the files and the faces
-    /// to the frame thread through <paramref name="scheduler"/>.
+    /// <paramref name="idle"/>, looking every <paramref name="trimEvery"/>. The look-up and the faces are jobs of
+    /// <paramref name="workers"/>.
     /// </summary>
-    public FontLibrary(FrameScheduler scheduler, Func<(string? Regular, string? Bold)> find, TimeSpan idle, TimeSpan trimEvery)
-        : this(scheduler, find, SystemFonts.FallbackCandidates, idle, trimEvery)
+    public FontLibrary(WorkerQueue workers, Func<(string? Regular, string? Bold)> find, TimeSpan idle, TimeSpan trimEvery)
+        : this(workers, find, SystemFonts.FallbackCandidates, idle, trimEvery)
     {
     }
 
     /// <summary>As above, with the fonts offered for characters the text face lacks given by <paramref name="fallbacks"/> (called on a worker).</summary>
-    public FontLibrary(FrameScheduler scheduler, Func<(string? Regular, string? Bold)> find, Func<int, IReadOnlyList<(string Path, int Index)>> fallbacks, TimeSpan idle, TimeSpan trimEvery)
+    public FontLibrary(WorkerQueue workers, Func<(string? Regular, string? Bold)> find, Func<int, IReadOnlyList<(string Path, int Index)>> fallbacks, TimeSpan idle, TimeSpan trimEvery)
     {
-        _scheduler = scheduler;
-        _fallbacks = new FallbackFaces(scheduler, fallbacks);
-        _arrive = Arrive;
-        _takeFiles = TakeFiles;
+        _workers = workers;
+        _scheduler = workers.Scheduler;
+        _fallbacks = new FallbackFaces(workers, fallbacks);
         _find = find;
         _idleTicks = (long)(idle.TotalSeconds * Stopwatch.Frequency);
         _trimEveryTicks = (long)(trimEvery.TotalSeconds * Stopwatch.Frequency);
-
-        // The look-up counts as work in flight: a first scene waits for it as for its faces.
-        _inFlight = 1;
-        // The look-up blocks (fontconfig, another process) on a pool thread for a moment; then the worker waits
-        // for jobs without holding a thread.
-        _worker = Task.Run(Work);
+        AskFiles();
     }
 
     /// <summary>Changes whenever faces come or are freed, so layouts holding faces know to lay out again.</summary>
@@ -132,7 +129,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         if (!_builtInOnly)
         {
             // Without a bold file the worker makes the regular face instead.
-            Ask(Key(Math.Clamp(pixels, MinPixels, MaxPixels), bold));
+            Ask(Key(Math.Clamp(pixels, MinPixels, MaxPixels), bold), WorkPriority.Soon);
         }
     }
 
@@ -153,7 +150,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         if (_files is null)
         {
             // The files are still being looked up: the face is asked for, and comes after them.
-            Ask(Key(pixels, bold));
+            Ask(Key(pixels, bold), WorkPriority.Now);
             return null;
         }
 
@@ -164,7 +161,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
             return face;
         }
 
-        Ask(key);
+        Ask(key, WorkPriority.Now);
         return Nearest(useBold, pixels) ?? (useBold ? Nearest(false, pixels) : null);
     }
 
@@ -264,19 +261,15 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         _generation++;
     }
 
+    /// <summary>
+    /// Frees the faces and what is waiting for its upload. Jobs still coming do nothing and are freed as they come;
+    /// the worker queue, disposed first, waits for those running.
+    /// </summary>
     public void Dispose()
     {
         _disposed = true;
         _stop.Cancel();
-        _jobs.Writer.TryComplete();
-        try
-        {
-            _worker.Wait(TimeSpan.FromSeconds(10));
-        }
-        catch (AggregateException)
-        {
-        }
-
+        _early.Clear();
         while (_done.TryDequeue(out AtlasBuild? build))
         {
             build.Free();
@@ -300,7 +293,23 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
 
     private bool UsesBold(bool bold) => bold && _files?.Bold is not null && !_boldBroken;
 
-    /// <summary>Takes in the files the worker found (on the frame thread); text lays out again with them.</summary>
+    /// <summary>Asks a worker to look the files up (the look-up counts as work in flight: a first scene waits for it as for its faces).</summary>
+    private void AskFiles()
+    {
+        if (_filesAsked)
+        {
+            return;
+        }
+
+        // It blocks (fontconfig, another process) on a pool thread for a moment.
+        _filesAsked = _workers.TryEnqueue(new FilesJob(this), WorkPriority.Now);
+        if (_filesAsked)
+        {
+            _inFlight++;
+        }
+    }
+
+    /// <summary>Takes in the files the look-up found (on the frame thread); text lays out again with them.</summary>
     private void TakeFiles(FontFiles found)
     {
         if (_disposed)
@@ -326,11 +335,31 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
 
         _generation++;
         _inFlight--;
+
+        // The faces asked for meanwhile are made now (or are not needed: the built-in font draws).
+        foreach ((int key, WorkPriority priority) in _early)
+        {
+            if (_builtInOnly)
+            {
+                _inFlight--;
+            }
+            else
+            {
+                Enqueue(key, priority);
+            }
+        }
+
+        _early.Clear();
     }
 
     /// <summary>A face the worker made, handed over on the frame thread: it waits for its upload (or is freed, the library gone).</summary>
-    private void Arrive(AtlasBuild build)
+    private void Arrive(AtlasBuild? build)
     {
+        if (build is null)
+        {
+            return;
+        }
+
         if (_disposed)
         {
             build.Free();
@@ -340,18 +369,43 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
         _done.Enqueue(build);
     }
 
-    private void Ask(int key)
+    private void Ask(int key, WorkPriority priority)
     {
+        if (_files is null)
+        {
+            AskFiles();
+        }
+
         if (!_asked.Add(key))
         {
             return;
         }
 
         _inFlight++;
-        if (!_jobs.Writer.TryWrite(key))
+        if (_files is null)
         {
-            _inFlight--;
+            _early.Add((key, priority));
+            return;
         }
+
+        Enqueue(key, priority);
+    }
+
+    private void Enqueue(int key, WorkPriority priority)
+    {
+        if (!_workers.TryEnqueue(new FaceJob(this, key, _files!), priority))
+        {
+            // The queue is full: not asked, so asked again when text is next laid out.
+            Unask(key);
+        }
+    }
+
+    /// <summary>A face no longer coming (turned away by a full queue, or dropped): no longer waited for, asked again on its next use.</summary>
+    private void Unask(int key)
+    {
+        _inFlight--;
+        _asked.Remove(key);
+        _generation++;
     }
 
     /// <summary>The face of a style nearest in size to <paramref name="pixels"/> (the larger of two as near), or null.</summary>
@@ -399,7 +453,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
                 }
 
                 // Bold text of this size now takes the regular face: it is asked for, as bold was.
-                Ask(Key(build.Key >> 1, false));
+                Ask(Key(build.Key >> 1, false), WorkPriority.Now);
             }
             else if (!_builtInOnly)
             {

@@ -19,6 +19,9 @@ public sealed partial class GameWindow : IDisposable
 {
     private const double FirstFrameSeconds = 1.0 / 60;
     private const int SweepEveryFrames = 300;
+
+    /// <summary>Jobs that may wait for the workers at once: several scenes' pictures and faces.</summary>
+    private const int WorkerCapacity = 4096;
     private const string NoDisplay = "The window couldn't be opened: no display could be reached (on a machine without one, run under xvfb-run).";
 
     /// <summary>How often a resting window shows its last frame again where it can't hear that it was uncovered.</summary>
@@ -28,6 +31,8 @@ public sealed partial class GameWindow : IDisposable
     private static bool _openedAhead;
 
     private readonly GameRuntime _runtime;
+    private readonly WorkerQueue _workers;
+    private readonly Action<Scene> _sceneShown;
     private readonly FontLibrary _fonts;
     private readonly ArtLibrary _art;
     private readonly ShapeRenderer _shapes;
@@ -103,8 +108,10 @@ public sealed partial class GameWindow : IDisposable
             _fps = FrameCap(options);
             _backgroundFps = _fps > 0 && options.BackgroundFps > 0 ? Math.Min(options.BackgroundFps, _fps) : options.BackgroundFps;
             _stats = options.Stats;
-            _fonts = new FontLibrary(runtime.Scheduler);
-            _art = new ArtLibrary(options.ArtRoot, options.ArtCacheFolder is null ? ArtCache.DefaultFolder() : options.ArtCacheFolder.Length == 0 ? null : options.ArtCacheFolder, runtime.Scheduler);
+            // The pictures and the text faces share the workers: what the frame draws now comes first.
+            _workers = new WorkerQueue(runtime.Scheduler, WorkerQueue.DefaultWorkers, WorkerCapacity);
+            _fonts = new FontLibrary(_workers);
+            _art = new ArtLibrary(options.ArtRoot, options.ArtCacheFolder is null ? ArtCache.DefaultFolder() : options.ArtCacheFolder.Length == 0 ? null : options.ArtCacheFolder, _workers);
             _shapes = new ShapeRenderer();
             _grey = new GreyShader();
             _text = new TextRenderer(_fonts);
@@ -119,10 +126,15 @@ public sealed partial class GameWindow : IDisposable
             // Scene changes wait (briefly) for the next scene's pictures, warmed while the current scene runs on.
             _preparer = new ScenePreparer(runtime, _art, _fonts, () => _target.Id == 0 ? (int)Letterbox.LogicalWidth : _target.Texture.Width);
             runtime.Services.Set<IScenePreparer>(_preparer);
+
+            // A scene shown: what the one before asked of the workers and they have not begun is dropped.
+            _sceneShown = _ => _art.SceneShown();
+            runtime.Scenes.SceneLoaded += _sceneShown;
         }
         catch
         {
             _input.Dispose();
+            _workers?.Dispose();
             _art?.Dispose();
             _fonts?.Dispose();
             _shapes?.Dispose();
@@ -355,6 +367,10 @@ public sealed partial class GameWindow : IDisposable
             _sound.Dispose();
         }
         _input.Dispose();
+        _runtime.Scenes.SceneLoaded -= _sceneShown;
+
+        // The workers stop first, so no job runs on with a library gone.
+        _workers.Dispose();
         _art.Dispose();
         _fonts.Dispose();
         _shapes.Dispose();

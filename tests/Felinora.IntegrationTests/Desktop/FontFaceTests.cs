@@ -135,8 +135,9 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
 
         var warnings = new Warnings();
         _live.Runtime.AddLogSink(warnings);
+        using var workers = new WorkerQueue(_live.Runtime.Scheduler, WorkerQueue.DefaultWorkers, capacity: 64);
         using var fonts = new FontLibrary(
-            _live.Runtime.Scheduler,
+            workers,
             () => regular == "lookup fails" ? throw new InvalidOperationException("fontconfig is gone") : (Pick(regular, systemRegular), Pick(bold, systemBold)),
             TimeSpan.FromSeconds(20),
             TimeSpan.FromSeconds(5));
@@ -192,7 +193,8 @@ public sealed class FontFaceTests : IClassFixture<VirtualDisplay>, IDisposable
         _live.Open(QuickInputScene.Name);
         var warnings = new Warnings();
         _live.Runtime.AddLogSink(warnings);
-        using var fonts = new FontLibrary(_live.Runtime.Scheduler, SystemFonts.Find, TimeSpan.Zero, TimeSpan.Zero);
+        using var workers = new WorkerQueue(_live.Runtime.Scheduler, WorkerQueue.DefaultWorkers, capacity: 64);
+        using var fonts = new FontLibrary(workers, SystemFonts.Find, TimeSpan.Zero, TimeSpan.Zero);
         Assert.Null(fonts.Get(false, 30));
         Assert.True(fonts.WaitForFaces(TimeSpan.FromSeconds(20)));
         FontFace face = fonts.Get(false, 30)!;
