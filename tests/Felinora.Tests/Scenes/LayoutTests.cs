@@ -60,6 +60,24 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void A_widget_is_read_back_where_its_parent_holds_it_and_where_the_screen_shows_it()
+    {
+        using var game = new GameTest();
+        GameObject? cog = null, plate = null;
+        game.Build(() =>
+        {
+            GameObject panel = UiKit.Widget(UiKit.Canvas("Screen"), "Panel", new Rect(300, 200, 400, 300));
+            cog = UiKit.Widget(panel, "Cog", new Rect(40, 30, 80, 80));
+            plate = UiKit.Widget(panel, "Plate", Layout.Beside(Layout.Of(cog), Side.Below, new Vector2(120, 30), gap: 2));
+        });
+
+        Assert.Equal(new Rect(40, 30, 80, 80), Layout.Of(cog!));
+        Assert.Equal(new Rect(340, 230, 80, 80), Layout.OnScreen(cog!));
+        Assert.Equal(new Rect(320, 312, 120, 30), Layout.OnScreen(plate!));
+        Assert.Throws<ArgumentException>(() => Layout.Of(new GameObject("No_Rect")));
+    }
+
+    [Fact]
     public void A_hint_points_at_its_target_wherever_the_target_is_placed_on_another_canvas()
     {
         using var game = new GameTest();

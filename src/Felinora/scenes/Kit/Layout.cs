@@ -51,6 +51,15 @@ public static class Layout
         return new Rect(0, 0, rect.Size.X, rect.Size.Y);
     }
 
+    /// <summary>Where a widget is in its parent: its place and size, for putting a sibling beside it.</summary>
+    public static Rect Of(GameObject widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        RectTransform rect = widget.GetComponent<RectTransform>()
+            ?? throw new ArgumentException($"'{widget.Name}' has no rect.", nameof(widget));
+        return new Rect(rect.Position.X, rect.Position.Y, rect.Size.X, rect.Size.Y);
+    }
+
     /// <summary>The area of a size, from its top-left corner.</summary>
     public static Rect Area(Vector2 size) => new(0, 0, size.X, size.Y);
 

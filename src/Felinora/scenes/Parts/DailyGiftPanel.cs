@@ -20,7 +20,7 @@ public static class DailyGiftPanel
     public static readonly Vector2 DefaultPosition = new(1164, 92);
 
     private const float IconSize = 96;
-    private static readonly Rect IconArea = new(0, 0, IconSize, IconSize);
+    private static readonly Rect IconArea = Layout.Area(new Vector2(IconSize, IconSize));
     private const float CardWidth = 104;
     private const float CardHeight = 190;
     private const float CardGap = 14;
@@ -41,9 +41,9 @@ public static class DailyGiftPanel
         GameObject root = UiKit.Widget(parentCanvas, "DailyGift", new Rect(at.X, at.Y, IconSize, IconSize + 40));
         GameObject icon = BuildIcon(root, out Button press);
         GameObject asleep = BuildClosedLook(root);
-        Image plateLook = UiKit.Box(root, "DailyGift_Timer_Plate", new Rect(-4, IconSize + 4, IconSize + 8, 30), Palette.Cream, corner: 15);
+        Image plateLook = UiKit.Box(root, "DailyGift_Timer_Plate", Layout.Beside(IconArea, Side.Below, new Vector2(IconSize + 8, 30), gap: 4), Palette.Cream, corner: 15);
         GameObject plate = plateLook.GameObject;
-        Text label = UiKit.Label(plate, "DailyGift_Timer_Text", string.Empty, new Rect(0, 0, IconSize + 8, 30), font: 22);
+        Text label = UiKit.Label(plate, "DailyGift_Timer_Text", string.Empty, Layout.Area(plate), font: 22);
         plate.AddComponent<ShowWhileLabelled>(s =>
         {
             s.label = label;
@@ -130,8 +130,9 @@ public static class DailyGiftPanel
         GameObject asleep = UiKit.Widget(root, "DailyGift_Closed", IconArea);
         Image gift = UiKit.Image(asleep, "DailyGift_Closed_Art", "icons/gift", IconArea, keepAspect: true);
         gift.Color = Color.FromHex("#B9A89C").WithAlpha(0.7f);
-        GameObject bubble = UiKit.Box(asleep, "DailyGift_Zzz_Bubble", new Rect(54, -6, 48, 30), Palette.Cream, corner: 15).GameObject;
-        UiKit.Label(bubble, "DailyGift_Zzz", "z z", new Rect(0, 0, 48, 30), font: 22);
+        // The "z z" bubble sits on the sleeping gift's top right corner, a little outside it.
+        GameObject bubble = UiKit.Box(asleep, "DailyGift_Zzz_Bubble", Layout.At(IconArea, Anchor.TopRight, new Vector2(48, 30), new Vector2(6, -6)), Palette.Cream, corner: 15).GameObject;
+        UiKit.Label(bubble, "DailyGift_Zzz", "z z", Layout.Area(bubble), font: 22);
         asleep.SetActive(false);
         return asleep;
     }
@@ -151,19 +152,23 @@ public static class DailyGiftPanel
             GameObject slot = UiKit.Widget(popUp, "DailyGift_Slot" + day, row.Cell(i, y: 84, height: CardHeight));
 
             // Drawn behind the card: the highlight of today's card.
-            Image highlight = UiKit.Box(slot, "DailyGift_Today" + day, new Rect(-6, -6, CardWidth + 12, CardHeight + 12), Palette.Coral, corner: 20);
+            Rect cardArea = Layout.Area(slot);
+            Image highlight = UiKit.Box(slot, "DailyGift_Today" + day, Layout.Inside(cardArea, Padding.All(-6)), Palette.Coral, corner: 20);
 
-            GameObject card = UiKit.Box(slot, "DailyGift_Day" + day, new Rect(0, 0, CardWidth, CardHeight), Palette.Cream, corner: 16, catchesPointer: true).GameObject;
+            // The card: its day at the top, the gift's icon under it and the amount near the foot.
+            GameObject card = UiKit.Box(slot, "DailyGift_Day" + day, cardArea, Palette.Cream, corner: 16, catchesPointer: true).GameObject;
             Button button = card.AddComponent<Button>();
-            UiKit.Label(card, "DailyGift_Day" + day + "_Label", "Day " + day, new Rect(0, 10, CardWidth, 30), font: 22);
-            UiKit.Image(card, "DailyGift_Day" + day + "_Icon", days[i].Milk ? "icons/milk" : "icons/star", new Rect((CardWidth - 64) / 2, 50, 64, 64), keepAspect: true);
-            UiKit.Label(card, "DailyGift_Day" + day + "_Amount", days[i].Amount.ToString(CultureInfo.InvariantCulture), new Rect(0, 126, CardWidth, 40), font: 30);
+            Flow lines = Flow.Column(cardArea, gap: 10);
+            lines.Skip(10);
+            UiKit.Label(card, "DailyGift_Day" + day + "_Label", "Day " + day, lines.Next(30), font: 22);
+            UiKit.Image(card, "DailyGift_Day" + day + "_Icon", days[i].Milk ? "icons/milk" : "icons/star", lines.Next(new Vector2(64, 64), align: 0.5f), keepAspect: true);
+            UiKit.Label(card, "DailyGift_Day" + day + "_Amount", days[i].Amount.ToString(CultureInfo.InvariantCulture), Layout.At(cardArea, Anchor.Bottom, new Vector2(CardWidth, 40), new Vector2(0, -24)), font: 30);
 
             perks.Add(new ButtonPerk { perkButton = button, BgImage = highlight.GameObject });
             cards.Add(button);
         }
 
-        close = UiKit.Button(popUp, "DailyGift_Close", "Close", new Rect((WindowWidth - 200) / 2, 296, 200, 64), ButtonStyle.Secondary);
+        close = UiKit.Button(popUp, "DailyGift_Close", "Close", Layout.At(Layout.Area(popUp), Anchor.Bottom, new Vector2(200, 64), new Vector2(0, -20)), ButtonStyle.Secondary);
         popUp.SetActive(false);
         return popUp;
     }

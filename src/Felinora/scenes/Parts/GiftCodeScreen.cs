@@ -34,17 +34,30 @@ public static class GiftCodeScreen
 
     private static readonly Vector2 Size = new(720, 460);
 
+    // Every window of the panel: its picture at the top left, the words in a column right of it, and its buttons
+    // along the bottom (two side by side, or one under the column).
+    private static readonly Rect Content = Layout.Inside(Layout.Area(Size), new Padding(50, 110, 40, 28));
+    private static readonly Rect ArtAt = Layout.At(Content, Anchor.TopLeft, new Vector2(150, 150));
+    private static readonly Rect Column = Layout.Inside(Content, new Padding(ArtAt.Width + 20, 0, 0, 0));
+    private static readonly Vector2 ButtonSize = new(280, 72);
+    private static readonly Row Buttons = Row.Centred(Size.X, 2, ButtonSize.X, 40);
+
+    // The left and the right of the two buttons side by side.
+    private static Rect ButtonAt(int cell) => Buttons.Cell(cell, Content.Bottom - ButtonSize.Y, ButtonSize.Y);
+
     /// <summary>Builds the panel (hidden) on a canvas of its own; returns it, for the Gift code button to open.</summary>
     public static GameObject Build(int sortingOrder)
     {
         GameObject canvas = UiKit.Canvas("GiftCode_Canvas", sortingOrder);
-        GameObject panel = UiKit.Widget(canvas, PanelName, new Rect(0, 0, 1280, 720));
+        GameObject panel = UiKit.Widget(canvas, PanelName, Layout.Area(canvas));
 
         GameObject input = Window(panel, "RedeemPopUp", "Gift code", "icons/gift");
-        UiKit.Label(input, "RedeemPopUp_Text", "Type the code you were given.", new Rect(220, 120, 460, 50), font: 26, align: TextAnchor.MiddleLeft);
-        InputField field = UiKit.InputField(input, InputName, "Your gift code", new Rect(220, 186, 440, 70));
-        Button confirm = UiKit.Button(input, ConfirmButton, "Redeem", new Rect(380, 360, 280, 72));
-        Button close = UiKit.Button(input, CloseButton, "Close", new Rect(60, 360, 280, 72), ButtonStyle.Secondary);
+        Flow words = Flow.Column(Column, gap: 16);
+        words.Skip(10);
+        UiKit.Label(input, "RedeemPopUp_Text", "Type the code you were given.", words.Next(50), font: 26, align: TextAnchor.MiddleLeft);
+        InputField field = UiKit.InputField(input, InputName, "Your gift code", words.Next(new Vector2(440, 70)));
+        Button confirm = UiKit.Button(input, ConfirmButton, "Redeem", ButtonAt(1));
+        Button close = UiKit.Button(input, CloseButton, "Close", ButtonAt(0), ButtonStyle.Secondary);
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
         UiKit.ClosesWith(input, close);
 
@@ -78,7 +91,7 @@ public static class GiftCodeScreen
         collectStars.OnClick.AddPersistentListener(() => CloseWhenHidden(panel, star));
         collectMilk.OnClick.AddPersistentListener(() => CloseWhenHidden(panel, milk));
 
-        Button retry = UiKit.Button(wrong, RetryButton, "Try again", new Rect(60, 360, 280, 72), ButtonStyle.Secondary);
+        Button retry = UiKit.Button(wrong, RetryButton, "Try again", ButtonAt(0), ButtonStyle.Secondary);
         retry.OnClick.AddPersistentListener(() => Open(panel));
         panel.SetActive(false);
         return panel;
@@ -108,7 +121,7 @@ public static class GiftCodeScreen
     {
         GameObject window = UiKit.PopUp(panel, name, Size);
         UiKit.Label(window, name + "_Heading", title, UiKit.HeaderBand(Size), font: 34, colour: Palette.Brown);
-        UiKit.Image(window, name + "_Art", art, new Rect(50, 110, 150, 150), keepAspect: true);
+        UiKit.Image(window, name + "_Art", art, ArtAt, keepAspect: true);
         return window;
     }
 
@@ -116,10 +129,14 @@ public static class GiftCodeScreen
     private static (GameObject Window, Text Amount, Button Collect) Gift(GameObject panel, string name, string amountName, string what, string art, string collectName)
     {
         GameObject window = Window(panel, name, "A gift for you!", art);
-        Text amount = UiKit.Label(window, amountName, string.Empty, new Rect(220, 120, 220, 110), font: 84, align: TextAnchor.MiddleRight);
-        UiKit.Label(window, name + "_What", what, new Rect(456, 140, 220, 80), font: 40, align: TextAnchor.MiddleLeft);
-        UiKit.Label(window, name + "_Text", "Collect it now: it is yours to keep.", new Rect(220, 250, 460, 50), font: 24, align: TextAnchor.MiddleLeft);
-        Button collect = UiKit.Button(window, collectName, "Collect", new Rect(220, 360, 280, 72));
+        Flow lines = Flow.Column(Column, gap: 20);
+        lines.Skip(10);
+        Rect amountAt = Layout.At(lines.Next(110), Anchor.TopLeft, new Vector2(220, 110));
+        Text amount = UiKit.Label(window, amountName, string.Empty, amountAt, font: 84, align: TextAnchor.MiddleRight);
+        // The word sits low beside the big digits, near their foot.
+        UiKit.Label(window, name + "_What", what, Layout.Beside(amountAt, Side.RightOf, new Vector2(220, 80), gap: 16, align: 0, shift: 20), font: 40, align: TextAnchor.MiddleLeft);
+        UiKit.Label(window, name + "_Text", "Collect it now: it is yours to keep.", lines.Next(50), font: 24, align: TextAnchor.MiddleLeft);
+        Button collect = UiKit.Button(window, collectName, "Collect", Layout.At(Column, Anchor.BottomLeft, ButtonSize));
         return (window, amount, collect);
     }
 
@@ -127,9 +144,9 @@ public static class GiftCodeScreen
     private static GameObject Outcome(GameObject panel, string name, string title, string art, string message)
     {
         GameObject window = Window(panel, name, title, art);
-        Text text = UiKit.Label(window, name + "_Text", message, new Rect(220, 110, 460, 200), font: 25, align: TextAnchor.MiddleLeft);
+        Text text = UiKit.Label(window, name + "_Text", message, Layout.At(Column, Anchor.TopLeft, new Vector2(Column.Width, 200)), font: 25, align: TextAnchor.MiddleLeft);
         text.Wrap = true;
-        Button ok = UiKit.Button(window, name + "_OK", "OK", new Rect(380, 360, 280, 72));
+        Button ok = UiKit.Button(window, name + "_OK", "OK", ButtonAt(1));
         ok.OnClick.AddPersistentListener(() => panel.SetActive(false));
         UiKit.ClosesWith(window, ok);
         return window;

@@ -29,9 +29,13 @@ public static class PausePanel
         var size = new Vector2(560, 330);
         GameObject canvas = UiKit.Canvas("Pause_Canvas", sortingOrder: 40);
         GameObject popUp = UiKit.PopUp(canvas, Name, size, "Paused");
-        UiKit.Label(popUp, Name + "_Text", GameContent.PauseText, new Rect(40, 82, size.X - 80, 110), font: 24).Wrap = true;
-        Button resume = UiKit.Button(popUp, ResumeButton, "Resume", new Rect(300, 222, 220, 70));
-        Button leave = UiKit.Button(popUp, LeaveButton, "Leave the walk", new Rect(40, 222, 240, 70), ButtonStyle.Secondary);
+        // The words under the title, and the two ways on along the bottom: leave first, resume (the keys' start) last.
+        Rect inside = Layout.Inside(Layout.Area(size), new Padding(40, 82, 40, 38));
+        UiKit.Label(popUp, Name + "_Text", GameContent.PauseText, Layout.At(inside, Anchor.TopLeft, new Vector2(inside.Width, 110)), font: 24).Wrap = true;
+        Flow buttons = Flow.Row(Layout.At(inside, Anchor.BottomLeft, new Vector2(inside.Width, 70)), gap: 20);
+        Rect leaveAt = buttons.Next(240);
+        Button resume = UiKit.Button(popUp, ResumeButton, "Resume", buttons.Next(220));
+        Button leave = UiKit.Button(popUp, LeaveButton, "Leave the walk", leaveAt, ButtonStyle.Secondary);
         popUp.SetActive(false);
 
         MapPause pause = canvas.AddComponent<MapPause>(p =>

@@ -40,13 +40,14 @@ public static class RoomTutorial
     private static readonly Rect MenuHintAt = new(530, 300, 430, 170);
 
     /// <summary>
-    /// Builds the tour for a room's cat; the Decorate button's rect is where the first hint points, and the furniture
+    /// Builds the tour for a room's cat; the Decorate button is what the first hint points at, and the furniture
     /// menu's opening does the first step. The needs panel's note, when given, comes first in the room's one queue of
     /// hints.
     /// </summary>
-    public static PlayerPrefManager Build(RoomCat cat, Rect decorateButton, GameObject? menu = null, NeedsHint? needs = null)
+    public static PlayerPrefManager Build(RoomCat cat, GameObject decorateButton, GameObject? menu = null, NeedsHint? needs = null)
     {
         ArgumentNullException.ThrowIfNull(cat);
+        ArgumentNullException.ThrowIfNull(decorateButton);
         PlayerPrefManager m = new GameObject("PlayerPrefManager").AddComponent<PlayerPrefManager>();
         GameObject canvas = UiKit.Canvas(CanvasName, sortingOrder: 15);
 
@@ -58,7 +59,7 @@ public static class RoomTutorial
         // Step 1: the furniture menu.
         Rect menuAt = MenuHintAt;
         GameObject menuHint = TutorialHints.Bubble(canvas, "Cat_1_Image_Forniture", menuAt, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameContent.TourMenuHint, cat.Name), HintTip.Left, menuAt.Height - 40);
-        TutorialHints.Ring(menuHint, "Cat_1_Image_Forniture_Ring", new Rect(decorateButton.X - menuAt.X - 8, decorateButton.Y - menuAt.Y - 8, decorateButton.Width + 16, decorateButton.Height + 16));
+        TutorialHints.Ring(menuHint, "Cat_1_Image_Forniture_Ring", decorateButton, margin: 8);
         GameObject menuOk = OkSpot(canvas, "Cat_1_Button_Forniture", menuAt);
 
         var steps = new List<GameObject[]>();

@@ -33,11 +33,16 @@ public static class SettingsPanel
         var size = new Vector2(1040, 520);
         GameObject panel = UiKit.PopUp(canvas, Name, size);
         UiKit.Label(panel, "Settings_Title", "Settings", UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
-        Button close = UiKit.Button(panel, "Settings_Close_Button", "X", new Rect(size.X - 84, 16, 60, 60), ButtonStyle.Round);
+        Rect area = Layout.Area(size);
+        Button close = UiKit.Button(panel, "Settings_Close_Button", "X", Layout.At(area, Anchor.TopRight, new Vector2(60, 60), new Vector2(-24, 16)), ButtonStyle.Round);
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
         UiKit.ClosesWith(panel, close);
 
-        GameObject version = UiKit.Widget(panel, VersionLabel, new Rect(60, 108, GameColumn - 120, 40));
+        // The game's column: the version's line, then its buttons one under another, centred in the column.
+        Flow column = Flow.Column(Layout.Inside(area with { Width = GameColumn }, new Padding(60, 108, 60, 0)), gap: 22);
+        GameObject version = UiKit.Widget(panel, VersionLabel, column.Next(40));
+        column.Skip(-4);
+        var buttonSize = new Vector2(400, 70);
         version.AddComponent<RichText>(t =>
         {
             t.FontSize = 22;
@@ -46,15 +51,15 @@ public static class SettingsPanel
         version.AddComponent<GetVersion>(g => g.bundleVersion = GameContent.BundleVersion);
 
         bool pageSet = open_url.IsSetUp;
-        Button page = UiKit.Button(panel, "External_Page_Button", pageSet ? "Visit our page" : "Page not set up", new Rect(120, 166, 400, 70), ButtonStyle.Secondary);
+        Button page = UiKit.Button(panel, "External_Page_Button", pageSet ? "Visit our page" : "Page not set up", column.Next(buttonSize, align: 0.5f), ButtonStyle.Secondary);
         page.Interactable = pageSet;
         open_url link = page.GameObject.AddComponent<open_url>();
         page.OnClick.AddPersistentListener(link.OnCLickOpenUrl);
 
         ConfirmPopUp confirm = Confirm(canvas);
-        Button tutorial = UiKit.Button(panel, "Reset_Tutorial_Button", "Reset tutorial", new Rect(120, 258, 400, 70));
+        Button tutorial = UiKit.Button(panel, "Reset_Tutorial_Button", "Reset tutorial", column.Next(buttonSize, align: 0.5f));
         tutorial.OnClick.AddPersistentListener(() => confirm.Ask(GameContent.ResetTutorialQuestion, manager.OnClickResetPlayerPrefs));
-        Button settings = UiKit.Button(panel, "Reset_Settings_Button", "Reset settings", new Rect(120, 350, 400, 70));
+        Button settings = UiKit.Button(panel, "Reset_Settings_Button", "Reset settings", column.Next(buttonSize, align: 0.5f));
         settings.OnClick.AddPersistentListener(() => confirm.Ask(GameContent.ResetSettingsQuestion, () =>
         {
             manager.OnClickDeletePlayerPrefs();
@@ -63,7 +68,9 @@ public static class SettingsPanel
             SceneManager.LoadScene(GameScenes.Start);
         }));
         GameObject data = MyDataPanel.Build();
-        Button yours = UiKit.Button(panel, "My_Data_Button", "Your data: back up, import, delete", new Rect(120, 436, 400, 62), ButtonStyle.Secondary);
+        // The data's button, a little smaller, ends the column.
+        column.Skip(-6);
+        Button yours = UiKit.Button(panel, "My_Data_Button", "Your data: back up, import, delete", column.Next(buttonSize with { Y = 62 }, align: 0.5f), ButtonStyle.Secondary);
         yours.OnClick.AddPersistentListener(() => data.SetActive(true));
         UiKit.Box(panel, "Settings_Divider", new Rect(GameColumn, 110, 3, 380), Palette.Brown.WithAlpha(0.2f), corner: 1.5f);
         SoundControls.Build(panel, new Vector2(GameColumn + 40, 104), size.X - GameColumn - 100);
@@ -71,8 +78,8 @@ public static class SettingsPanel
 
         Button cog = UiKit.IconButton(homeCanvas, OpenButton, "icons/cog", cogAt, size: 80);
         cog.OnClick.AddPersistentListener(() => panel.SetActive(true));
-        GameObject plate = UiKit.Box(homeCanvas, OpenButton + "_Plate", new Rect(cogAt.X - 20, cogAt.Y + 82, 120, 30), Palette.Cream, corner: 15).GameObject;
-        UiKit.Label(plate, OpenButton + "_Caption", "Settings", new Rect(0, 0, 120, 30), font: 18);
+        GameObject plate = UiKit.Box(homeCanvas, OpenButton + "_Plate", Layout.Beside(Layout.Of(cog.GameObject), Side.Below, new Vector2(120, 30), gap: 2), Palette.Cream, corner: 15).GameObject;
+        UiKit.Label(plate, OpenButton + "_Caption", "Settings", Layout.Area(plate), font: 18);
         return panel;
     }
 
@@ -82,11 +89,14 @@ public static class SettingsPanel
         var size = new Vector2(600, 320);
         GameObject popUp = UiKit.PopUp(canvas, name, size);
         UiKit.Label(popUp, "Confirm_Title", "Are you sure?", UiKit.HeaderBand(size), font: 30, colour: Palette.Brown);
-        Text message = UiKit.Label(popUp, "Confirm_Message", string.Empty, new Rect(40, 80, size.X - 80, 130), font: 22);
+        Rect inside = Layout.Inside(Layout.Area(size), new Padding(40, 80, 40, 26));
+        Text message = UiKit.Label(popUp, "Confirm_Message", string.Empty, Layout.At(inside, Anchor.TopLeft, new Vector2(inside.Width, 130)), font: 22);
         message.Wrap = true;
         ConfirmPopUp confirm = popUp.AddComponent<ConfirmPopUp>(c => c.message = message);
-        Button no = UiKit.Button(popUp, "Confirm_No_Button", "No", new Rect(60, 226, 220, 68), ButtonStyle.Secondary);
-        Button yes = UiKit.Button(popUp, "Confirm_Yes_Button", "Yes", new Rect(320, 226, 220, 68));
+        // No and Yes side by side along the bottom.
+        Row answers = Row.Centred(size.X, 2, 220, 40);
+        Button no = UiKit.Button(popUp, "Confirm_No_Button", "No", answers.Cell(0, inside.Bottom - 68, 68), ButtonStyle.Secondary);
+        Button yes = UiKit.Button(popUp, "Confirm_Yes_Button", "Yes", answers.Cell(1, inside.Bottom - 68, 68));
         no.OnClick.AddPersistentListener(confirm.OnClickNo);
         yes.OnClick.AddPersistentListener(confirm.OnClickYes);
         UiKit.ClosesWith(popUp, no).FirstFocus = no;

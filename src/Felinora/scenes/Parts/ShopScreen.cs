@@ -36,28 +36,36 @@ public static class ShopScreen
         var size = new Vector2(1120, 640);
         GameObject panel = UiKit.PopUp(canvas, PanelName, size);
         UiKit.Label(panel, PanelName + "_Heading", "Shop", UiKit.HeaderBand(size), font: 38, colour: Palette.Brown);
-        GameObject label = UiKit.Pill(panel, "Shop_Store_Pill", new Rect(360, 128, 400, 38), face: Palette.Butter);
-        Text storeLabel = UiKit.Label(label, StoreLabelName, string.Empty, new Rect(0, 0, 400, 38), font: 19);
+        Rect area = Layout.Area(size);
+        Rect pill = Layout.At(area, Anchor.Top, new Vector2(400, 38), new Vector2(0, 128));
+        GameObject label = UiKit.Pill(panel, "Shop_Store_Pill", pill, face: Palette.Butter);
+        Text storeLabel = UiKit.Label(label, StoreLabelName, string.Empty, Layout.Area(label), font: 19);
 
         ShopCard[] cards = GameContent.ShopCards;
         var prices = new Text[cards.Length];
         var ids = new string[cards.Length];
         var buys = new Button[cards.Length];
+        // Three cards a row under the store's pill, the stars' row above the milk's.
         Row row = Row.Centred(size.X, 3, cellWidth: 330, gap: 24);
+        const float cardHeight = 182, rowGap = 14;
         for (int i = 0; i < cards.Length; i++)
         {
             ShopCard card = cards[i];
             ids[i] = card.Pack.ProductId;
-            Rect at = row.Cell(i % 3, 178 + ((i / 3) * 196), 182);
+            Rect at = row.Cell(i % 3, pill.Bottom + 12 + ((i / 3) * (cardHeight + rowGap)), cardHeight);
             (prices[i], buys[i]) = Card(panel, card, at);
         }
 
         LockTogether(canvas, buys);
 
-        Image statusIcon = UiKit.Image(panel, StatusName + "_Icon", "icons/check", new Rect(60, 576, 36, 36), keepAspect: true);
-        Text status = UiKit.Label(panel, StatusName, string.Empty, new Rect(106, 566, size.X - 426, 56), font: 22, align: TextAnchor.MiddleLeft);
+        // Along the bottom: the store's word with its icon, and Close at the right end.
+        Rect footer = Layout.Inside(area, new Padding(60, 566, 60, 14));
+        var closeSize = new Vector2(230, 60);
+        Rect statusAt = Layout.Inside(footer, new Padding(46, 0, closeSize.X + 30, 4));
+        Image statusIcon = UiKit.Image(panel, StatusName + "_Icon", "icons/check", Layout.Beside(statusAt, Side.LeftOf, new Vector2(36, 36), gap: 10), keepAspect: true);
+        Text status = UiKit.Label(panel, StatusName, string.Empty, statusAt, font: 22, align: TextAnchor.MiddleLeft);
         status.Wrap = true;
-        Button close = UiKit.Button(panel, CloseButton, "Close", new Rect(size.X - 290, 566, 230, 60), ButtonStyle.Secondary);
+        Button close = UiKit.Button(panel, CloseButton, "Close", Layout.At(footer, Anchor.Right, closeSize), ButtonStyle.Secondary);
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
         UiKit.ClosesWith(panel, close);
 
@@ -117,13 +125,19 @@ public static class ShopScreen
     private static (Text Price, Button Buy) Card(GameObject panel, ShopCard card, Rect at)
     {
         GameObject face = UiKit.Box(panel, card.ButtonName + "_Card", at, Palette.Brown, corner: 24).GameObject;
-        UiKit.Box(face, card.ButtonName + "_Card_Face", new Rect(3, 3, at.Width - 6, at.Height - 6), Color.White, corner: 21);
-        UiKit.Image(face, card.ButtonName + "_Art", card.Art, new Rect(14, 14, 130, 130), keepAspect: true);
-        UiKit.Label(face, card.ButtonName + "_Title", card.Title, new Rect(150, 14, 170, 40), font: 21, align: TextAnchor.MiddleLeft);
+        Rect area = Layout.Area(face);
+        UiKit.Box(face, card.ButtonName + "_Card_Face", Layout.Inside(area, Padding.All(3)), Color.White, corner: 21);
+        UiKit.Image(face, card.ButtonName + "_Art", card.Art, Layout.At(Layout.Inside(area, Padding.All(14)), Anchor.TopLeft, new Vector2(130, 130)), keepAspect: true);
+
+        // Right of the picture: the title, the amount with its icon, and the buy button at the foot.
+        Rect column = Layout.Inside(area, new Padding(150, 14, 10, 12));
+        Flow lines = Flow.Column(column);
+        UiKit.Label(face, card.ButtonName + "_Title", card.Title, lines.Next(40), font: 21, align: TextAnchor.MiddleLeft);
+        Rect amountRow = lines.Next(48);
         string icon = card.Pack.Kind == rewardType.STAR ? "icons/star" : "icons/milk";
-        UiKit.Image(face, card.ButtonName + "_Icon", icon, new Rect(150, 58, 40, 40), keepAspect: true);
-        UiKit.Label(face, card.ButtonName + "_Amount", card.Pack.Quantity.ToString(CultureInfo.InvariantCulture), new Rect(194, 54, 126, 48), font: 34, align: TextAnchor.MiddleLeft);
-        Button buy = UiKit.Button(face, card.ButtonName, string.Empty, new Rect(150, 112, 166, 58));
+        UiKit.Image(face, card.ButtonName + "_Icon", icon, Layout.At(amountRow, Anchor.Left, new Vector2(40, 40)), keepAspect: true);
+        UiKit.Label(face, card.ButtonName + "_Amount", card.Pack.Quantity.ToString(CultureInfo.InvariantCulture), Layout.Inside(amountRow, new Padding(44, 0, 0, 0)), font: 34, align: TextAnchor.MiddleLeft);
+        Button buy = UiKit.Button(face, card.ButtonName, string.Empty, Layout.At(column, Anchor.BottomLeft, new Vector2(166, 58)));
         string productId = card.Pack.ProductId;
         buy.OnClick.AddPersistentListener(() => ShopStore.shopStore?.Buy(productId));
         return (buy.GameObject.Transform.Find(card.ButtonName + "_Label")!.GameObject.GetComponent<Text>()!, buy);
