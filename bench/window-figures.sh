@@ -140,7 +140,8 @@ for scene in Start Home Room_Cat_0 Win_Scene; do
 done
 used="$(cpu "$settle" "$STILL_SECONDS" dotnet "$GAME" --data-dir "$WORK/data" --scene Map)"
 awk -v u="$used" -v r="$redraw" 'BEGIN {printf "%-28s %6.2f%% (%.1fx redrawing)   goal <= 1.5x: %s\n", "Map (roamers walking)", u, u / r, (u <= 1.5 * r ? "met" : "MISSED")}'
-# The intro movie: from half a second in, for five seconds of its six.
-used="$(cpu 0.5 5 dotnet "$GAME" --data-dir "$WORK/data" --scene Splash)"
+# The intro movie: its first picture is up within half a second; from then on, for 3.5 s of its 4 (the splash's
+# logo comes after it).
+used="$(cpu 0.5 3.5 dotnet "$GAME" --data-dir "$WORK/data" --scene Splash)"
 awk -v u="$used" -v r="$redraw" 'BEGIN {printf "%-28s %6.2f%% (%.1fx redrawing)   goal <= 2x: %s\n", "intro movie", u, u / r, (u <= 2 * r ? "met" : "MISSED")}'
 fi

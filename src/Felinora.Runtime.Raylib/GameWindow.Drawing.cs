@@ -55,7 +55,7 @@ public sealed partial class GameWindow
         if (_movie is { Showing: true })
         {
             // The logical frame shows the movie too, for screenshots.
-            _movie.Draw(Letterbox.LogicalWidth, Letterbox.LogicalHeight);
+            _movie.Draw(Letterbox.LogicalWidth, Letterbox.LogicalHeight, zoom);
         }
 
         Rl.EndBlendMode();
@@ -68,13 +68,17 @@ public sealed partial class GameWindow
     private void Present(Letterbox box, bool movie, long now)
     {
         Rl.BeginDrawing();
-        Rl.ClearBackground(RlColor.Black);
         if (movie)
         {
-            // A movie fills the whole window, not the letterboxed frame.
-            _movie!.Draw(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            // A movie fills the whole window, not the letterboxed frame (and covers it: nothing to clear).
+            _movie!.Present(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         }
-        else if (_drawn)
+        else
+        {
+            Rl.ClearBackground(RlColor.Black);
+        }
+
+        if (!movie && _drawn)
         {
             var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
             float reveal = _holding ? 0 : _revealSince == 0 ? 1 : Math.Clamp((now - _revealSince) / (float)FadeTicks, 0, 1);

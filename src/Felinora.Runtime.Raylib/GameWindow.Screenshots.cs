@@ -76,6 +76,14 @@ public sealed partial class GameWindow
             Directory.CreateDirectory(folder);
         }
 
+        if (_movie is { Showing: true })
+        {
+            // The frame loop shows a movie straight in the window; the logical frame gets it for the picture.
+            long now = Stopwatch.GetTimestamp();
+            Prepare(now, Letterbox, out Camera? camera, out float zoom, out bool caretOn);
+            Draw(now, camera, zoom, caretOn);
+        }
+
         RlImage image = Rl.LoadImageFromTexture(_target.Texture);
         try
         {

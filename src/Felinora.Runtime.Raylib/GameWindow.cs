@@ -42,6 +42,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly WorldRenderer _world = new();
     private readonly InputPump _input;
     private readonly MovieScreen? _movie;
+    private bool _movieShowing;
     private readonly RaylibAudioOutput? _sound;
     private readonly ScenePreparer _preparer;
     private readonly List<Component> _components = new();
@@ -267,9 +268,15 @@ public sealed partial class GameWindow : IDisposable
             bool movie = _movie is { Showing: true };
             bool revealing = NoteScene(logicEnd, box, movie);
 
+            // A movie covers the scene: the scene is not drawn under it, and the window shows the movie only when
+            // its picture changes. When it leaves the screen the scene is drawn again, changed or not.
+            bool movieLeft = _movieShowing && !movie;
+            _movieShowing = movie;
+
             // A scaled text that has just held still is drawn a few more times before it gets its exact atlas.
-            bool draw = changed || movie || _text.Unsettled || _input.HadInput || _holding;
+            bool draw = !movie && (changed || movieLeft || _text.Unsettled || _input.HadInput || _holding);
             bool present = draw || revealing || _input.TakeExposed() || _overlay.Due(logicEnd)
+                || (movie && _movie!.Due(Rl.GetScreenWidth(), Rl.GetScreenHeight()))
                 || (!_input.HearsEachEvent && logicEnd - _lastPresentTimestamp > RefreshTicks);
             if (draw)
             {

@@ -7,9 +7,14 @@ namespace Felinora.Runtime.Raylib;
 
 /// <summary>
 /// Shows the movie player's current movie in the window: its pictures uploaded to one texture as they fall due,
-/// drawn full window over white with <see cref="CoverFit"/>, and its sound streamed to Raylib's audio. A mouse
-/// button, a key (other than the fullscreen keys) or a gamepad button cancels it.
+/// drawn full window with <see cref="CoverFit"/> (white until the first), and its sound streamed to Raylib's audio.
+/// A mouse button, a key (other than the fullscreen keys) or a gamepad button cancels it.
 /// </summary>
+/// <remarks>
+/// Under a software renderer the full-window picture is most of what a movie costs, so it is shown only when it
+/// changes (<see cref="Due"/>: a 30 fps movie is shown 30 times a second, not at the window's rate), as one opaque
+/// quad (no blending, no white under it) and, when it maps pixel for pixel onto the window, without filtering.
+/// </remarks>
 internal sealed unsafe class MovieScreen : IDisposable
 {
     /// <summary>Sample frames per sound buffer; Raylib plays two in turn, about 46 ms each at 44.1 kHz.</summary>
@@ -21,6 +26,9 @@ internal sealed unsafe class MovieScreen : IDisposable
     private Texture2D _texture;
     private int _version = -1;
     private bool _hasPicture;
+    private bool _changed;
+    private (int Width, int Height) _shownAt;
+    private TextureFilter _filter = TextureFilter.Bilinear;
     private bool _audioTried;
     private bool _audioDevice;
     private AudioStream _stream;
@@ -53,6 +61,7 @@ internal sealed unsafe class MovieScreen : IDisposable
             _shown = playback;
             _version = -1;
             _hasPicture = false;
+            _changed = true;
             _announced = false;
             _reportDue = playback is not null;
         }
@@ -99,6 +108,7 @@ internal sealed unsafe class MovieScreen : IDisposable
 
             _version = playback.PictureVersion;
             _hasPicture = true;
+            _changed = true;
         }
 
         if (playback.SampleRate > 0)
@@ -107,17 +117,48 @@ internal sealed unsafe class MovieScreen : IDisposable
         }
     }
 
-    /// <summary>Draws white and the picture over an area (the logical frame inside the window's render target, or the window itself).</summary>
-    public void Draw(float width, float height)
+    /// <summary>
+    /// True when the window must show the movie again: a new picture came, the movie has just started, or the window
+    /// is not the size the picture was last shown at.
+    /// </summary>
+    public bool Due(int windowWidth, int windowHeight) => Showing && (_changed || _shownAt != (windowWidth, windowHeight));
+
+    /// <summary>Shows the movie in the window, filling it, and clears <see cref="Due"/>.</summary>
+    public void Present(int windowWidth, int windowHeight)
     {
-        Rl.DrawRectangle(0, 0, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height), RlColor.White);
+        Draw(windowWidth, windowHeight);
+        _changed = false;
+        _shownAt = (windowWidth, windowHeight);
+    }
+
+    /// <summary>
+    /// Draws the picture over an area (the logical frame inside the window's render target, or the window itself),
+    /// or white before the first picture. <paramref name="zoom"/> is the target's pixels per unit of the area.
+    /// </summary>
+    public void Draw(float width, float height, float zoom = 1)
+    {
         if (!_hasPicture)
         {
+            Rl.DrawRectangle(0, 0, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height), RlColor.White);
             return;
         }
 
         (float x, float y, float w, float h) = CoverFit.VisiblePart(_texture.Width, _texture.Height, width, height);
+
+        // Shown pixel for pixel (a 1280×720 movie in a 1280×720 window) filtering only costs; scaled, it smooths.
+        TextureFilter filter = w == width * zoom && h == height * zoom && x == MathF.Floor(x) && y == MathF.Floor(y) ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _filter)
+        {
+            Rl.SetTextureFilter(_texture, filter);
+            _filter = filter;
+        }
+
+        // The picture covers the whole area and is opaque: blending it would only read back what it hides.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Rl.DrawTexturePro(_texture, new Rectangle(x, y, w, h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
@@ -175,6 +216,7 @@ internal sealed unsafe class MovieScreen : IDisposable
         _texture = Rl.LoadTextureFromImage(blank);
         Rl.UnloadImage(blank);
         Rl.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        _filter = TextureFilter.Bilinear;
         Rl.SetTextureWrap(_texture, TextureWrap.Clamp);
     }
 

@@ -25,10 +25,21 @@ public sealed class IntroWindowTests : ScriptedPlayTests, IClassFixture<VirtualD
             quit
             """);
 
-        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, Display.Name, "--data-dir", DataDir, "--play", script);
+        string csv = Path.Combine(Work.FullName, "frames.csv");
+        DesktopRun run = await DesktopRun.StartAsync(Work.FullName, Display.Name, "--data-dir", DataDir, "--play", script, "--stats", csv);
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.Contains("Movie playing: 1280×720", run.Output, StringComparison.Ordinal);
+
+        // Between 1 s and 3 s the movie plays (its first picture comes well before, its end 4 s after it). The window
+        // shows it only when its picture changes, 30 times a second, never at its own frame rate; the scene under it
+        // is not drawn at all.
+        var rows = File.ReadLines(csv).Skip(1).Select(l => l.Split(','))
+            .Where(r => double.Parse(r[1], System.Globalization.CultureInfo.InvariantCulture) is >= 1.0 and < 3.0)
+            .ToList();
+        int presented = rows.Count(r => r[6] == "1");
+        Assert.True(presented is > 10 and <= 63, $"{presented} of {rows.Count} frames shown in 2 s of the movie");
+        Assert.DoesNotContain(rows, r => r[5] == "1");
         PngPicture movie = PngPicture.Read(Path.Combine(Work.FullName, "shots", "movie.png"));
 
         // The movie's warm cream fills the frame (the splash behind it is white, the title screen a dusk sky) ...
