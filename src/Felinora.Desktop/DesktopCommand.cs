@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Runtime.InteropServices;
 using Felinora.Desktop.Analytics;
 using Felinora.Desktop.Logging;
 using Felinora.Runtime;
@@ -23,8 +22,58 @@ internal static class DesktopCommand
     /// <summary>The log file's name in the data folder.</summary>
     public const string LogFileName = "felinora.log";
 
+    /// <summary>
+    /// Runs the command line. A game in the window has its window opened at once on this thread (the frame thread)
+    /// while a worker reads the command line and the settings, checks them and starts the build (opening a window
+    /// takes about as long, and neither needs the other); the worker then hands the started game to this thread for
+    /// its frame loop. Anything else (a subcommand, --headless, --help) just runs here.
+    /// </summary>
+    public static int Run(string[] args)
+    {
+        if (!OpensWindow(args))
+        {
+            return Create().Parse(args).Invoke();
+        }
+
+        GameStart? handed = null;
+        Task<int> reading = Task.Run(() => Create(start =>
+        {
+            handed = start;
+            return ExitCodes.Ok;
+        }).Parse(args).Invoke());
+        GameWindow.OpenAhead(new WindowOptions { Title = GameHost.WindowTitle });
+        StartupTrace.Mark("window open");
+        try
+        {
+            int code = reading.GetAwaiter().GetResult();
+            return handed is null ? code : handed.Run();
+        }
+        finally
+        {
+            // A window opened for a game that was refused (a bad setting, say) closes here.
+            GameWindow.CloseAhead();
+        }
+    }
+
+    /// <summary>Whether the words ask for the game in its window: no subcommand, no --headless, no help or version.</summary>
+    internal static bool OpensWindow(IReadOnlyList<string> args)
+    {
+        foreach (string word in args)
+        {
+            if (word is "--headless" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version" or "saves" or "analytics")
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Builds the root command with its options and subcommands.</summary>
-    public static RootCommand Create()
+    public static RootCommand Create() => Create(static start => start.Run());
+
+    /// <summary>The root command, whose game, once checked and building, is run by <paramref name="run"/>.</summary>
+    private static RootCommand Create(Func<GameStart, int> run)
     {
         var dataDir = new Option<string?>("--data-dir")
         {
@@ -107,7 +156,8 @@ internal static class DesktopCommand
                 return Refuse(problem);
             }
 
-            return RunGame(options, configuration);
+            GameStart? start = GameStart.Begin(options, configuration, out int refused);
+            return start is null ? refused : run(start);
         });
 
         root.Subcommands.Add(SavesCommand());
@@ -138,96 +188,8 @@ internal static class DesktopCommand
         return new Command("analytics", "Look into what analytics recorded") { report };
     }
 
-    private static int RunGame(GameHostOptions options, IConfiguration configuration)
-    {
-        using var stop = new CancellationTokenSource();
-
-        // Ctrl+C and a terminate signal end the loop, so the game quits as from the window and its stores save.
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-
-        using var host = new GameHost(options, configuration);
-        string? problem = host.Check();
-        if (problem is not null)
-        {
-            LogRefusal(configuration, options.DataPath, problem);
-            return Refuse(problem);
-        }
-
-        // What the first frame sets up for the first time (the shared HTTP client of the clock's first fetch, the JSON
-        // writer of the first settings save) is set up on the side meanwhile.
-        _ = Task.Run(WarmFirstFrame);
-
-        // The data folder is made here: the log and the game both need it, and one that can't be made stops the start.
-        try
-        {
-            Directory.CreateDirectory(options.DataPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return Refuse($"the data folder \"{options.DataPath}\" can't be used: {ex.Message}");
-        }
-
-        // Three things at once, none needing another until the first frame: this thread, the frame thread, opens the
-        // window; a worker opens the log file and the console; another builds the game, its log lines waiting for them.
-        var pending = new PendingLoggerFactory();
-        ILoggerFactory? loggerFactory = null;
-        string? loggingProblem = null;
-        Task logging = Task.Run(() =>
-        {
-            try
-            {
-                loggerFactory = CreateLogging(configuration, Path.Combine(options.DataPath, LogFileName));
-                pending.SetTarget(loggerFactory);
-                StartupTrace.Mark("logging");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                loggingProblem = $"the data folder \"{options.DataPath}\" can't be used: {ex.Message}";
-            }
-        });
-        Task<int?> building = Task.Factory.StartNew(() => host.Build(pending), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        try
-        {
-            host.OpenWindowAhead();
-            StartupTrace.Mark("window open");
-            logging.GetAwaiter().GetResult();
-            if (loggingProblem is not null)
-            {
-                return Refuse(loggingProblem);
-            }
-
-            int? failed = building.GetAwaiter().GetResult();
-            return failed ?? host.Run(stop.Token);
-        }
-        finally
-        {
-            // A window opened for a game that never ran closes here; the game's own window closed when it ended.
-            GameWindow.CloseAhead();
-            ((IAsyncResult)logging).AsyncWaitHandle.WaitOne();
-            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
-            host.Dispose();
-            if (loggerFactory is not null)
-            {
-                CloseLogging(loggerFactory);
-            }
-        }
-
-        void Stop(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        }
-    }
-
-    private static void WarmFirstFrame()
-    {
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(HttpRequest).TypeHandle);
-        _ = System.Text.Encodings.Web.JavaScriptEncoder.Default;
-    }
-
     /// <summary>Puts a refused setting in the log file too, where the log can be opened.</summary>
-    private static void LogRefusal(IConfiguration configuration, string dataPath, string problem)
+    internal static void LogRefusal(IConfiguration configuration, string dataPath, string problem)
     {
         try
         {
@@ -242,7 +204,7 @@ internal static class DesktopCommand
 
     // The log file flushes what it still holds when it closes: on a full disk that fails, and a normal quit must not
     // turn into a crash for it (the console had every line).
-    private static void CloseLogging(ILoggerFactory loggerFactory)
+    internal static void CloseLogging(ILoggerFactory loggerFactory)
     {
         try
         {
@@ -253,7 +215,7 @@ internal static class DesktopCommand
         }
     }
 
-    private static ILoggerFactory CreateLogging(IConfiguration configuration, string logFile)
+    internal static ILoggerFactory CreateLogging(IConfiguration configuration, string logFile)
     {
         string? setAside = LogFile.SetAsideSpecialFiles(logFile);
         Serilog.Core.Logger file = LogFile.Open(logFile);
@@ -304,7 +266,7 @@ internal static class DesktopCommand
         }
     }
 
-    private static int Refuse(string problem)
+    internal static int Refuse(string problem)
     {
         Console.Error.WriteLine("felinora: " + problem);
         return ExitCodes.Usage;

@@ -21,11 +21,20 @@ namespace Felinora.Desktop;
 /// loads the start scene; it may run on another thread while this one opens the window (<see cref="OpenWindowAhead"/>).
 /// <see cref="Run"/> then runs the frame loop in the window or headless, with a scripted play driven before every
 /// frame. <see cref="Dispose"/> tells the game it quits (the stores save) and disposes the runtime and the services.
+/// Services the first frame does not need (the time page's server, the analytics database) are made in the build but
+/// begin their work once the window's first frame is shown (<see cref="ServicesBegin"/>): the game only queues work
+/// for them meanwhile, and the frame thread never waits on them.
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
     /// <summary>The fixed frame length of a headless run: 60 frames a second.</summary>
     public const double HeadlessFrameSeconds = 1.0 / 60;
+
+    /// <summary>The window's title.</summary>
+    public const string WindowTitle = "Felinora";
+
+    /// <summary>The services begin at the latest this long after the build, should the first frame be later still.</summary>
+    internal static readonly TimeSpan ServicesAtLatest = TimeSpan.FromSeconds(3);
 
     private readonly GameHostOptions _options;
     private readonly IConfiguration _configuration;
@@ -52,12 +61,22 @@ internal sealed class GameHost : IDisposable
     private GameRuntime? _runtime;
     private TimePageServer? _timePage;
     private EconomyServices? _economy;
+    private readonly TaskCompletionSource _servicesBegin = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public GameHost(GameHostOptions options, IConfiguration configuration)
     {
         _options = options;
         _configuration = configuration;
     }
+
+    /// <summary>Ends when the services the first frame does not need may begin: the first frame shown (headless: the run begun).</summary>
+    internal Task ServicesBegin => _servicesBegin.Task;
+
+    /// <summary>The time page hosted in-process, when there is one.</summary>
+    internal TimePageServer? TimePage => _timePage;
+
+    /// <summary>The analytics database's writer, once built.</summary>
+    internal SqliteAnalyticsService? Analytics => _analytics;
 
     /// <summary>
     /// Checks the settings (the random seed, the time page, the mail, the shop and video faults, the frame rates)
@@ -163,7 +182,8 @@ internal sealed class GameHost : IDisposable
 
         // Events leave the machine only when a collector is set up; otherwise no exporter exists at all.
         _exporter = _collector is null ? null : new OtlpEventExporter(_collector, _options.DataPath, app);
-        _analytics = new SqliteAnalyticsService(_options.DataPath, exporter: _exporter);
+        _analytics = new SqliteAnalyticsService(_options.DataPath, exporter: _exporter, openAfter: _servicesBegin.Task);
+        _ = Task.Delay(ServicesAtLatest).ContinueWith(static (_, begin) => ((TaskCompletionSource)begin!).TrySetResult(), _servicesBegin, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         _runtime = new GameRuntime(new RuntimeOptions
         {
             DataPath = _options.DataPath,
@@ -249,6 +269,8 @@ internal sealed class GameHost : IDisposable
 
     private int RunHeadless(GameRuntime runtime, FrameStatsFile? stats, CancellationToken stop)
     {
+        // No window to show first: the services begin with the run.
+        _servicesBegin.TrySetResult();
         PlayRunner? runner = _options.Play is null ? null : new PlayRunner(runtime, _options.Play, host: null);
         int frames = 0;
         while (!stop.IsCancellationRequested && !runtime.QuitRequested)
@@ -279,7 +301,7 @@ internal sealed class GameHost : IDisposable
 
     private WindowOptions WindowOptions() => _windowOptions ??= new WindowOptions
     {
-        Title = "Felinora",
+        Title = WindowTitle,
         ArtRoot = Path.Combine(AppContext.BaseDirectory, "assets", "art"),
         Movies = new MoviePlayer(Path.Combine(AppContext.BaseDirectory, "assets", "movies")),
         SoundFolder = Path.Combine(AppContext.BaseDirectory, "assets", "sound"),
@@ -332,6 +354,7 @@ internal sealed class GameHost : IDisposable
                     // Shown when its presentation ended, before the frame's wait for the next one.
                     long shown = frameStart + (long)(window.LastFrame.WorkMs * System.Diagnostics.Stopwatch.Frequency / 1000);
                     StartupTrace.Mark("first frame", shown);
+                    _servicesBegin.TrySetResult();
                     _logger.LogInformation("First frame shown {Milliseconds:0} ms after the program started ({Milestones})", StartupTrace.Since(shown), StartupTrace.Describe());
                 }
 
@@ -440,8 +463,9 @@ internal sealed class GameHost : IDisposable
 
         try
         {
-            // The page comes up in the background: its address takes requests at once, so nothing waits for it.
-            _timePage = TimePageServer.Open(_timePageOptions!, TimeProvider.System, _loggerFactory);
+            // The page comes up in the background once the first frame is shown: its address takes requests at once,
+            // so nothing waits for it, and its server's start does not compete with the first frame's.
+            _timePage = TimePageServer.Open(_timePageOptions!, TimeProvider.System, _loggerFactory, _servicesBegin.Task);
         }
         catch (TimePageConfigurationException ex)
         {

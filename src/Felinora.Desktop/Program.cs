@@ -3,4 +3,4 @@ using Felinora.Desktop;
 // The game, or one of its tools: see DesktopCommand for the options and subcommands.
 StartupTrace.Mark("main");
 NativeHeap.Tune();
-return DesktopCommand.Create().Parse(args).Invoke();
+return DesktopCommand.Run(args);

@@ -58,6 +58,29 @@ public sealed class TimePageServer : IAsyncDisposable
     public static TimePageServer Open(TimePageOptions options, TimeProvider timeProvider, ILoggerFactory? loggerFactory) =>
         Open(options, timeProvider, loggerFactory, beforeStart: null);
 
+    /// <summary>
+    /// As <see cref="Open(TimePageOptions, TimeProvider, ILoggerFactory?)"/>, with the server brought up only once
+    /// <paramref name="startAfter"/> has ended (a game's first frame shown, say), however it ends: the address is
+    /// bound at once, and a request made meanwhile waits in the socket's queue until the server answers it.
+    /// </summary>
+    /// <exception cref="TimePageConfigurationException">A setting cannot be used.</exception>
+    /// <exception cref="IOException">No loopback port can be bound.</exception>
+    public static TimePageServer Open(TimePageOptions options, TimeProvider timeProvider, ILoggerFactory? loggerFactory, Task startAfter)
+    {
+        ArgumentNullException.ThrowIfNull(startAfter);
+        return Open(options, timeProvider, loggerFactory, async token =>
+        {
+            try
+            {
+                await startAfter.WaitAsync(token).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is not OperationCanceledException || !token.IsCancellationRequested)
+            {
+                // The moment passed, however it went: the page starts.
+            }
+        });
+    }
+
     /// <summary>As <see cref="Open(TimePageOptions, TimeProvider, ILoggerFactory?)"/>; the server starts once <paramref name="beforeStart"/> has run.</summary>
     internal static TimePageServer Open(TimePageOptions options, TimeProvider timeProvider, ILoggerFactory? loggerFactory, Func<CancellationToken, Task>? beforeStart)
     {

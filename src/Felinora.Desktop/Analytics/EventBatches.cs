@@ -8,7 +8,9 @@ namespace Felinora.Desktop.Analytics;
 /// network. The thread first takes the events an earlier run kept in the pending file (ahead of this run's), then
 /// hands each batch to its writer; a batch the writer could not place stays and is tried again after a pause that
 /// doubles up to a longest one. When the queue is stopped, what is still unwritten is kept in the pending file for
-/// the next start. Only a full queue drops events: they are counted, and the first drop is logged.
+/// the next start. Only a full queue drops events: they are counted, and the first drop is logged. The thread may
+/// be told to begin only once a task ends (the window's first frame shown): until then events only queue, and a
+/// stop before it begins lets it begin at once, so nothing is lost.
 /// </summary>
 internal sealed class EventBatches
 {
@@ -18,6 +20,7 @@ internal sealed class EventBatches
     private readonly SemaphoreSlim _signal = new(0);
     private readonly CancellationTokenSource _stop = new();
     private readonly ManualResetEventSlim _pendingTaken = new();
+    private readonly ManualResetEventSlim _begin = new();
     private readonly Thread _thread;
     private readonly string _pendingPath;
     private readonly int _capacity;
@@ -39,8 +42,9 @@ internal sealed class EventBatches
     /// <param name="atStart">Run on the thread once, after the earlier events are queued, before the first batch.</param>
     /// <param name="write">Places a batch; true when it is done with (the batch is then cleared), false to try again later.</param>
     /// <param name="fullWarning">The warning of the first drop.</param>
+    /// <param name="beginAfter">The thread begins (reads the pending file, runs <paramref name="atStart"/>) once this ends, or at a stop; null: at once.</param>
     public EventBatches(string threadName, string pendingPath, int capacity, int batchSize, TimeSpan firstPause, TimeSpan longestPause,
-        Action atStart, Func<List<PendingEvent>, bool> write, string fullWarning)
+        Action atStart, Func<List<PendingEvent>, bool> write, string fullWarning, Task? beginAfter = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
         _pendingPath = pendingPath;
@@ -54,7 +58,19 @@ internal sealed class EventBatches
         _fullWarning = fullWarning;
         _thread = new Thread(Run) { IsBackground = true, Name = threadName };
         _thread.Start();
+        if (beginAfter is null)
+        {
+            _begin.Set();
+        }
+        else
+        {
+            // However the task ends (a window that never showed faults it): the thread has its work to do.
+            beginAfter.ContinueWith(static (_, begin) => ((ManualResetEventSlim)begin!).Set(), _begin, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
     }
+
+    /// <summary>Whether the thread has begun its work (see the constructor's beginAfter).</summary>
+    public bool Begun => _begin.IsSet;
 
     /// <summary>Events handed to the writer at most at a time.</summary>
     public int BatchSize { get; }
@@ -173,6 +189,8 @@ internal sealed class EventBatches
             _closed = true;
         }
 
+        // A stop before the thread began: it begins now, so the earlier run's events and this run's are still kept.
+        _begin.Set();
         Flush(quitWait);
         _stop.Cancel();
         _signal.Release();
@@ -183,6 +201,8 @@ internal sealed class EventBatches
             _stop.Dispose();
             _signal.Dispose();
             _pendingTaken.Dispose();
+
+            // _begin stays: the task it waits for may still end and set it (it holds no handle unless waited on long).
         }
 
         return kept;
@@ -198,6 +218,7 @@ internal sealed class EventBatches
 
     private void Run()
     {
+        _begin.Wait();
         TakePending();
         _atStart();
         TimeSpan pause = _firstPause;

@@ -56,7 +56,8 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
     /// <param name="capacity">Events the queue holds at most.</param>
     /// <param name="quitWait">How long <see cref="Dispose"/> lets the writer try before it keeps the rest in the pending file.</param>
     /// <param name="exporter">Where the events go on to once stored, or null when they stay on this machine.</param>
-    public SqliteAnalyticsService(string dataFolder, string? sessionId = null, int capacity = DefaultCapacity, TimeSpan? quitWait = null, OtlpEventExporter? exporter = null)
+    /// <param name="openAfter">The database is opened once this ends (the window's first frame shown), events queueing meanwhile; null: at once.</param>
+    public SqliteAnalyticsService(string dataFolder, string? sessionId = null, int capacity = DefaultCapacity, TimeSpan? quitWait = null, OtlpEventExporter? exporter = null, Task? openAfter = null)
     {
         _exporter = exporter;
         _path = Path.Combine(dataFolder, FileName);
@@ -65,9 +66,10 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         SessionId = sessionId ?? Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
 
         // The database is opened (and made) at start, on the writer's thread: an unusable one is found, and put aside,
-        // before the first event, and a run that records nothing still leaves its database for the report.
+        // before the first event is written, and a run that records nothing still leaves its database for the report.
+        // The first frame needs none of it, so the program lets it wait until that is shown.
         _events = new EventBatches("Analytics writer", _pendingPath, capacity, BatchSize, FirstPause, LongestPause, OpenAtStart, TryWriteBatch,
-            $"The analytics queue is full ({capacity} events waiting for {_path}); further events are dropped until it drains, and counted.");
+            $"The analytics queue is full ({capacity} events waiting for {_path}); further events are dropped until it drains, and counted.", openAfter);
     }
 
     /// <summary>The id written with every event of this run.</summary>

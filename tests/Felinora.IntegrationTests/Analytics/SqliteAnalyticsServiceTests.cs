@@ -49,6 +49,37 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_database_opened_after_a_moment_is_not_touched_before_it_and_then_takes_the_events_that_queued()
+    {
+        var shown = new TaskCompletionSource();
+        using var service = new SqliteAnalyticsService(_folder, openAfter: shown.Task);
+        Assert.True(service.CustomEvent("Single win game", Event(13)));
+        Assert.True(service.CustomEvent("Total stars consumed", Event(7)));
+
+        Assert.False(service.Flush(TimeSpan.FromMilliseconds(400)), "the events were written before the moment");
+        Assert.False(File.Exists(DbPath), "the database was opened before the moment");
+        Assert.Equal(2, service.Waiting);
+
+        shown.SetResult();
+        Assert.True(service.Flush(TimeSpan.FromSeconds(20)), "the events never reached the database after the moment");
+        Assert.Equal(2, CountRows());
+    }
+
+    [Fact]
+    public void A_quit_before_the_moment_came_stores_the_events_all_the_same()
+    {
+        var never = new TaskCompletionSource();
+        using (var service = new SqliteAnalyticsService(_folder, openAfter: never.Task))
+        {
+            Assert.True(service.CustomEvent("Single level played", Event(12)));
+            Assert.True(service.CustomEvent("Single win game", Event(13)));
+        }
+
+        Assert.Equal(2, CountRows());
+        Assert.False(File.Exists(Path.Combine(_folder, SqliteAnalyticsService.PendingFileName)));
+    }
+
+    [Fact]
     public void A_file_that_is_no_database_is_moved_aside_with_one_error_and_a_fresh_database_takes_the_events()
     {
         File.WriteAllText(DbPath, "this is not a database, just a cat's diary");

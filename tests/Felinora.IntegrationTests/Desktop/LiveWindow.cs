@@ -165,7 +165,7 @@ internal sealed partial class LiveWindow : IDisposable
     }
 
     // The window library reads the display from the process's own environment, which .NET's setter leaves alone.
-    private static void SetDisplay(string name)
+    internal static void SetDisplay(string name)
     {
         if (setenv("DISPLAY", name, 1) != 0)
         {

@@ -251,6 +251,31 @@ public sealed class TimePageServerTests
         Assert.InRange(shown, before, DateTime.UtcNow);
     }
 
+    [Theory]
+    [InlineData("done")]
+    [InlineData("failed")]
+    [InlineData("cancelled")]
+    public async Task A_page_started_after_a_moment_holds_its_requests_until_then_however_the_moment_ends(string how)
+    {
+        var moment = new TaskCompletionSource();
+        await using TimePageServer server = TimePageServer.Open(new TimePageOptions(), TimeProvider.System, null, moment.Task);
+
+        Task<string> early = Client.GetStringAsync(server.Url);
+        await Task.Delay(300);
+        Assert.False(early.IsCompleted, early.IsFaulted ? early.Exception!.InnerException!.Message : "answered before the moment");
+        Assert.False(server.Started.IsCompleted);
+
+        // A moment that never comes right (a window that could not show its frame) still lets the clock have its page.
+        _ = how switch
+        {
+            "done" => moment.TrySetResult(),
+            "failed" => moment.TrySetException(new InvalidOperationException("no frame was shown")),
+            _ => moment.TrySetCanceled(),
+        };
+        await server.Started.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Contains(PageReading.Marker, await early, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_page_whose_server_cannot_start_says_why_and_refuses_requests_instead_of_holding_them()
     {
