@@ -110,38 +110,11 @@ public sealed class AnalyticsKpiManager : SaveStore
         }
 
         Log.Info(App.DataPath);
-        AnalyticsData? data = SaveFiles.Load<AnalyticsData>(App.DataPath, FILENAME);
-        if (data is null)
-        {
-            return;
-        }
-
-        kpi.totalClickShopButton = data.totalClickShopButton;
-        kpi.totalItemBoughtFromShop = data.totalItemBoughtFromShop;
-        kpi.totalLevelsPlayed = data.totalLevelsPlayed;
-        kpi.totalStarsUsed = data.totalStarsUsed;
-        kpi.totalTimePlayedHour = data.totalTimePlayedHour;
-        kpi.totalUnlockedFornitures = data.totalUnlockedFornitures;
-        kpi.totalUnlockedSkins = data.totalUnlockedSkins;
-        kpi.totalWatchedVideos = data.totalWatchedVideos;
+        SaveSchemas.Analytics.Load(this, App.DataPath, FILENAME);
     }
 
     /// <inheritdoc />
-    public override void SaveData()
-    {
-        var data = new AnalyticsData
-        {
-            totalClickShopButton = kpi.totalClickShopButton,
-            totalItemBoughtFromShop = kpi.totalItemBoughtFromShop,
-            totalLevelsPlayed = kpi.totalLevelsPlayed,
-            totalStarsUsed = kpi.totalStarsUsed,
-            totalTimePlayedHour = kpi.totalTimePlayedHour,
-            totalUnlockedFornitures = kpi.totalUnlockedFornitures,
-            totalUnlockedSkins = kpi.totalUnlockedSkins,
-            totalWatchedVideos = kpi.totalWatchedVideos,
-        };
-        SaveFiles.Save(App.DataPath, FILENAME, data);
-    }
+    public override void SaveData() => SaveSchemas.Analytics.Save(this, App.DataPath, FILENAME);
 
     /// <inheritdoc />
     protected override void Awake() => InstanceSlot.ClaimLongLived(ref kpiManager, this);

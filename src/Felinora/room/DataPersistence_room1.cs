@@ -124,21 +124,9 @@ public sealed partial class DataPersistence_room1 : SaveStore
         }
 
         Log.Info("file path: " + App.DataPath);
-        RoomData1? data = SaveFiles.Load<RoomData1>(App.DataPath, FILENAME);
-        if (data is null)
-        {
-            return;
-        }
 
-        foreach (objectTypeEnum slot in Slots)
-        {
-            Shown(slot) = SavedShown(data, slot);
-
-            // A table absent from the file counts as empty: the first frame gives it the default.
-            Bought(slot) = SavedBought(data, slot) ?? [];
-        }
-
-        _gattoStringName = data.gatto;
+        // A table absent from the file counts as empty: the first frame gives it the default.
+        SaveSchemas.Room.Load(this, App.DataPath, FILENAME);
     }
 
     /// <inheritdoc />
@@ -151,14 +139,7 @@ public sealed partial class DataPersistence_room1 : SaveStore
             throw new InvalidOperationException($"The room store on '{Name}' has no FILENAME; its scene data must give one.");
         }
 
-        var data = new RoomData1 { gatto = _gattoStringName };
-        foreach (objectTypeEnum slot in Slots)
-        {
-            SavedShown(data, slot) = Shown(slot);
-            SavedBought(data, slot) = Bought(slot);
-        }
-
-        SaveFiles.Save(App.DataPath, FILENAME, data);
+        SaveSchemas.Room.Save(this, App.DataPath, FILENAME);
     }
 
     /// <summary>

@@ -121,13 +121,21 @@ public sealed class SkinManager : SaveStore
             record = DefaultRecord();
         }
 
+        SaveSchemas.Skin.ToStore(record, this);
+    }
+
+    /// <inheritdoc />
+    public override void SaveData() => SaveSchemas.Skin.Save(this, App.DataPath, FILENAME);
+
+    /// <summary>Takes in the skin entries of a loaded file: each skin's flags, the first skin always owned.</summary>
+    internal void TakeSavedSkins(SkinStatus?[]? saved)
+    {
         if (_IsBoughtSkin.Length == 0)
         {
             _IsBoughtSkin = NewBoughtTable();
         }
 
-        ActiveSkinName = record.ActiveSkinName;
-        SkinStatus?[] entries = record.skin ?? [];
+        SkinStatus?[] entries = saved ?? [];
         for (int i = 0; i < playableSkins.Length; i++)
         {
             SkinStatus? status = i < entries.Length ? entries[i] : null;
@@ -142,23 +150,21 @@ public sealed class SkinManager : SaveStore
         }
     }
 
-    /// <inheritdoc />
-    public override void SaveData()
+    /// <summary>The skin entries to save: one per skin, then empty ones up to the table's length.</summary>
+    internal SkinStatus?[] SkinsToSave()
     {
-        var record = new SavedSkin { ActiveSkinName = string.Empty };
-        SkinStatus?[] entries = record.skin!;
+        var entries = new SkinStatus?[SavedSkin.TableLength];
         for (int i = 0; i < entries.Length; i++)
         {
             entries[i] = new SkinStatus();
         }
 
-        record.ActiveSkinName = ActiveSkinName;
         for (int i = 0; i < playableSkins.Length; i++)
         {
             entries[i] = new SkinStatus { IsActive = playableSkins[i].IsActive, IsBought = playableSkins[i].IsBought };
         }
 
-        SaveFiles.Save(App.DataPath, FILENAME, record);
+        return entries;
     }
 
     /// <inheritdoc />

@@ -37,18 +37,11 @@ public sealed class CatsBoughtManager : SaveStore
         }
 
         Log.Info("file path: " + App.DataPath);
-        CatsBoughtData? data = SaveFiles.Load<CatsBoughtData>(App.DataPath, FILENAME);
-        if (data is null)
-        {
-            return;
-        }
-
-        _IsBoughtCat = data.IsBoughtCat ?? [];
+        SaveSchemas.CatsBought.Load(this, App.DataPath, FILENAME);
     }
 
     /// <inheritdoc />
-    public override void SaveData() =>
-        SaveFiles.Save(App.DataPath, FILENAME, new CatsBoughtData { IsBoughtCat = _IsBoughtCat });
+    public override void SaveData() => SaveSchemas.CatsBought.Save(this, App.DataPath, FILENAME);
 
     /// <inheritdoc />
     protected override void Awake() => InstanceSlot.ClaimLongLived(ref datastore_cats_bought, this);

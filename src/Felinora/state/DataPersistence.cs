@@ -155,44 +155,10 @@ public sealed class DataPersistence : SaveStore
     }
 
     /// <inheritdoc />
-    public override void LoadData()
-    {
-        PlayerData? data = SaveFiles.Load<PlayerData>(App.DataPath, FILENAME);
-        if (data is null)
-        {
-            return;
-        }
-
-        playerName = data.playerName;
-        crunchies = data.crunchies;
-        energy = data.energy;
-        victory = data.victory;
-        capturedKitties = data.capturedKitties;
-        energy_count_down_start_date = data.energy_count_down_start_date;
-        energy_count_down_end_date = data.energy_count_down_end_date;
-        daily_count_down_start_date = data.daily_count_down_start_date;
-        daily_count_down_end_date = data.daily_count_down_end_date;
-        isDailyGiftTaken = data.isDailyGiftTaken;
-    }
+    public override void LoadData() => SaveSchemas.Player.Load(this, App.DataPath, FILENAME);
 
     /// <inheritdoc />
-    public override void SaveData()
-    {
-        var data = new PlayerData
-        {
-            playerName = playerName,
-            crunchies = crunchies,
-            energy = energy,
-            victory = victory,
-            capturedKitties = capturedKitties,
-            energy_count_down_start_date = energy_count_down_start_date,
-            energy_count_down_end_date = energy_count_down_end_date,
-            daily_count_down_start_date = daily_count_down_start_date,
-            daily_count_down_end_date = daily_count_down_end_date,
-            isDailyGiftTaken = isDailyGiftTaken,
-        };
-        SaveFiles.Save(App.DataPath, FILENAME, data);
-    }
+    public override void SaveData() => SaveSchemas.Player.Save(this, App.DataPath, FILENAME);
 
     /// <inheritdoc />
     protected override void Awake() => InstanceSlot.ClaimLongLived(ref datastore, this);

@@ -80,16 +80,7 @@ public sealed class DataPersistence_Inventory : SaveStore
     public override void LoadData()
     {
         Log.Info("Loading Inventory Data");
-        InventoryData? data = SaveFiles.Load<InventoryData>(App.DataPath, FILENAME);
-        if (data is null)
-        {
-            return;
-        }
-
-        _food = data.food;
-        _water = data.water;
-        _catLitter = data.catLitter;
-        _toy = data.toy;
+        SaveSchemas.Inventory.Load(this, App.DataPath, FILENAME);
     }
 
     /// <inheritdoc />
@@ -98,9 +89,8 @@ public sealed class DataPersistence_Inventory : SaveStore
         Log.Info(SaveFiles.Exists(App.DataPath, FILENAME)
             ? "Opening InventoryData file..."
             : "File Does not exist, creating InventoryData file.");
-        var data = new InventoryData { food = _food, water = _water, catLitter = _catLitter, toy = _toy };
         Log.Info("Saving InventoryData Data...");
-        SaveFiles.Save(App.DataPath, FILENAME, data);
+        SaveSchemas.Inventory.Save(this, App.DataPath, FILENAME);
         Log.Info("Data InventoryData saved!");
     }
 

@@ -201,62 +201,10 @@ public sealed class DataPersistence_cat1 : SaveStore
     public DateTime ToyCountDownEndDate { get => _toy_count_down_end_date; set => SetDate(ref _toy_count_down_end_date, value); }
 
     /// <inheritdoc />
-    public override void LoadData()
-    {
-        CatData1? data = SaveFiles.Load<CatData1>(App.DataPath, FILENAME);
-        if (data is null)
-        {
-            return;
-        }
-
-        _catName = data.catName;
-        _food = data.food;
-        _water = data.water;
-        _catLitter = data.catLitter;
-        _toy = data.toy;
-        _comfort = data.comfort;
-        _cat_level_1 = data.cat_level_1;
-        _cat_level_2 = data.cat_level_2;
-        _cat_level_3 = data.cat_level_3;
-        _cat_level_4 = data.cat_level_4;
-        _cat_level_5 = data.cat_level_5;
-        _food_count_down_start_date = data.food_count_down_start_date;
-        _food_count_down_end_date = data.food_count_down_end_date;
-        _water_count_down_start_date = data.water_count_down_start_date;
-        _water_count_down_end_date = data.water_count_down_end_date;
-        _catLitter_count_down_start_date = data.catLitter_count_down_start_date;
-        _catLitter_count_down_end_date = data.catLitter_count_down_end_date;
-        _toy_count_down_start_date = data.toy_count_down_start_date;
-        _toy_count_down_end_date = data.toy_count_down_end_date;
-    }
+    public override void LoadData() => SaveSchemas.Cat.Load(this, App.DataPath, FILENAME);
 
     /// <inheritdoc />
-    public override void SaveData()
-    {
-        var data = new CatData1
-        {
-            catName = _catName,
-            food = _food,
-            water = _water,
-            catLitter = _catLitter,
-            toy = _toy,
-            comfort = _comfort,
-            cat_level_1 = _cat_level_1,
-            cat_level_2 = _cat_level_2,
-            cat_level_3 = _cat_level_3,
-            cat_level_4 = _cat_level_4,
-            cat_level_5 = _cat_level_5,
-            food_count_down_start_date = _food_count_down_start_date,
-            food_count_down_end_date = _food_count_down_end_date,
-            water_count_down_start_date = _water_count_down_start_date,
-            water_count_down_end_date = _water_count_down_end_date,
-            catLitter_count_down_start_date = _catLitter_count_down_start_date,
-            catLitter_count_down_end_date = _catLitter_count_down_end_date,
-            toy_count_down_start_date = _toy_count_down_start_date,
-            toy_count_down_end_date = _toy_count_down_end_date,
-        };
-        SaveFiles.Save(App.DataPath, FILENAME, data);
-    }
+    public override void SaveData() => SaveSchemas.Cat.Save(this, App.DataPath, FILENAME);
 
     /// <inheritdoc />
     protected override void Awake() => InstanceSlot.ClaimSceneBound(ref dataStoreCat1, this);

@@ -61,18 +61,25 @@ public static class SaveCodec
 
     /// <summary>Encodes into the calling thread's reusable writer; the span is valid until its next encode.</summary>
     internal static ReadOnlySpan<byte> EncodeShared<T>(T record)
+        where T : class => EncodeShared(SaveSchemas.Get<T>(), record);
+
+    /// <summary>Encodes a record of <paramref name="schema"/> into the calling thread's reusable writer.</summary>
+    internal static ReadOnlySpan<byte> EncodeShared<T>(SaveSchema<T> schema, T record)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(record);
         NrbfWriter writer = NrbfWriter.Shared;
-        SaveSchemas.Get<T>().Encode(record, writer);
+        schema.Encode(record, writer);
         return writer.WrittenSpan;
     }
 
     internal static T Decode<T>(byte[] data, int length, string source)
+        where T : class => Decode(SaveSchemas.Get<T>(), data, length, source);
+
+    /// <summary>Decodes a file whose root must be a record of <paramref name="schema"/>.</summary>
+    internal static T Decode<T>(SaveSchema<T> schema, byte[] data, int length, string source)
         where T : class
     {
-        SaveSchema<T> schema = SaveSchemas.Get<T>();
         try
         {
             ClassRecord root = DecodeRoot(data, length, source);

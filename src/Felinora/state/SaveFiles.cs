@@ -47,6 +47,13 @@ public static class SaveFiles
     /// <returns>The record, or null when no file exists.</returns>
     /// <exception cref="SaveFileCorruptException">The file does not decode; it has been renamed aside and an error logged.</exception>
     public static T? LoadFile<T>(string path)
+        where T : class => LoadFile(SaveSchemas.Get<T>(), path);
+
+    /// <summary>Loads a record of <paramref name="schema"/> from the save file in a folder; null when there is none.</summary>
+    internal static T? Load<T>(SaveSchema<T> schema, string dataFolder, string fileName)
+        where T : class => LoadFile(schema, PathOf(dataFolder, fileName));
+
+    private static T? LoadFile<T>(SaveSchema<T> schema, string path)
         where T : class
     {
         RemoveLeftoverTemporaries(path);
@@ -75,7 +82,7 @@ public static class SaveFiles
 
         try
         {
-            return SaveCodec.Decode<T>(data, length, path);
+            return SaveCodec.Decode(schema, data, length, path);
         }
         catch (SaveFileCorruptException failure)
         {
@@ -127,13 +134,20 @@ public static class SaveFiles
     /// next save tries again.
     /// </remarks>
     public static void SaveFile<T>(string path, T record)
+        where T : class => SaveFile(SaveSchemas.Get<T>(), path, record);
+
+    /// <summary>Saves a record of <paramref name="schema"/> as the whole content of its save file in a folder.</summary>
+    internal static void Save<T>(SaveSchema<T> schema, string dataFolder, string fileName, T record)
+        where T : class => SaveFile(schema, PathOf(dataFolder, fileName), record);
+
+    private static void SaveFile<T>(SaveSchema<T> schema, string path, T record)
         where T : class
     {
         SaveHealth? health = GameRuntime.CurrentOrNull?.SaveHealth;
         try
         {
             health?.ThrowIfHeld(path);
-            ReplaceFile(path, SaveCodec.EncodeShared(record));
+            ReplaceFile(path, SaveCodec.EncodeShared(schema, record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

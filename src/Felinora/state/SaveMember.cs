@@ -7,15 +7,22 @@ namespace Felinora.State;
 internal sealed class SaveMember<T>
     where T : class
 {
-    private SaveMember(string name, SaveMemberKind kind)
+    private SaveMember(string name, SaveMemberKind kind, Action<T>? whenMissing)
     {
         Name = name;
         Kind = kind;
+        WhenMissing = whenMissing;
     }
 
     public string Name { get; }
 
     public SaveMemberKind Kind { get; }
+
+    /// <summary>
+    /// Gives the record the member's value for a file written before the member existed; null when every file has
+    /// the member, and one without it is damaged.
+    /// </summary>
+    public Action<T>? WhenMissing { get; }
 
     public Func<T, string?> GetText { get; private init; } = null!;
 
@@ -41,21 +48,21 @@ internal sealed class SaveMember<T>
 
     public Action<T, SkinStatus?[]?> SetSkinTable { get; private init; } = null!;
 
-    public static SaveMember<T> Text(string name, Func<T, string?> get, Action<T, string?> set) =>
-        new(name, SaveMemberKind.Text) { GetText = get, SetText = set };
+    public static SaveMember<T> Text(string name, Func<T, string?> get, Action<T, string?> set, Action<T>? whenMissing = null) =>
+        new(name, SaveMemberKind.Text, whenMissing) { GetText = get, SetText = set };
 
-    public static SaveMember<T> Int32(string name, Func<T, int> get, Action<T, int> set) =>
-        new(name, SaveMemberKind.Int32) { GetInt32 = get, SetInt32 = set };
+    public static SaveMember<T> Int32(string name, Func<T, int> get, Action<T, int> set, Action<T>? whenMissing = null) =>
+        new(name, SaveMemberKind.Int32, whenMissing) { GetInt32 = get, SetInt32 = set };
 
-    public static SaveMember<T> Boolean(string name, Func<T, bool> get, Action<T, bool> set) =>
-        new(name, SaveMemberKind.Boolean) { GetBoolean = get, SetBoolean = set };
+    public static SaveMember<T> Boolean(string name, Func<T, bool> get, Action<T, bool> set, Action<T>? whenMissing = null) =>
+        new(name, SaveMemberKind.Boolean, whenMissing) { GetBoolean = get, SetBoolean = set };
 
-    public static SaveMember<T> DateTime(string name, Func<T, DateTime> get, Action<T, DateTime> set) =>
-        new(name, SaveMemberKind.DateTime) { GetDateTime = get, SetDateTime = set };
+    public static SaveMember<T> DateTime(string name, Func<T, DateTime> get, Action<T, DateTime> set, Action<T>? whenMissing = null) =>
+        new(name, SaveMemberKind.DateTime, whenMissing) { GetDateTime = get, SetDateTime = set };
 
-    public static SaveMember<T> BooleanTable(string name, Func<T, bool[]?> get, Action<T, bool[]?> set) =>
-        new(name, SaveMemberKind.BooleanTable) { GetBooleanTable = get, SetBooleanTable = set };
+    public static SaveMember<T> BooleanTable(string name, Func<T, bool[]?> get, Action<T, bool[]?> set, Action<T>? whenMissing = null) =>
+        new(name, SaveMemberKind.BooleanTable, whenMissing) { GetBooleanTable = get, SetBooleanTable = set };
 
-    public static SaveMember<T> SkinTable(string name, Func<T, SkinStatus?[]?> get, Action<T, SkinStatus?[]?> set) =>
-        new(name, SaveMemberKind.SkinStatusTable) { GetSkinTable = get, SetSkinTable = set };
+    public static SaveMember<T> SkinTable(string name, Func<T, SkinStatus?[]?> get, Action<T, SkinStatus?[]?> set, Action<T>? whenMissing = null) =>
+        new(name, SaveMemberKind.SkinStatusTable, whenMissing) { GetSkinTable = get, SetSkinTable = set };
 }

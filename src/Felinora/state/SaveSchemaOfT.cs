@@ -7,7 +7,7 @@ namespace Felinora.State;
 /// The members of one save record class, in file order, with the fixed start of its message (header, library record,
 /// root metadata) computed once, so an encode writes only values.
 /// </summary>
-internal sealed class SaveSchema<T> : SaveSchema
+internal class SaveSchema<T> : SaveSchema
     where T : class
 {
     /// <summary>Largest table a file may declare. Real tables hold about a hundred entries; this keeps a damaged
@@ -29,6 +29,9 @@ internal sealed class SaveSchema<T> : SaveSchema
     public override Type RecordType => typeof(T);
 
     public IReadOnlyList<SaveMember<T>> Members => _members;
+
+    /// <summary>A new record to fill, member by member.</summary>
+    public T Create() => _create();
 
     /// <summary>Writes the whole message of <paramref name="record"/> into <paramref name="writer"/>.</summary>
     public void Encode(T record, NrbfWriter writer)
@@ -73,6 +76,13 @@ internal sealed class SaveSchema<T> : SaveSchema
         foreach (SaveMember<T> member in _members)
         {
             string name = member.Name;
+            if (member.WhenMissing is { } whenMissing && !root.HasMember(name))
+            {
+                // A file written before the member existed.
+                whenMissing(record);
+                continue;
+            }
+
             object? value = Member(root, name, ClassName, source);
             switch (member.Kind)
             {

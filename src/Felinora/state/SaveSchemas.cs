@@ -1,111 +1,132 @@
 using System.Runtime.CompilerServices;
+using Felinora.Analytics;
+using Felinora.Room;
+using Felinora.Skins;
 
 namespace Felinora.State;
 
-/// <summary>The seven save record classes, member by member in file order.</summary>
+/// <summary>
+/// The seven save records, field by field in file order: each table gives the name a field has in the file, its
+/// kind, the record's field and the store's. To add a field, add it to the record class and its store and one line
+/// at the end of its table (see <see cref="SaveTable{TRecord, TStore}.Fields"/>).
+/// </summary>
 internal static class SaveSchemas
 {
     public const string SkinStatusClassNameText = "SkinStatus";
     public const string SkinStatusArrayClassName = "SkinStatus[]";
 
-    public static readonly SaveSchema<PlayerData> Player = new(
+    /// <summary>The player's file ("/data.dt") and the player store.</summary>
+    public static readonly SaveTable<PlayerData, DataPersistence> Player = new(
         nameof(PlayerData),
         static () => new PlayerData(),
-        SaveMember<PlayerData>.Text("playerName", static r => r.playerName, static (r, v) => r.playerName = v),
-        SaveMember<PlayerData>.Int32("crunchies", static r => r.crunchies, static (r, v) => r.crunchies = v),
-        SaveMember<PlayerData>.Int32("energy", static r => r.energy, static (r, v) => r.energy = v),
-        SaveMember<PlayerData>.Int32("victory", static r => r.victory, static (r, v) => r.victory = v),
-        SaveMember<PlayerData>.Int32("capturedKitties", static r => r.capturedKitties, static (r, v) => r.capturedKitties = v),
-        SaveMember<PlayerData>.DateTime("energy_count_down_start_date", static r => r.energy_count_down_start_date, static (r, v) => r.energy_count_down_start_date = v),
-        SaveMember<PlayerData>.DateTime("energy_count_down_end_date", static r => r.energy_count_down_end_date, static (r, v) => r.energy_count_down_end_date = v),
-        SaveMember<PlayerData>.DateTime("daily_count_down_start_date", static r => r.daily_count_down_start_date, static (r, v) => r.daily_count_down_start_date = v),
-        SaveMember<PlayerData>.DateTime("daily_count_down_end_date", static r => r.daily_count_down_end_date, static (r, v) => r.daily_count_down_end_date = v),
-        SaveMember<PlayerData>.Boolean("isDailyGiftTaken", static r => r.isDailyGiftTaken, static (r, v) => r.isDailyGiftTaken = v));
+        static fields => fields
+            .Text("playerName", static r => ref r.playerName, static s => ref s.playerName)
+            .Int32("crunchies", static r => ref r.crunchies, static s => ref s.crunchies)
+            .Int32("energy", static r => ref r.energy, static s => ref s.energy)
+            .Int32("victory", static r => ref r.victory, static s => ref s.victory)
+            .Int32("capturedKitties", static r => ref r.capturedKitties, static s => ref s.capturedKitties)
+            .DateTime("energy_count_down_start_date", static r => ref r.energy_count_down_start_date, static s => ref s.energy_count_down_start_date)
+            .DateTime("energy_count_down_end_date", static r => ref r.energy_count_down_end_date, static s => ref s.energy_count_down_end_date)
+            .DateTime("daily_count_down_start_date", static r => ref r.daily_count_down_start_date, static s => ref s.daily_count_down_start_date)
+            .DateTime("daily_count_down_end_date", static r => ref r.daily_count_down_end_date, static s => ref s.daily_count_down_end_date)
+            .Boolean("isDailyGiftTaken", static r => ref r.isDailyGiftTaken, static s => ref s.isDailyGiftTaken));
 
-    public static readonly SaveSchema<InventoryData> Inventory = new(
+    /// <summary>The inventory's file ("/data_inv.dt") and the inventory store.</summary>
+    public static readonly SaveTable<InventoryData, DataPersistence_Inventory> Inventory = new(
         nameof(InventoryData),
         static () => new InventoryData(),
-        SaveMember<InventoryData>.Int32("food", static r => r.food, static (r, v) => r.food = v),
-        SaveMember<InventoryData>.Int32("water", static r => r.water, static (r, v) => r.water = v),
-        SaveMember<InventoryData>.Int32("catLitter", static r => r.catLitter, static (r, v) => r.catLitter = v),
-        SaveMember<InventoryData>.Int32("toy", static r => r.toy, static (r, v) => r.toy = v));
+        static fields => fields
+            .Int32("food", static r => ref r.food, static s => ref s._food)
+            .Int32("water", static r => ref r.water, static s => ref s._water)
+            .Int32("catLitter", static r => ref r.catLitter, static s => ref s._catLitter)
+            .Int32("toy", static r => ref r.toy, static s => ref s._toy));
 
-    public static readonly SaveSchema<CatData1> Cat = new(
+    /// <summary>A cat's file and the store of its room.</summary>
+    public static readonly SaveTable<CatData1, DataPersistence_cat1> Cat = new(
         nameof(CatData1),
         static () => new CatData1(),
-        SaveMember<CatData1>.Text("catName", static r => r.catName, static (r, v) => r.catName = v),
-        SaveMember<CatData1>.Int32("food", static r => r.food, static (r, v) => r.food = v),
-        SaveMember<CatData1>.Int32("water", static r => r.water, static (r, v) => r.water = v),
-        SaveMember<CatData1>.Int32("catLitter", static r => r.catLitter, static (r, v) => r.catLitter = v),
-        SaveMember<CatData1>.Int32("toy", static r => r.toy, static (r, v) => r.toy = v),
-        SaveMember<CatData1>.Int32("comfort", static r => r.comfort, static (r, v) => r.comfort = v),
-        SaveMember<CatData1>.Boolean("cat_level_1", static r => r.cat_level_1, static (r, v) => r.cat_level_1 = v),
-        SaveMember<CatData1>.Boolean("cat_level_2", static r => r.cat_level_2, static (r, v) => r.cat_level_2 = v),
-        SaveMember<CatData1>.Boolean("cat_level_3", static r => r.cat_level_3, static (r, v) => r.cat_level_3 = v),
-        SaveMember<CatData1>.Boolean("cat_level_4", static r => r.cat_level_4, static (r, v) => r.cat_level_4 = v),
-        SaveMember<CatData1>.Boolean("cat_level_5", static r => r.cat_level_5, static (r, v) => r.cat_level_5 = v),
-        SaveMember<CatData1>.DateTime("food_count_down_start_date", static r => r.food_count_down_start_date, static (r, v) => r.food_count_down_start_date = v),
-        SaveMember<CatData1>.DateTime("food_count_down_end_date", static r => r.food_count_down_end_date, static (r, v) => r.food_count_down_end_date = v),
-        SaveMember<CatData1>.DateTime("water_count_down_start_date", static r => r.water_count_down_start_date, static (r, v) => r.water_count_down_start_date = v),
-        SaveMember<CatData1>.DateTime("water_count_down_end_date", static r => r.water_count_down_end_date, static (r, v) => r.water_count_down_end_date = v),
-        SaveMember<CatData1>.DateTime("catLitter_count_down_start_date", static r => r.catLitter_count_down_start_date, static (r, v) => r.catLitter_count_down_start_date = v),
-        SaveMember<CatData1>.DateTime("catLitter_count_down_end_date", static r => r.catLitter_count_down_end_date, static (r, v) => r.catLitter_count_down_end_date = v),
-        SaveMember<CatData1>.DateTime("toy_count_down_start_date", static r => r.toy_count_down_start_date, static (r, v) => r.toy_count_down_start_date = v),
-        SaveMember<CatData1>.DateTime("toy_count_down_end_date", static r => r.toy_count_down_end_date, static (r, v) => r.toy_count_down_end_date = v));
+        static fields => fields
+            .Text("catName", static r => ref r.catName, static s => ref s._catName)
+            .Int32("food", static r => ref r.food, static s => ref s._food)
+            .Int32("water", static r => ref r.water, static s => ref s._water)
+            .Int32("catLitter", static r => ref r.catLitter, static s => ref s._catLitter)
+            .Int32("toy", static r => ref r.toy, static s => ref s._toy)
+            .Int32("comfort", static r => ref r.comfort, static s => ref s._comfort)
+            .Boolean("cat_level_1", static r => ref r.cat_level_1, static s => ref s._cat_level_1)
+            .Boolean("cat_level_2", static r => ref r.cat_level_2, static s => ref s._cat_level_2)
+            .Boolean("cat_level_3", static r => ref r.cat_level_3, static s => ref s._cat_level_3)
+            .Boolean("cat_level_4", static r => ref r.cat_level_4, static s => ref s._cat_level_4)
+            .Boolean("cat_level_5", static r => ref r.cat_level_5, static s => ref s._cat_level_5)
+            .DateTime("food_count_down_start_date", static r => ref r.food_count_down_start_date, static s => ref s._food_count_down_start_date)
+            .DateTime("food_count_down_end_date", static r => ref r.food_count_down_end_date, static s => ref s._food_count_down_end_date)
+            .DateTime("water_count_down_start_date", static r => ref r.water_count_down_start_date, static s => ref s._water_count_down_start_date)
+            .DateTime("water_count_down_end_date", static r => ref r.water_count_down_end_date, static s => ref s._water_count_down_end_date)
+            .DateTime("catLitter_count_down_start_date", static r => ref r.catLitter_count_down_start_date, static s => ref s._catLitter_count_down_start_date)
+            .DateTime("catLitter_count_down_end_date", static r => ref r.catLitter_count_down_end_date, static s => ref s._catLitter_count_down_end_date)
+            .DateTime("toy_count_down_start_date", static r => ref r.toy_count_down_start_date, static s => ref s._toy_count_down_start_date)
+            .DateTime("toy_count_down_end_date", static r => ref r.toy_count_down_end_date, static s => ref s._toy_count_down_end_date));
 
-    public static readonly SaveSchema<RoomData1> Room = new(
+    /// <summary>A room's file and its room store: the item shown in each slot, the cat, then each kind's bought table.</summary>
+    public static readonly SaveTable<RoomData1, DataPersistence_room1> Room = new(
         nameof(RoomData1),
         static () => Blank<RoomData1>(),
-        SaveMember<RoomData1>.Text("comodino", static r => r.comodino, static (r, v) => r.comodino = v),
-        SaveMember<RoomData1>.Text("quadro", static r => r.quadro, static (r, v) => r.quadro = v),
-        SaveMember<RoomData1>.Text("tenda", static r => r.tenda, static (r, v) => r.tenda = v),
-        SaveMember<RoomData1>.Text("lampada", static r => r.lampada, static (r, v) => r.lampada = v),
-        SaveMember<RoomData1>.Text("finestra", static r => r.finestra, static (r, v) => r.finestra = v),
-        SaveMember<RoomData1>.Text("cartaDaParati", static r => r.cartaDaParati, static (r, v) => r.cartaDaParati = v),
-        SaveMember<RoomData1>.Text("portaIngresso", static r => r.portaIngresso, static (r, v) => r.portaIngresso = v),
-        SaveMember<RoomData1>.Text("tappeto", static r => r.tappeto, static (r, v) => r.tappeto = v),
-        SaveMember<RoomData1>.Text("cibo", static r => r.cibo, static (r, v) => r.cibo = v),
-        SaveMember<RoomData1>.Text("acqua", static r => r.acqua, static (r, v) => r.acqua = v),
-        SaveMember<RoomData1>.Text("lettiera", static r => r.lettiera, static (r, v) => r.lettiera = v),
-        SaveMember<RoomData1>.Text("gioco", static r => r.gioco, static (r, v) => r.gioco = v),
-        SaveMember<RoomData1>.Text("cuscino", static r => r.cuscino, static (r, v) => r.cuscino = v),
-        SaveMember<RoomData1>.Text("gatto", static r => r.gatto, static (r, v) => r.gatto = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtComodino", static r => r.IsBoughtComodino, static (r, v) => r.IsBoughtComodino = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtQuadro", static r => r.IsBoughtQuadro, static (r, v) => r.IsBoughtQuadro = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtTenda", static r => r.IsBoughtTenda, static (r, v) => r.IsBoughtTenda = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtLampada", static r => r.IsBoughtLampada, static (r, v) => r.IsBoughtLampada = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtFinestra", static r => r.IsBoughtFinestra, static (r, v) => r.IsBoughtFinestra = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtCartaDaParati", static r => r.IsBoughtCartaDaParati, static (r, v) => r.IsBoughtCartaDaParati = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtPortaIngresso", static r => r.IsBoughtPortaIngresso, static (r, v) => r.IsBoughtPortaIngresso = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtTappeto", static r => r.IsBoughtTappeto, static (r, v) => r.IsBoughtTappeto = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtCuscino", static r => r.IsBoughtCuscino, static (r, v) => r.IsBoughtCuscino = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtCibo", static r => r.IsBoughtCibo, static (r, v) => r.IsBoughtCibo = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtAcqua", static r => r.IsBoughtAcqua, static (r, v) => r.IsBoughtAcqua = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtLettiera", static r => r.IsBoughtLettiera, static (r, v) => r.IsBoughtLettiera = v),
-        SaveMember<RoomData1>.BooleanTable("IsBoughtGioco", static r => r.IsBoughtGioco, static (r, v) => r.IsBoughtGioco = v));
+        static fields => fields
+            .Text("comodino", static r => ref r.comodino, static s => ref s._comodinoStringName)
+            .Text("quadro", static r => ref r.quadro, static s => ref s._quadroStringName)
+            .Text("tenda", static r => ref r.tenda, static s => ref s._tendaStringName)
+            .Text("lampada", static r => ref r.lampada, static s => ref s._lampadaStringName)
+            .Text("finestra", static r => ref r.finestra, static s => ref s._finestraStringName)
+            .Text("cartaDaParati", static r => ref r.cartaDaParati, static s => ref s._cartaDaParatiStringName)
+            .Text("portaIngresso", static r => ref r.portaIngresso, static s => ref s._portaIngressoStringName)
+            .Text("tappeto", static r => ref r.tappeto, static s => ref s._tappetoStringName)
+            .Text("cibo", static r => ref r.cibo, static s => ref s._ciboStringName)
+            .Text("acqua", static r => ref r.acqua, static s => ref s._acquaStringName)
+            .Text("lettiera", static r => ref r.lettiera, static s => ref s._lettieraStringName)
+            .Text("gioco", static r => ref r.gioco, static s => ref s._giocoStringName)
+            .Text("cuscino", static r => ref r.cuscino, static s => ref s._cuscinoStringName)
+            .Text("gatto", static r => ref r.gatto, static s => ref s._gattoStringName)
+            .BooleanTable("IsBoughtComodino", static r => ref r.IsBoughtComodino, static s => ref s._IsBoughtComodino)
+            .BooleanTable("IsBoughtQuadro", static r => ref r.IsBoughtQuadro, static s => ref s._IsBoughtQuadro)
+            .BooleanTable("IsBoughtTenda", static r => ref r.IsBoughtTenda, static s => ref s._IsBoughtTenda)
+            .BooleanTable("IsBoughtLampada", static r => ref r.IsBoughtLampada, static s => ref s._IsBoughtLampada)
+            .BooleanTable("IsBoughtFinestra", static r => ref r.IsBoughtFinestra, static s => ref s._IsBoughtFinestra)
+            .BooleanTable("IsBoughtCartaDaParati", static r => ref r.IsBoughtCartaDaParati, static s => ref s._IsBoughtCartaDaParati)
+            .BooleanTable("IsBoughtPortaIngresso", static r => ref r.IsBoughtPortaIngresso, static s => ref s._IsBoughtPortaIngresso)
+            .BooleanTable("IsBoughtTappeto", static r => ref r.IsBoughtTappeto, static s => ref s._IsBoughtTappeto)
+            .BooleanTable("IsBoughtCuscino", static r => ref r.IsBoughtCuscino, static s => ref s._IsBoughtCuscino)
+            .BooleanTable("IsBoughtCibo", static r => ref r.IsBoughtCibo, static s => ref s._IsBoughtCibo)
+            .BooleanTable("IsBoughtAcqua", static r => ref r.IsBoughtAcqua, static s => ref s._IsBoughtAcqua)
+            .BooleanTable("IsBoughtLettiera", static r => ref r.IsBoughtLettiera, static s => ref s._IsBoughtLettiera)
+            .BooleanTable("IsBoughtGioco", static r => ref r.IsBoughtGioco, static s => ref s._IsBoughtGioco));
 
-    public static readonly SaveSchema<CatsBoughtData> CatsBought = new(
+    /// <summary>The adopted cats' file and their store.</summary>
+    public static readonly SaveTable<CatsBoughtData, CatsBoughtManager> CatsBought = new(
         nameof(CatsBoughtData),
         static () => new CatsBoughtData(),
-        SaveMember<CatsBoughtData>.BooleanTable("IsBoughtCat", static r => r.IsBoughtCat, static (r, v) => r.IsBoughtCat = v));
+        static fields => fields
+            .BooleanTable("IsBoughtCat", static r => ref r.IsBoughtCat, static s => ref s._IsBoughtCat));
 
-    public static readonly SaveSchema<SavedSkin> Skin = new(
+    /// <summary>The wardrobe's file and the wardrobe, which keeps one object per skin rather than the file's table.</summary>
+    public static readonly SaveTable<SavedSkin, SkinManager> Skin = new(
         nameof(SavedSkin),
         static () => Blank<SavedSkin>(),
-        SaveMember<SavedSkin>.SkinTable("skin", static r => r.skin, static (r, v) => r.skin = v),
-        SaveMember<SavedSkin>.Text("ActiveSkinName", static r => r.ActiveSkinName, static (r, v) => r.ActiveSkinName = v));
+        static fields => fields
+            .SkinTable("skin", static r => ref r.skin, static (s, saved) => s.TakeSavedSkins(saved), static s => s.SkinsToSave())
+            .Text("ActiveSkinName", static r => ref r.ActiveSkinName, static s => ref s.ActiveSkinName));
 
-    public static readonly SaveSchema<AnalyticsData> Analytics = new(
+    /// <summary>The KPI counters' file and the KPI store, whose counters are a record of the same class.</summary>
+    public static readonly SaveTable<AnalyticsData, AnalyticsKpiManager> Analytics = new(
         nameof(AnalyticsData),
         static () => new AnalyticsData(),
-        SaveMember<AnalyticsData>.Int32("totalClickShopButton", static r => r.totalClickShopButton, static (r, v) => r.totalClickShopButton = v),
-        SaveMember<AnalyticsData>.Int32("totalItemBoughtFromShop", static r => r.totalItemBoughtFromShop, static (r, v) => r.totalItemBoughtFromShop = v),
-        SaveMember<AnalyticsData>.Int32("totalLevelsPlayed", static r => r.totalLevelsPlayed, static (r, v) => r.totalLevelsPlayed = v),
-        SaveMember<AnalyticsData>.Int32("totalStarsUsed", static r => r.totalStarsUsed, static (r, v) => r.totalStarsUsed = v),
-        SaveMember<AnalyticsData>.Int32("totalTimePlayedHour", static r => r.totalTimePlayedHour, static (r, v) => r.totalTimePlayedHour = v),
-        SaveMember<AnalyticsData>.Int32("totalUnlockedFornitures", static r => r.totalUnlockedFornitures, static (r, v) => r.totalUnlockedFornitures = v),
-        SaveMember<AnalyticsData>.Int32("totalUnlockedSkins", static r => r.totalUnlockedSkins, static (r, v) => r.totalUnlockedSkins = v),
-        SaveMember<AnalyticsData>.Int32("totalWatchedVideos", static r => r.totalWatchedVideos, static (r, v) => r.totalWatchedVideos = v));
+        static fields => fields
+            .Int32("totalClickShopButton", static r => ref r.totalClickShopButton, static s => ref s.kpi.totalClickShopButton)
+            .Int32("totalItemBoughtFromShop", static r => ref r.totalItemBoughtFromShop, static s => ref s.kpi.totalItemBoughtFromShop)
+            .Int32("totalLevelsPlayed", static r => ref r.totalLevelsPlayed, static s => ref s.kpi.totalLevelsPlayed)
+            .Int32("totalStarsUsed", static r => ref r.totalStarsUsed, static s => ref s.kpi.totalStarsUsed)
+            .Int32("totalTimePlayedHour", static r => ref r.totalTimePlayedHour, static s => ref s.kpi.totalTimePlayedHour)
+            .Int32("totalUnlockedFornitures", static r => ref r.totalUnlockedFornitures, static s => ref s.kpi.totalUnlockedFornitures)
+            .Int32("totalUnlockedSkins", static r => ref r.totalUnlockedSkins, static s => ref s.kpi.totalUnlockedSkins)
+            .Int32("totalWatchedVideos", static r => ref r.totalWatchedVideos, static s => ref s.kpi.totalWatchedVideos));
 
     /// <summary>"SkinStatus" as a length-prefixed string, as the skin table's element type names it.</summary>
     public static readonly byte[] SkinStatusClassName = LengthPrefixed(SkinStatusClassNameText);

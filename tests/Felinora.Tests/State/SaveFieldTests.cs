@@ -1,95 +1,84 @@
 using System.Reflection;
-using Felinora.Analytics;
-using Felinora.Room;
 using Felinora.Scenes;
-using Felinora.Skins;
 using Felinora.State;
 using Felinora.Tests.Scenes;
 
 namespace Felinora.Tests.State;
 
 /// <summary>
-/// Every field of every save record persists: the record class, its schema, the store's load and the store's save
-/// each name it, and a field left out of any of them would silently not be kept. Each record is filled member by
-/// member from its schema with values unlike the defaults, then written, read back, taken in by its store and saved
-/// again by it.
+/// Every field of every save record persists. Each record's table in SaveSchemas is the one list its file's members,
+/// the store's load and the store's save come from; these tests walk it: the record class has exactly the table's
+/// fields, and a record filled field by field from the table with values unlike the defaults is written, read back,
+/// taken in by its store and saved again by it, every field the same.
 /// </summary>
 [Collection("Game")]
 public sealed class SaveFieldTests
 {
-    public static TheoryData<string> Records => new() { "player", "inventory", "cat", "room", "cats bought", "wardrobe", "analytics" };
+    public static TheoryData<string> Records => SaveStoreCases.Kinds;
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void Every_public_field_of_the_record_class_is_a_member_of_its_schema_and_nothing_else_is(string record)
+    public void Every_public_field_of_the_record_class_is_a_member_of_its_table_and_nothing_else_is(string record)
     {
-        (Type type, IReadOnlyList<string> members) = Schema(record);
+        (Type type, IReadOnlyList<string> members) = Walk(record, new Names());
         string[] fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToArray();
         Assert.Equal(fields.Order(StringComparer.Ordinal), members.Order(StringComparer.Ordinal));
+        Assert.Equal(members.Count, members.Distinct(StringComparer.Ordinal).Count());
     }
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void Every_member_round_trips_through_its_file_and_through_its_store(string record)
-    {
-        switch (record)
-        {
-            case "player":
-                RoundTrip(SaveSchemas.Player, HomeScene.Name, () => DataPersistence.FILENAME, () => DataPersistence.datastore!);
-                break;
-            case "inventory":
-                RoundTrip(SaveSchemas.Inventory, HomeScene.Name, () => DataPersistence_Inventory.FILENAME, () => DataPersistence_Inventory.dataStoreInventory!);
-                break;
-            case "cat":
-                RoundTrip(SaveSchemas.Cat, GameContent.Cat(0).SceneName, () => DataPersistence_cat1.dataStoreCat1!.FILENAME, () => DataPersistence_cat1.dataStoreCat1!);
-                break;
-            case "room":
-                RoundTrip(SaveSchemas.Room, GameContent.Cat(0).SceneName, () => DataPersistence_room1.dataStoreRoom1!.FILENAME, () => DataPersistence_room1.dataStoreRoom1!);
-                break;
-            case "cats bought":
-                RoundTrip(SaveSchemas.CatsBought, HomeScene.Name, () => CatsBoughtManager.datastore_cats_bought!.FILENAME, () => CatsBoughtManager.datastore_cats_bought!);
-                break;
-            case "wardrobe":
-                RoundTrip(SaveSchemas.Skin, HomeScene.Name, () => SkinManager.datastore_skins!.FILENAME, () => SkinManager.datastore_skins!);
-                break;
-            default:
-                RoundTrip(SaveSchemas.Analytics, HomeScene.Name, () => AnalyticsKpiManager.FILENAME, () => AnalyticsKpiManager.kpiManager!);
-                break;
-        }
-    }
+    public void Every_member_round_trips_through_its_file_and_through_its_store(string record) =>
+        Walk(record, new RoundTrip(record));
 
-    private static (Type Type, IReadOnlyList<string> Members) Schema(string record) => record switch
+    /// <summary>Runs <paramref name="visit"/> on the table of a record kind, typed.</summary>
+    private static TResult Walk<TResult>(string record, ITableVisit<TResult> visit) => record switch
     {
-        "player" => Names(SaveSchemas.Player),
-        "inventory" => Names(SaveSchemas.Inventory),
-        "cat" => Names(SaveSchemas.Cat),
-        "room" => Names(SaveSchemas.Room),
-        "cats bought" => Names(SaveSchemas.CatsBought),
-        "wardrobe" => Names(SaveSchemas.Skin),
-        _ => Names(SaveSchemas.Analytics),
+        "player" => visit.On(SaveSchemas.Player),
+        "inventory" => visit.On(SaveSchemas.Inventory),
+        "cat" => visit.On(SaveSchemas.Cat),
+        "room" => visit.On(SaveSchemas.Room),
+        "cats bought" => visit.On(SaveSchemas.CatsBought),
+        "wardrobe" => visit.On(SaveSchemas.Skin),
+        "analytics" => visit.On(SaveSchemas.Analytics),
+        _ => throw new ArgumentOutOfRangeException(nameof(record), record, "not a save record"),
     };
 
-    private static (Type, IReadOnlyList<string>) Names<T>(SaveSchema<T> schema)
-        where T : class => (typeof(T), schema.Members.Select(m => m.Name).ToArray());
+    private interface ITableVisit<out TResult>
+    {
+        TResult On<T>(SaveSchema<T> schema)
+            where T : class, new();
+    }
+
+    private sealed class Names : ITableVisit<(Type, IReadOnlyList<string>)>
+    {
+        public (Type, IReadOnlyList<string>) On<T>(SaveSchema<T> schema)
+            where T : class, new() => (typeof(T), schema.Members.Select(m => m.Name).ToArray());
+    }
 
     /// <summary>
-    /// Writes a record filled from its schema, checks the file reads back the same, lets the scene's store load it and
+    /// Writes a record filled from its table, checks the file reads back the same, lets the scene's store load it and
     /// save it again, and checks the store's file holds the same values member by member.
     /// </summary>
-    private static void RoundTrip<T>(SaveSchema<T> schema, string scene, Func<string> file, Func<SaveStore> store)
-        where T : class, new()
+    private sealed class RoundTrip(string kind) : ITableVisit<bool>
     {
-        T filled = Filled(schema, new T());
-        AssertSame(schema, filled, SaveCodec.Decode<T>(SaveCodec.Encode(filled), "filled.dt"), "the file");
+        public bool On<T>(SaveSchema<T> schema)
+            where T : class, new()
+        {
+            T filled = Filled(schema, new T());
+            AssertSame(schema, filled, SaveCodec.Decode<T>(SaveCodec.Encode(filled), "filled.dt"), "the file");
 
-        using var world = new SceneWorld();
-        world.Open(scene);
-        SaveFiles.Save(world.Game.DataPath, file(), filled);
-        store().LoadData();
-        File.Delete(SaveFiles.PathOf(world.Game.DataPath, file()));
-        store().SaveData();
-        T saved = SaveFiles.Load<T>(world.Game.DataPath, file()) ?? throw new Xunit.Sdk.XunitException($"the {typeof(T).Name} store saved no file");
-        AssertSame(schema, filled, saved, "its store");
+            (string scene, Func<string> file, Func<SaveStore> store) = SaveStoreCases.Of(kind);
+            using var world = new SceneWorld();
+            world.Open(scene);
+            SaveFiles.Save(world.Game.DataPath, file(), filled);
+            store().LoadData();
+            File.Delete(SaveFiles.PathOf(world.Game.DataPath, file()));
+            store().SaveData();
+            T saved = SaveFiles.Load<T>(world.Game.DataPath, file()) ?? throw new Xunit.Sdk.XunitException($"the {typeof(T).Name} store saved no file");
+            AssertSame(schema, filled, saved, "its store");
+            return true;
+        }
     }
 
     /// <summary>Sets every member of a record to a value of its own, unlike any default, its tables as long as the record's own.</summary>
