@@ -65,7 +65,7 @@ public sealed class HintQueue : Behaviour
                 return true;
             }
 
-            if (Current is null)
+            if (Current is null && !PointsAtNothing(hint))
             {
                 Current = hint;
             }
@@ -84,7 +84,7 @@ public sealed class HintQueue : Behaviour
         for (int i = 0; i < hints.Count; i++)
         {
             TutorialHint hint = hints[i];
-            if (!hint.Waiting)
+            if (!hint.Waiting || PointsAtNothing(hint))
             {
                 continue;
             }
@@ -133,6 +133,10 @@ public sealed class HintQueue : Behaviour
 
         return false;
     }
+
+    // A hint whose target is hidden (switched off, or faded out to nothing) waits for it.
+    private static bool PointsAtNothing(TutorialHint hint) =>
+        hint.pointsAt is { } target && (!target.ActiveInHierarchy || target.GetComponent<Graphic>() is { EffectiveAlpha: <= 0 });
 
     // A hint whose action the player has already done is put away by its OK, as if the player had pressed it.
     private static bool Done(TutorialHint hint)

@@ -19,6 +19,12 @@ public sealed class TutorialHint
     /// <summary>The button that puts the hint away and marks it done (pressed for the player when it is done already).</summary>
     public Button? ok;
 
+    /// <summary>
+    /// What the hint points at, or null: while it is hidden the hint waits (the match's hints come up with the
+    /// match's panels, not when a stray is only in sight).
+    /// </summary>
+    public GameObject? pointsAt;
+
     /// <summary>True once the player has done what the hint asks (a walk taken, a refill made, the menu opened); may be missing.</summary>
     public Func<bool>? alreadyDone;
 

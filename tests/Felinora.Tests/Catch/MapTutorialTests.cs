@@ -1,5 +1,6 @@
 using System.Numerics;
 using Felinora.Scenes;
+using Felinora.Shell;
 
 namespace Felinora.Tests.Catch;
 
@@ -35,6 +36,26 @@ public sealed class MapTutorialTests : IDisposable
         _map.World.Click("OK_isTutorial_Game_3_done");
         Assert.Equal((1, 1), (Store.GetInt("isTutorial_Game_2_done"), Store.GetInt("isTutorial_Game_3_done")));
         Assert.False(_map.World.Any("popUp_3_Game_Skill").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_stray_only_in_sight_keeps_the_cat_hint_waiting_until_the_match_shows_its_slider()
+    {
+        Store.SetInt("isTutorial_Game_1_done", 1);
+        _map.EnterFromHome(startPoint: 0);
+        GameObject cat = _map.World.Get("Stray_0");
+        GameObject rig = _map.World.Get("Player_Rig");
+        rig.Transform.Position = cat.Transform.Position + new Vector3(-(MapFigures.StrayReach + MapTutorial.SightRadius) / 2, 0, 0);
+        _map.World.Game.Frames(3);
+
+        // The hint is asked for (the stray came in sight) but waits: the slider it explains is not there yet.
+        HintQueue queue = GameObject.FindFirstObjectByType<HintQueue>()!;
+        Assert.True(queue.hints.Single(h => h.bubble!.Name == "popUp_2_Game_Cat").Waiting, "the stray in sight did not ask for the hint");
+        Assert.False(_map.World.Any("Catch_Match").ActiveSelf);
+        Assert.False(_map.World.Any("popUp_2_Game_Cat").ActiveInHierarchy);
+
+        _map.Meet(stray: 0);
+        Assert.True(_map.World.Any("popUp_2_Game_Cat").ActiveInHierarchy);
     }
 
     [Theory]

@@ -58,8 +58,8 @@ public static class MapTutorial
         TutorialHints.Queue(
             m,
             TutorialHints.Hint(move, game1, moveOk, done: () => Vector3.Distance(from ??= rig.Position, rig.Position) >= WalkedDistance),
-            TutorialHints.Hint(cat, game2, catOk),
-            TutorialHints.Hint(skills, game3, skillsOk));
+            TutorialHints.Hint(cat, game2, catOk, pointsAt: sliderPanel),
+            TutorialHints.Hint(skills, game3, skillsOk, pointsAt: skillPanel));
 
         // The later steps wait for the ones before: the manager (or an OK) shows their triggers.
         foreach (GameObject go in new[] { cat, skills, seen, met, nextMeeting })

@@ -117,16 +117,17 @@ public static class TutorialHints
     }
 
     /// <summary>
-    /// A hint for the queue: its bubble, its step's key, its OK, what comes and goes with it, and what tells that the
-    /// player has already done what it asks.
+    /// A hint for the queue: its bubble, its step's key, its OK, what comes and goes with it, what tells that the
+    /// player has already done what it asks, and what it points at when that may be hidden (it then waits for it).
     /// </summary>
-    public static TutorialHint Hint(GameObject bubble, string key, Button ok, GameObject[]? with = null, Func<bool>? done = null) => new()
+    public static TutorialHint Hint(GameObject bubble, string key, Button ok, GameObject[]? with = null, Func<bool>? done = null, GameObject? pointsAt = null) => new()
     {
         bubble = bubble,
         key = key,
         ok = ok,
         with = with ?? [],
         alreadyDone = done,
+        pointsAt = pointsAt,
     };
 
     /// <summary>Where an OK button sits on a bubble at <paramref name="bubble"/>: its bottom right corner.</summary>
