@@ -43,6 +43,7 @@ internal sealed class GameHost : IDisposable
     private int? _seed;
     private int _fps;
     private int _backgroundFps;
+    private int _restFps;
     private int _captureSeconds = 30;
     private Uri? _configuredTimePage;
     private TimePageOptions? _timePageOptions;
@@ -114,7 +115,7 @@ internal sealed class GameHost : IDisposable
             return problem;
         }
 
-        if (!TryFrameRates(out _fps, out _backgroundFps, out problem))
+        if (!TryFrameRates(out _fps, out _backgroundFps, out _restFps, out problem))
         {
             return problem;
         }
@@ -309,6 +310,9 @@ internal sealed class GameHost : IDisposable
         SoundCaptureSeconds = _captureSeconds,
         TargetFps = _fps,
         BackgroundFps = _backgroundFps,
+
+        // A scripted play or a counted run keeps every frame at the frame rate, so its steps mean what they say.
+        LongestRest = _restFps > 0 && _options.Play is null && _options.Frames is null ? TimeSpan.FromSeconds(1.0 / _restFps) : TimeSpan.Zero,
         Stats = _stats,
         WindowSystemFailed = reason =>
         {
@@ -500,13 +504,20 @@ internal sealed class GameHost : IDisposable
             mail.To);
     }
 
-    /// <summary>The frame cap (Window:FrameRate, 60) and the cap while unfocused or minimised (Window:BackgroundFrameRate, 15); 0 for none.</summary>
-    private bool TryFrameRates(out int fps, out int backgroundFps, out string? problem)
+    /// <summary>
+    /// The frame cap (Window:FrameRate, 60), the cap while unfocused or minimised (Window:BackgroundFrameRate, 15),
+    /// 0 for none; and the fewest frames a second of a still window (Window:RestFrameRate, 4), 0 for a window that
+    /// never rests.
+    /// </summary>
+    private bool TryFrameRates(out int fps, out int backgroundFps, out int restFps, out string? problem)
     {
         IConfigurationSection section = _configuration.GetSection("Window");
         problem = null;
         backgroundFps = 0;
-        return TryRate(section, "FrameRate", 60, out fps, ref problem) && TryRate(section, "BackgroundFrameRate", 15, out backgroundFps, ref problem);
+        restFps = 0;
+        return TryRate(section, "FrameRate", 60, out fps, ref problem)
+            && TryRate(section, "BackgroundFrameRate", 15, out backgroundFps, ref problem)
+            && TryRate(section, "RestFrameRate", 4, out restFps, ref problem);
     }
 
     private static bool TryRate(IConfigurationSection section, string key, int fallback, out int rate, ref string? problem)

@@ -27,6 +27,14 @@ public sealed partial class GameWindow
         _input.Tap(Letterbox.ToWindow(logicalPoint));
     }
 
+    /// <summary>When the focused field's caret next shows or hides (a timestamp).</summary>
+    private long CaretNextToggle(long now)
+    {
+        long half = (long)(CaretHalfPeriod * Stopwatch.Frequency);
+        long into = (now - _caretEpoch) % half;
+        return now + (half - into);
+    }
+
     private bool CaretVisible(long now)
     {
         InputField? field = _runtime.Ui.Focused;

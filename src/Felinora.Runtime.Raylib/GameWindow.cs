@@ -125,6 +125,14 @@ public sealed partial class GameWindow : IDisposable
             }
 
             // Scene changes wait (briefly) for the next scene's pictures, warmed while the current scene runs on.
+            _waiter = options.LongestRest > TimeSpan.Zero ? FrameWaiter.TryCreate() : null;
+            // Never longer than the game clock's longest step, which a longer gap would cut short.
+            _longestRest = (long)(Math.Min(options.LongestRest.TotalSeconds, TimeState.MaximumDeltaTime * 0.95) * Stopwatch.Frequency);
+            if (_waiter is not null)
+            {
+                runtime.Scheduler.Waker = _waiter.Wake;
+            }
+
             _preparer = new ScenePreparer(runtime, _art, _fonts, () => _target.Id == 0 ? (int)Letterbox.LogicalWidth : _target.Texture.Width);
             runtime.Services.Set<IScenePreparer>(_preparer);
 
@@ -134,6 +142,7 @@ public sealed partial class GameWindow : IDisposable
         }
         catch
         {
+            _waiter?.Dispose();
             _input.Dispose();
             _workers?.Dispose();
             _art?.Dispose();
@@ -220,6 +229,7 @@ public sealed partial class GameWindow : IDisposable
             return;
         }
 
+        PollInput();
         if (Rl.WindowShouldClose())
         {
             _closed = true;
@@ -259,7 +269,7 @@ public sealed partial class GameWindow : IDisposable
         _art.Pump(_uploads);
         Letterbox box = Letterbox;
         bool minimised = Rl.IsWindowMinimized();
-        bool drawn = false, presented = false;
+        bool drawn = false, presented = false, busy = sceneUnready;
         long drawEnd = logicEnd;
         if (!minimised && !sceneUnready)
         {
@@ -294,15 +304,13 @@ public sealed partial class GameWindow : IDisposable
 
             if (present)
             {
+                // Showing the frame takes in the window system's events too: the next frame starts from them.
                 Present(box, movie, drawEnd);
                 presented = true;
+                _inputPolled = true;
             }
-        }
 
-        if (!presented)
-        {
-            // At rest nothing is drawn or shown; the window system's events are still taken in.
-            Rl.PollInputEvents();
+            busy = movie || revealing || _holding || _text.Unsettled;
         }
 
         long presentEnd = Stopwatch.GetTimestamp();
@@ -337,7 +345,8 @@ public sealed partial class GameWindow : IDisposable
         LastFrame = row;
         _stats?.Add(row);
         _overlay.Add(row);
-        Pace(_paused ? _backgroundFps : _fps);
+        bool heard = _input.TakeHeard();
+        Pace(_paused ? _backgroundFps : _fps, drawn || presented || busy || heard || _art.Busy || _fonts.Busy, _input.HadInput);
     }
 
     /// <summary>The window's text faces.</summary>
@@ -363,6 +372,16 @@ public sealed partial class GameWindow : IDisposable
         }
 
         _preparer.Dispose();
+        if (_waiter is not null)
+        {
+            if (_runtime.Scheduler.Waker == _waiter.Wake)
+            {
+                _runtime.Scheduler.Waker = null;
+            }
+
+            _waiter.Dispose();
+        }
+
         _movie?.Dispose();
         if (_sound is not null)
         {

@@ -117,6 +117,15 @@ internal sealed class InputPump : IDisposable
     /// </summary>
     public bool SkipPressedThisFrame => MousePressedThisFrame || _keySkipPressed || _padPressed;
 
+    /// <summary>The X connection's socket, which turns readable with the window's events; -1 without one.</summary>
+    public int WakeFd => _listener?.ConnectionFd ?? -1;
+
+    /// <summary>True when the X server sent events the pump has not taken yet.</summary>
+    public bool HasUnread => _listener?.HasUnread ?? false;
+
+    /// <summary>True once since the last call when the X server sent the window any event; reading it clears it.</summary>
+    public bool TakeHeard() => _listener?.TakeHeard() ?? false;
+
     /// <summary>True once the mouse is heard event by event from the X server.</summary>
     public bool HearsEachEvent => _listener is not null;
 

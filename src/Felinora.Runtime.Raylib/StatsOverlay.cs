@@ -45,6 +45,9 @@ internal sealed unsafe class StatsOverlay
     /// <summary>True when the window must be shown again: the figures appeared, went or are due to refresh.</summary>
     public bool Due(long now) => (_visible && now - _lastRefresh >= RefreshTicks) || !_shownOnce;
 
+    /// <summary>When the window must be shown next for the figures (a timestamp; 0: at once).</summary>
+    public long NextRefresh => !_shownOnce ? 0 : _visible ? _lastRefresh + RefreshTicks : long.MaxValue;
+
     public void Draw(long now)
     {
         _shownOnce = true;

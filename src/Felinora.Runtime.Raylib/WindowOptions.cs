@@ -55,6 +55,15 @@ public sealed class WindowOptions
     /// <summary>Frame cap while the window is minimised or has lost the focus; 0 for none. Never above <see cref="TargetFps"/>.</summary>
     public int BackgroundFps { get; set; } = 15;
 
+    /// <summary>
+    /// The longest a still window sleeps between two frames (zero, the default: it never rests, and every frame
+    /// comes at the frame rate, as tests and scripted runs want). At rest the window steps the game only when
+    /// something is due (a routine's wait, an animation's next pose, delayed work, a frame asked for), at once on
+    /// the window system's events and on work posted to the frame, and at least this often (never less often than three
+    /// times a second: the game's clock steps at most a third of a second a frame); see docs/ARCHITECTURE.md.
+    /// </summary>
+    public TimeSpan LongestRest { get; set; }
+
     /// <summary>Where each frame's figures go (<c>--stats FILE</c>), or null.</summary>
     public FrameStatsFile? Stats { get; set; }
 }

@@ -12,6 +12,11 @@ internal static unsafe partial class X11Native
     public const int GenericEvent = 35;
     public const int Expose = 12;
     public const nint ExposureMask = 1 << 15;
+    public const nint KeyPressMask = 1 << 0;
+    public const nint KeyReleaseMask = 1 << 1;
+    public const nint StructureNotifyMask = 1 << 17;
+    public const nint FocusChangeMask = 1 << 21;
+    public const int QueuedAfterReading = 1;
     public const int XIAllMasterDevices = 1;
     public const int XIButtonPress = 4;
     public const int XIButtonRelease = 5;
@@ -183,6 +188,12 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(X11)]
     public static partial int XPending(nint display);
+
+    [LibraryImport(X11)]
+    public static partial int XEventsQueued(nint display, int mode);
+
+    [LibraryImport(X11)]
+    public static partial int XConnectionNumber(nint display);
 
     [LibraryImport(X11)]
     public static partial int XNextEvent(nint display, XEvent* ev);

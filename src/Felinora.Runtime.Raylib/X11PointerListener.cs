@@ -11,7 +11,7 @@ namespace Felinora.Runtime.Raylib;
 /// buttons' state once a frame, where such a pair cancels out. The wheel comes here too: a plain wheel's notches as
 /// presses of buttons 4 and 5, a touchpad's or a smooth wheel's as motion of its scroll valuator (XInput 2.1), each
 /// counted once. Once selected, the window's pointer events come here instead of to Raylib; keys and text stay with
-/// Raylib. Everything runs on the frame thread.
+/// Raylib (this connection hears the keys too, only to wake a window at rest). Everything runs on the frame thread.
 /// </summary>
 internal sealed unsafe class X11PointerListener : IDisposable
 {
@@ -28,6 +28,7 @@ internal sealed unsafe class X11PointerListener : IDisposable
     private readonly Dictionary<int, (int Number, double Increment)?> _verticalScroll = new();
     private bool _disposed;
     private bool _exposed;
+    private bool _heard;
 
     private X11PointerListener(nint display, nuint window, nuint root, int opcode, bool canFake)
     {
@@ -70,6 +71,7 @@ internal sealed unsafe class X11PointerListener : IDisposable
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, &ev);
+            _heard = true;
             if (ev.Type == Expose)
             {
                 _exposed = true;
@@ -173,6 +175,33 @@ internal sealed unsafe class X11PointerListener : IDisposable
         return found;
     }
 
+    /// <summary>
+    /// The connection's socket: it turns readable when the X server sends this window's events (pointer, keys,
+    /// focus, size, exposure), which is what wakes a window at rest.
+    /// </summary>
+    public int ConnectionFd => XConnectionNumber(_display);
+
+    /// <summary>True when events have come in that <see cref="Drain"/> has not taken yet (reads the socket without waiting).</summary>
+    public bool HasUnread
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return XEventsQueued(_display, QueuedAfterReading) > 0;
+        }
+    }
+
+    /// <summary>
+    /// True once since the last call when any event of the window came in (a key, a focus change, a resize too, which
+    /// the window library reads on its own connection); reading it clears it.
+    /// </summary>
+    public bool TakeHeard()
+    {
+        bool heard = _heard;
+        _heard = false;
+        return heard;
+    }
+
     /// <summary>True once since the window was last uncovered (drained events only); reading it clears it.</summary>
     public bool TakeExposed()
     {
@@ -258,7 +287,9 @@ internal sealed unsafe class X11PointerListener : IDisposable
             XISelectEvents(display, window, &mask, 1);
 
             // Exposures are heard by every client that asks: a window at rest shows its last frame again when uncovered.
-            XSelectInput(display, window, ExposureMask);
+            // Keys, focus and size changes are heard here too (the window library reads them on its own connection):
+            // they wake a window at rest. Core button presses are left alone: only one client may have those.
+            XSelectInput(display, window, ExposureMask | KeyPressMask | KeyReleaseMask | FocusChangeMask | StructureNotifyMask);
             XSync(display, 0);
             if (_errors != errorsBefore)
             {

@@ -107,6 +107,55 @@ public sealed class Animator : Behaviour
     {
         TimeState time = GameObject.Runtime.Time;
         Evaluate(UpdateInUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
+        if (IsLive && _state is not null)
+        {
+            RequestNextPose(_state, UpdateInUnscaledTime ? 1f : time.TimeScale);
+        }
+    }
+
+    /// <summary>
+    /// Tells the runtime when this animator next shows something new: its next pose (the next frame, or the next of
+    /// its state's poses a second), or the moment a transition's exit time comes. A finished or stopped state asks nothing.
+    /// </summary>
+    private void RequestNextPose(AnimatorState state, float timeScale)
+    {
+        float rate = Speed * state.Speed * timeScale;
+        if (rate <= 0 || !float.IsFinite(rate))
+        {
+            return;
+        }
+
+        float length = state.Length;
+        double due = double.PositiveInfinity;
+        if (state.Tracks.Count > 0 && length > 0 && (state.Loop || _time < length))
+        {
+            float pps = state.PosesPerSecond;
+            if (pps > 0)
+            {
+                float t = state.Loop ? _time % length : _time;
+                float next = (MathF.Floor(t * pps) + 1) / pps;
+                due = Math.Max(0, next - t) / rate;
+            }
+            else
+            {
+                due = 0;
+            }
+        }
+
+        IReadOnlyList<AnimatorTransition> own = state.Transitions;
+        for (int i = 0; i < own.Count && due > 0; i++)
+        {
+            float exitAt = own[i].ExitTime * length;
+            if (own[i].WaitsForExitTime && _time < exitAt)
+            {
+                due = Math.Min(due, (exitAt - _time) / rate);
+            }
+        }
+
+        if (!double.IsPositiveInfinity(due))
+        {
+            GameObject.Runtime.RequestFrameIn(due);
+        }
     }
 
     /// <inheritdoc />

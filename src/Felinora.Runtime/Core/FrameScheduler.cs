@@ -37,6 +37,32 @@ public sealed class FrameScheduler : IDisposable
     /// <summary>Work posted and not yet run (delayed work included); a hint, as workers may post meanwhile.</summary>
     public int Pending => _posted.Count + Volatile.Read(ref _delayedCount);
 
+    /// <summary>True when work was posted that the next frame runs (delayed work not due yet does not count).</summary>
+    public bool HasPosted => !_posted.IsEmpty;
+
+    /// <summary>
+    /// Called on the posting thread right after work is posted or delayed work is set, so a frame loop that sleeps
+    /// while nothing is due (the window at rest) wakes at once. It must be quick and must not throw.
+    /// </summary>
+    public Action? Waker { get; set; }
+
+    /// <summary>The <see cref="Stopwatch"/> timestamp the earliest delayed work is due at; <see cref="long.MaxValue"/> when there is none.</summary>
+    public long NextDelayedDue
+    {
+        get
+        {
+            if (Volatile.Read(ref _delayedCount) == 0)
+            {
+                return long.MaxValue;
+            }
+
+            lock (_delayed)
+            {
+                return _delayed.Count == 0 ? long.MaxValue : _delayed[0].Due;
+            }
+        }
+    }
+
     /// <summary>Runs <paramref name="action"/> on the frame thread at the start of the next frame. Any thread.</summary>
     public void Post(Action action)
     {
@@ -70,6 +96,22 @@ public sealed class FrameScheduler : IDisposable
 
             _delayed.Insert(at, new Delayed(due, action));
             _delayedCount = _delayed.Count;
+        }
+
+        // A resting frame loop sleeps until the earliest due work it knew of: it wakes to look again.
+        Waker?.Invoke();
+    }
+
+    /// <summary>
+    /// Wakes a resting frame loop when a task completes that a routine waits for (the routine looks at the task
+    /// once a frame, and nothing else would be posted). Any thread; nothing happens for a completed task.
+    /// </summary>
+    public void WakeWhenDone(Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (!task.IsCompleted)
+        {
+            task.ContinueWith(static (_, state) => ((FrameScheduler)state!).Waker?.Invoke(), this, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
     }
 
@@ -193,6 +235,8 @@ public sealed class FrameScheduler : IDisposable
         {
             // Disposed meanwhile: nobody waits any more.
         }
+
+        Waker?.Invoke();
     }
 
     private void MoveDueDelayed(long now)

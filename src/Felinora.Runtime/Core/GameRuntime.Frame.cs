@@ -30,6 +30,7 @@ public sealed partial class GameRuntime
 
     private void RunFrame(double gameDeltaSeconds, double realDeltaSeconds)
     {
+        BeginFrameRequests();
         float unscaled = (float)Math.Clamp(gameDeltaSeconds, 0, TimeState.MaximumDeltaTime);
         Time.UnscaledDeltaTime = unscaled;
         Time.DeltaTime = unscaled * Time.TimeScale;

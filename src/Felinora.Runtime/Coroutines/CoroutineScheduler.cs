@@ -96,6 +96,38 @@ internal sealed class CoroutineScheduler
         }
     }
 
+    /// <summary>
+    /// Real seconds from this frame until the first routine goes on: 0 when one looks again next frame (the next
+    /// frame, a condition, a finished task), infinity when every one waits for something that wakes the frame
+    /// loop by itself (a posted answer, a task's completion, another routine) or for game time that stands still.
+    /// </summary>
+    public double NextDueIn()
+    {
+        TimeState time = _runtime.Time;
+        double soonest = double.PositiveInfinity;
+        for (int i = 0; i < _running.Count && soonest > 0; i++)
+        {
+            Coroutine? co = _running[i];
+            if (co is null || co.IsDone)
+            {
+                continue;
+            }
+
+            double due = co.Kind switch
+            {
+                WaitKind.NextFrame or WaitKind.Condition => 0,
+                WaitKind.GameTime => time.TimeScale > 0 ? (co.ResumeAt - time.GameTime) / time.TimeScale : double.PositiveInfinity,
+                WaitKind.RealTime => co.ResumeAt - time.RealTime,
+                WaitKind.Task => co.Waiting is not Task task || task.IsCompleted ? 0 : double.PositiveInfinity,
+                WaitKind.Completion => co.Waiting is not ICompletion work || work.IsDone ? 0 : double.PositiveInfinity,
+                _ => double.PositiveInfinity,
+            };
+            soonest = Math.Min(soonest, Math.Max(0, due));
+        }
+
+        return soonest;
+    }
+
     private bool IsReady(Coroutine co)
     {
         TimeState time = _runtime.Time;
@@ -182,9 +214,19 @@ internal sealed class CoroutineScheduler
 
                     return;
                 case WaitKind.Routine:
+                    co.Kind = yielded.Kind;
+                    co.Waiting = yielded.Target;
+                    return;
                 case WaitKind.Task:
                     co.Kind = yielded.Kind;
                     co.Waiting = yielded.Target;
+
+                    // The task ends on another thread and posts nothing: a resting frame loop is woken for it.
+                    if (yielded.Target is Task task)
+                    {
+                        _runtime.Scheduler.WakeWhenDone(task);
+                    }
+
                     return;
                 case WaitKind.Nested when yielded.Target is IEnumerator<Wait> nested:
                     co.Stack.Push(nested);

@@ -199,6 +199,13 @@ public sealed class InputState
         return Math.Clamp(best, -1f, 1f);
     }
 
+    /// <summary>
+    /// True while anything is held that acts again without a new event: a key, a gamepad button, the stick off
+    /// centre, the pointer's button (a drag), a forced axis. Frames then keep coming at the full rate.
+    /// </summary>
+    public bool AnyHeld => PointerHeld || GamepadStick != Vector2.Zero || AxisOverride is not null
+        || Array.IndexOf(_held, true) >= 0 || Array.IndexOf(_padHeld, true) >= 0 || _pointer.Count > 0 || _typed.Count > 0;
+
     internal bool TryDequeuePointer(out PointerInput input) => _pointer.TryDequeue(out input);
 
     internal bool TryDequeueTyped(out char c) => _typed.TryDequeue(out c);

@@ -21,6 +21,12 @@ public static class Time
     /// <summary>The number of frames stepped so far.</summary>
     public static int FrameCount => GameRuntime.Current.Time.FrameCount;
 
+    /// <summary>
+    /// Asks for a frame within this many seconds of real time (0: the next frame), for an Update that changes
+    /// something at a time only it knows; see <see cref="GameRuntime.RequestFrameIn"/>.
+    /// </summary>
+    public static void RequestFrameIn(double realSeconds) => GameRuntime.Current.RequestFrameIn(realSeconds);
+
     /// <summary>How fast game time runs against the frames (1 normal, 0 stopped).</summary>
     public static float TimeScale
     {

@@ -170,6 +170,11 @@ public sealed class RewardedAdsButton : Behaviour, IRewardedAdListener
             _waiting = false;
             label.Value = NONE;
         }
+        else if (_waiting && label is not null)
+        {
+            // A window at rest comes back when the wait runs out.
+            Felinora.Runtime.Time.RequestFrameIn(READY_WAIT_SECONDS - (Felinora.Runtime.Time.RealtimeSinceStartup - _waitingSince));
+        }
     }
 
     // The video is ready (or its outcome is in): the label says what the button does again.

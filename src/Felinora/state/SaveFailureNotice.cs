@@ -96,5 +96,10 @@ public sealed class SaveFailureNotice : Behaviour
         {
             panel.SetActive(false);
         }
+        else if (panel.ActiveSelf)
+        {
+            // A window at rest comes back when the notice is due to go.
+            Felinora.Runtime.Time.RequestFrameIn(showSeconds - (Felinora.Runtime.Time.RealtimeSinceStartup - _shownAt));
+        }
     }
 }
