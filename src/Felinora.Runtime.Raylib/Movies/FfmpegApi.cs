@@ -5,7 +5,9 @@ namespace Felinora.Runtime.Raylib;
 
 /// <summary>
 /// The handful of FFmpeg functions the movie decoder calls, bound at run time from the system's libraries, so the
-/// game starts (and skips its movie) where FFmpeg is not installed. Loaded once per set of library names.
+/// game starts (and skips its movie) where FFmpeg is not installed. Loaded once per set of library names. Only a
+/// 64-bit process loads them (see <see cref="FfmpegLayout"/>), and only libraries that report the major versions
+/// their names promise.
 /// </summary>
 internal sealed unsafe class FfmpegApi
 {
@@ -30,8 +32,8 @@ internal sealed unsafe class FfmpegApi
     /// <summary>The libraries these functions come from.</summary>
     public FfmpegLibrarySet Set { get; }
 
-    /// <summary>Where this release keeps a stream's fields.</summary>
-    public StreamLayout Streams { get; private set; }
+    /// <summary>Where these libraries keep the fields the decoder reads from their structures.</summary>
+    public FfmpegLayout Layout => Set.Layout;
 
     /// <summary>The libraries' own version text, for the log ("avformat 59.27.100").</summary>
     public string VersionText { get; private set; } = string.Empty;
@@ -58,14 +60,15 @@ internal sealed unsafe class FfmpegApi
     public delegate* unmanaged<uint> avutil_version;
     public delegate* unmanaged<void*> av_frame_alloc;
     public delegate* unmanaged<void**, void> av_frame_free;
-    public delegate* unmanaged<void*, void> av_frame_unref;
     public delegate* unmanaged<int, byte*, nuint, int> av_strerror;
     public delegate* unmanaged<void*, byte*, int, long*, int> av_opt_get_int;
     public delegate* unmanaged<void*, byte*, int, byte**, int> av_opt_get;
     public delegate* unmanaged<void*, byte*, byte*, int, int> av_opt_set;
     public delegate* unmanaged<void*, byte*, long, int, int> av_opt_set_int;
     public delegate* unmanaged<void*, byte*, int, int*, int*, int> av_opt_get_image_size;
-    public delegate* unmanaged<void*, byte*, int, int*, int> av_opt_get_sample_fmt;
+    public delegate* unmanaged<int, int> av_pix_fmt_count_planes;
+    public delegate* unmanaged<int, int> av_get_bytes_per_sample;
+    public delegate* unmanaged<int, int> av_sample_fmt_is_planar;
     public delegate* unmanaged<void*, byte*, int, int, int> av_opt_set_sample_fmt;
     public delegate* unmanaged<byte*, int> av_get_pix_fmt;
     public delegate* unmanaged<byte*, int> av_get_sample_fmt;
@@ -83,13 +86,14 @@ internal sealed unsafe class FfmpegApi
     public delegate* unmanaged<void*, int, int> swr_get_out_samples;
 
     /// <summary>
-    /// Binds the first of the given releases whose five libraries all load, or says what is missing: the libraries
-    /// of the first release that failed to load (and which releases were tried), or a function a library lacks.
+    /// Binds the first of the given releases to be played whose five libraries all load and report the versions
+    /// their names promise, or says why none can: the first played release's problem (and which releases were
+    /// tried), and a release found that is not played (its structures' layout is not the one tested).
     /// </summary>
     public static FfmpegApi? TryLoad(IReadOnlyList<FfmpegLibrarySet> candidates, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(candidates);
-        string key = string.Join('|', candidates);
+        string key = string.Join('|', candidates.Select(c => c.Key));
         lock (Gate)
         {
             if (!Loaded.TryGetValue(key, out (FfmpegApi? Api, string? Problem) found))
@@ -102,6 +106,9 @@ internal sealed unsafe class FfmpegApi
             return found.Api;
         }
     }
+
+    /// <summary>The number of planes a picture of this pixel format has (0 for an unknown format).</summary>
+    public int PlaneCount(int pixelFormat) => Math.Max(0, av_pix_fmt_count_planes(pixelFormat));
 
     /// <summary>The libraries' text for an error code.</summary>
     public string ErrorText(int error)
@@ -168,8 +175,22 @@ internal sealed unsafe class FfmpegApi
     private static (FfmpegApi? Api, string? Problem) LoadFirst(IReadOnlyList<FfmpegLibrarySet> candidates)
     {
         string? firstProblem = null;
+        var played = new List<FfmpegLibrarySet>();
         foreach (FfmpegLibrarySet set in candidates)
         {
+            if (!set.Played)
+            {
+                continue;
+            }
+
+            played.Add(set);
+            if (set.Layout.PointerBytes != IntPtr.Size)
+            {
+                // The offsets and the functions' signatures are a 64-bit process's: nothing is loaded in another.
+                firstProblem ??= $"this is a {IntPtr.Size * 8}-bit process, and the movie player reads {set.Release}'s structures as a {set.Layout.PointerBytes * 8}-bit process lays them out";
+                continue;
+            }
+
             var api = new FfmpegApi(set);
             string? problem = api.Bind();
             if (problem is null)
@@ -181,8 +202,29 @@ internal sealed unsafe class FfmpegApi
             firstProblem ??= problem;
         }
 
-        string tried = string.Join(", ", candidates.Select(c => c.Release));
-        return (null, candidates.Count > 1 ? $"{firstProblem} (tried {tried})" : firstProblem ?? "no FFmpeg libraries to try");
+        string text = firstProblem is null ? "no FFmpeg release to try"
+            : played.Count > 1 ? $"{firstProblem} (tried {string.Join(", ", played.Select(c => c.Release))})"
+            : firstProblem;
+        FfmpegLibrarySet? other = candidates.FirstOrDefault(c => !c.Played && Installed(c));
+        if (other is not null)
+        {
+            string tested = played.Count == 0 ? "another release" : string.Join(" and ", played.Select(c => c.Release));
+            text += $"; {other.Release} is installed ({other.Format}), but the movie player is tested only with {tested}'s structure layout and does not read another release's";
+        }
+
+        return (null, text);
+    }
+
+    /// <summary>True when a release's container library can be loaded (it is then let go again).</summary>
+    private static bool Installed(FfmpegLibrarySet set)
+    {
+        if (!NativeLibrary.TryLoad(set.Format, typeof(FfmpegApi).Assembly, null, out IntPtr handle))
+        {
+            return false;
+        }
+
+        NativeLibrary.Free(handle);
+        return true;
     }
 
     private string? Bind()
@@ -232,14 +274,15 @@ internal sealed unsafe class FfmpegApi
             avutil_version = (delegate* unmanaged<uint>)Export(u, Set.Util, "avutil_version");
             av_frame_alloc = (delegate* unmanaged<void*>)Export(u, Set.Util, "av_frame_alloc");
             av_frame_free = (delegate* unmanaged<void**, void>)Export(u, Set.Util, "av_frame_free");
-            av_frame_unref = (delegate* unmanaged<void*, void>)Export(u, Set.Util, "av_frame_unref");
             av_strerror = (delegate* unmanaged<int, byte*, nuint, int>)Export(u, Set.Util, "av_strerror");
             av_opt_get_int = (delegate* unmanaged<void*, byte*, int, long*, int>)Export(u, Set.Util, "av_opt_get_int");
             av_opt_get = (delegate* unmanaged<void*, byte*, int, byte**, int>)Export(u, Set.Util, "av_opt_get");
             av_opt_set = (delegate* unmanaged<void*, byte*, byte*, int, int>)Export(u, Set.Util, "av_opt_set");
             av_opt_set_int = (delegate* unmanaged<void*, byte*, long, int, int>)Export(u, Set.Util, "av_opt_set_int");
             av_opt_get_image_size = (delegate* unmanaged<void*, byte*, int, int*, int*, int>)Export(u, Set.Util, "av_opt_get_image_size");
-            av_opt_get_sample_fmt = (delegate* unmanaged<void*, byte*, int, int*, int>)Export(u, Set.Util, "av_opt_get_sample_fmt");
+            av_pix_fmt_count_planes = (delegate* unmanaged<int, int>)Export(u, Set.Util, "av_pix_fmt_count_planes");
+            av_get_bytes_per_sample = (delegate* unmanaged<int, int>)Export(u, Set.Util, "av_get_bytes_per_sample");
+            av_sample_fmt_is_planar = (delegate* unmanaged<int, int>)Export(u, Set.Util, "av_sample_fmt_is_planar");
             av_opt_set_sample_fmt = (delegate* unmanaged<void*, byte*, int, int, int>)Export(u, Set.Util, "av_opt_set_sample_fmt");
             av_get_pix_fmt = (delegate* unmanaged<byte*, int>)Export(u, Set.Util, "av_get_pix_fmt");
             av_get_sample_fmt = (delegate* unmanaged<byte*, int>)Export(u, Set.Util, "av_get_sample_fmt");
@@ -268,7 +311,6 @@ internal sealed unsafe class FfmpegApi
             return $"{Set.Release} libraries report versions avformat {format}, avcodec {codec}, avutil {util}, which do not match their names";
         }
 
-        Streams = format <= 59 ? StreamLayout.Release5 : StreamLayout.Release6And7;
         VersionText = $"{Set.Release}: avformat {Dotted(avformat_version())}, avcodec {Dotted(avcodec_version())}, avutil {Dotted(avutil_version())}";
         av_log_set_level(LogQuiet);
         return null;

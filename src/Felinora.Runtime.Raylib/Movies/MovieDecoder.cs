@@ -7,12 +7,21 @@ namespace Felinora.Runtime.Raylib;
 /// time in showing order, and its sound as 16-bit stereo at the movie's own rate. One thread uses a decoder at a
 /// time (the movie player's worker). Open it with <see cref="Open"/>.
 /// </summary>
+/// <remarks>
+/// Sizes, formats, rates and channels are read through the libraries' options. The few fields read at fixed
+/// places (<see cref="FfmpegLayout"/>) are checked before they are trusted: each stream's index against its place
+/// in the list, the codec parameters' media type against the stream the libraries chose, every packet's stream
+/// against the number of streams, the first picture's planes and strides against its size and format, the first
+/// sound's sample format against the known ones and its sample count against its plane. A check that fails refuses the movie
+/// (<see cref="MovieUnavailableException"/>) rather than read memory it does not understand.
+/// </remarks>
 public sealed unsafe class MovieDecoder : IDisposable
 {
     /// <summary>Channels of the sound given out: stereo.</summary>
     public const int Channels = 2;
 
     private readonly FfmpegApi _api;
+    private readonly FfmpegLayout _layout;
     private void* _format;
     private void* _video;
     private void* _audio;
@@ -24,6 +33,13 @@ public sealed unsafe class MovieDecoder : IDisposable
     private int _audioStream = -1;
     private int _rgba;
     private int _s16;
+    private int _streamCount;
+    private int _pictureWidth;
+    private int _pictureHeight;
+    private int _pictureFormat = -1;
+    private int _soundFormat = -1;
+    private int _soundChannels;
+    private bool _firstSoundChecked;
     private void* _pending;
     private bool _draining;
     private bool _ended;
@@ -33,6 +49,7 @@ public sealed unsafe class MovieDecoder : IDisposable
     private MovieDecoder(FfmpegApi api)
     {
         _api = api;
+        _layout = api.Layout;
     }
 
     /// <summary>The picture's width in pixels.</summary>
@@ -113,12 +130,13 @@ public sealed unsafe class MovieDecoder : IDisposable
                     if (_pending == _video)
                     {
                         PictureIndex++;
-                        CheckFirstPicture();
+                        ReadPictureFormat();
                         return MovieDecodeStep.Picture;
                     }
 
-                    if (EnsureResampler(((AvFrameHead*)_frame)->Format))
+                    if (EnsureResampler())
                     {
+                        CheckFirstSound();
                         return MovieDecodeStep.Sound;
                     }
 
@@ -151,7 +169,13 @@ public sealed unsafe class MovieDecoder : IDisposable
                 continue;
             }
 
-            int stream = ((AvPacketHead*)_packet)->StreamIndex;
+            int stream = _layout.StreamIndexOf(_packet);
+            if ((uint)stream >= (uint)_streamCount)
+            {
+                _api.av_packet_unref(_packet);
+                throw new MovieUnavailableException($"the FFmpeg libraries found ({_api.VersionText}) lay out their packets in a way this player doesn't know (a packet of stream {stream} in a movie of {_streamCount})");
+            }
+
             void* decoder = stream == _videoStream ? _video : stream == _audioStream ? _audio : null;
             if (decoder != null && _api.avcodec_send_packet(decoder, _packet) >= 0)
             {
@@ -173,18 +197,17 @@ public sealed unsafe class MovieDecoder : IDisposable
             throw new ArgumentException($"A picture needs {Width * Height * 4} bytes; the buffer has {rgba.Length}.", nameof(rgba));
         }
 
-        var frame = (AvFrameHead*)_frame;
-        _scaler = _api.sws_getCachedContext(_scaler, frame->Width, frame->Height, frame->Format, Width, Height, _rgba, FfmpegApi.ScaleBilinear, null, null, null);
+        _scaler = _api.sws_getCachedContext(_scaler, _pictureWidth, _pictureHeight, _pictureFormat, Width, Height, _rgba, FfmpegApi.ScaleBilinear, null, null, null);
         if (_scaler == null)
         {
-            throw new InvalidOperationException($"The picture format {frame->Format} of the movie can't be converted.");
+            throw new InvalidOperationException($"The picture format {_pictureFormat} of the movie can't be converted.");
         }
 
         fixed (byte* target = rgba)
         {
             byte** planes = stackalloc byte*[4] { target, null, null, null };
             int* strides = stackalloc int[4] { Width * 4, 0, 0, 0 };
-            _api.sws_scale(_scaler, &frame->Data0, &frame->LineSize0, 0, frame->Height, planes, strides);
+            _api.sws_scale(_scaler, _layout.PlanesOf(_frame), _layout.StridesOf(_frame), 0, _pictureHeight, planes, strides);
         }
     }
 
@@ -194,8 +217,8 @@ public sealed unsafe class MovieDecoder : IDisposable
     /// </summary>
     public int CopySound(ref short[] buffer)
     {
-        var frame = (AvFrameHead*)_frame;
-        int capacity = _api.swr_get_out_samples(_resampler, frame->SampleCount);
+        int samples = _layout.SampleCountOf(_frame);
+        int capacity = _api.swr_get_out_samples(_resampler, samples);
         if (capacity <= 0)
         {
             return 0;
@@ -209,7 +232,8 @@ public sealed unsafe class MovieDecoder : IDisposable
         fixed (short* target = buffer)
         {
             byte* output = (byte*)target;
-            int frames = _api.swr_convert(_resampler, &output, capacity, frame->ExtendedData, frame->SampleCount);
+            // With at most eight channels (checked at the open) a frame's planes are its own plane pointers.
+            int frames = _api.swr_convert(_resampler, &output, capacity, _layout.PlanesOf(_frame), samples);
             return Math.Max(0, frames);
         }
     }
@@ -307,8 +331,9 @@ public sealed unsafe class MovieDecoder : IDisposable
         Height = h;
         double rate = _api.av_guess_frame_rate(_format, video, null).Value;
         FrameRate = rate is > 0 and < 1000 ? rate : 30;
-        long duration = _api.Streams.DurationOf(video);
-        Duration = duration > 0 ? duration * _api.Streams.TimeBaseOf(video).Value : 0;
+        long duration = _layout.DurationOf(video);
+        AvRational timeBase = _layout.TimeBaseOf(video);
+        Duration = duration > 0 && timeBase.Num > 0 && timeBase.Den > 0 ? duration * timeBase.Value : 0;
         fixed (byte* n = "rgba"u8)
         {
             _rgba = _api.av_get_pix_fmt(n);
@@ -349,29 +374,30 @@ public sealed unsafe class MovieDecoder : IDisposable
         }
 
         int rate = (int)_api.OptionInt(_audio, "ar"u8, 0);
+        int channels = (int)_api.OptionInt(_audio, "ac"u8, 0);
         string? layout = _api.OptionText(_audio, "ch_layout"u8);
         if (string.IsNullOrEmpty(layout))
         {
-            long channels = _api.OptionInt(_audio, "ac"u8, 0);
             layout = channels == 1 ? "mono" : channels == 2 ? "stereo" : null;
         }
 
-        if (rate <= 0 || layout is null)
+        if (rate <= 0 || layout is null || channels is <= 0 or > FfmpegLayout.FramePlaneCount)
         {
-            SoundProblem = $"its sound has no usable rate or channel layout ({rate} Hz, {layout ?? "no layout"})";
+            SoundProblem = $"its sound has no usable rate or channel layout ({rate} Hz, {layout ?? "no layout"}, {channels} channels)";
             FreeCodec(ref _audio);
             return;
         }
 
         SampleRate = rate;
         _soundLayout = layout;
+        _soundChannels = channels;
     }
 
     /// <summary>
     /// The converter to 16-bit stereo, made for the first piece of sound (whose sample format only the decoded
-    /// frame tells); when it can't be made the movie plays silent.
+    /// frame tells: the decoder has no option for it); when it can't be made the movie plays silent.
     /// </summary>
-    private bool EnsureResampler(int sampleFormat)
+    private bool EnsureResampler()
     {
         if (_resampler != null)
         {
@@ -382,6 +408,14 @@ public sealed unsafe class MovieDecoder : IDisposable
         {
             return false;
         }
+
+        int sampleFormat = _layout.FormatOf(_frame);
+        if (_api.av_get_bytes_per_sample(sampleFormat) <= 0)
+        {
+            throw new MovieUnavailableException($"the FFmpeg libraries found ({_api.VersionText}) lay out their frames in a way this player doesn't know (a sound of sample format {sampleFormat})");
+        }
+
+        _soundFormat = sampleFormat;
 
         void* resampler = _api.swr_alloc();
         bool set = resampler != null
@@ -421,28 +455,30 @@ public sealed unsafe class MovieDecoder : IDisposable
     /// </summary>
     private void CheckStreams()
     {
-        var head = (AvFormatContextHead*)_format;
-        if (head->StreamCount is 0 or > 64 || head->Streams == null)
+        uint count = _layout.StreamCountOf(_format);
+        void** streams = _layout.StreamsOf(_format);
+        if (count is 0 or > 64 || streams == null)
         {
-            throw new MovieUnavailableException($"the movie's streams can't be read with these libraries ({_api.VersionText}): {head->StreamCount} streams");
+            throw new MovieUnavailableException($"the movie's streams can't be read with these libraries ({_api.VersionText}): {count} streams");
         }
 
-        for (int i = 0; i < head->StreamCount; i++)
+        _streamCount = (int)count;
+        for (int i = 0; i < count; i++)
         {
-            if (head->Streams[i] == null || _api.Streams.IndexOf(head->Streams[i]) != i)
+            if (streams[i] == null || _layout.IndexOf(streams[i]) != i)
             {
                 throw new MovieUnavailableException($"the FFmpeg libraries found ({_api.VersionText}) lay out their streams in a way this player doesn't know");
             }
         }
     }
 
-    private void* Stream(int index) => ((AvFormatContextHead*)_format)->Streams[index];
+    private void* Stream(int index) => _layout.StreamsOf(_format)[index];
 
     /// <summary>The codec parameters found through the layout must be of the kind of stream the libraries chose.</summary>
     private void CheckMediaType(void* stream, int mediaType)
     {
-        void* parameters = _api.Streams.CodecParametersOf(stream);
-        if (parameters == null || *(int*)parameters != mediaType)
+        void* parameters = _layout.CodecParametersOf(stream);
+        if (parameters == null || _layout.MediaTypeOf(parameters) != mediaType)
         {
             throw new MovieUnavailableException($"the FFmpeg libraries found ({_api.VersionText}) lay out their streams in a way this player doesn't know");
         }
@@ -458,7 +494,7 @@ public sealed unsafe class MovieDecoder : IDisposable
             return null;
         }
 
-        int result = _api.avcodec_parameters_to_context(context, _api.Streams.CodecParametersOf(stream));
+        int result = _api.avcodec_parameters_to_context(context, _layout.CodecParametersOf(stream));
         if (result >= 0)
         {
             result = _api.avcodec_open2(context, codec, null);
@@ -494,20 +530,66 @@ public sealed unsafe class MovieDecoder : IDisposable
         }
     }
 
-    /// <summary>The first picture's size as read through the frame's head must be the decoder's: the same check as the streams'.</summary>
-    private void CheckFirstPicture()
+    /// <summary>
+    /// The picture just decoded: its size and pixel format as the decoder's options tell them (they follow the
+    /// stream), and, for the first, the check that the planes and strides read at the frame's fixed places fit them.
+    /// </summary>
+    private void ReadPictureFormat()
     {
+        int w = 0, h = 0;
+        fixed (byte* n = "video_size"u8)
+        {
+            _api.av_opt_get_image_size(_video, n, 0, &w, &h);
+        }
+
+        int format = (int)_api.OptionInt(_video, "pixel_format"u8, -1);
+        if (format < 0 || w <= 0 || h <= 0 || w > 8192 || h > 8192)
+        {
+            throw new MovieUnavailableException($"the decoder gives pictures of no usable size or format ({w}×{h}, format {format})");
+        }
+
+        _pictureWidth = w;
+        _pictureHeight = h;
+        _pictureFormat = format;
         if (_firstPictureChecked)
         {
             return;
         }
 
-        var frame = (AvFrameHead*)_frame;
-        if (frame->Width != Width || frame->Height != Height)
+        // Each of the format's planes must be there with a stride of a sane size, the first at least a row wide.
+        int planes = _api.PlaneCount(format);
+        byte** data = _layout.PlanesOf(_frame);
+        int* strides = _layout.StridesOf(_frame);
+        bool fits = planes is > 0 and <= 4 && Math.Abs(strides[0]) >= w;
+        for (int i = 0; fits && i < planes; i++)
         {
-            throw new MovieUnavailableException($"the FFmpeg libraries found ({_api.VersionText}) lay out their frames in a way this player doesn't know ({frame->Width}×{frame->Height} against {Width}×{Height})");
+            fits = data[i] != null && strides[i] != 0 && Math.Abs(strides[i]) <= 4 * 8192 + 256;
+        }
+
+        if (!fits)
+        {
+            throw new MovieUnavailableException($"the FFmpeg libraries found ({_api.VersionText}) lay out their frames in a way this player doesn't know (a {w}×{h} picture of {planes} planes, strides {strides[0]}, {strides[1]}, {strides[2]})");
         }
 
         _firstPictureChecked = true;
+    }
+
+    /// <summary>The first sound's sample count, read at the frame's fixed place, must fit in its first plane.</summary>
+    private void CheckFirstSound()
+    {
+        if (_firstSoundChecked)
+        {
+            return;
+        }
+
+        int samples = _layout.SampleCountOf(_frame);
+        int bytes = _api.av_get_bytes_per_sample(_soundFormat) * (_api.av_sample_fmt_is_planar(_soundFormat) != 0 ? 1 : _soundChannels);
+        int stride = _layout.StridesOf(_frame)[0];
+        if (samples <= 0 || _layout.PlanesOf(_frame)[0] == null || (long)samples * bytes > stride)
+        {
+            throw new MovieUnavailableException($"the FFmpeg libraries found ({_api.VersionText}) lay out their frames in a way this player doesn't know ({samples} samples of {bytes} bytes in a plane of {stride})");
+        }
+
+        _firstSoundChecked = true;
     }
 }

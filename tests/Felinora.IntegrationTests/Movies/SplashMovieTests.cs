@@ -30,18 +30,32 @@ public sealed class SplashMovieTests : IDisposable
     [Theory]
     [InlineData("missing file")]
     [InlineData("missing libraries")]
+    [InlineData("a process of another width")]
     public void A_movie_that_cant_play_is_skipped_with_one_warning_and_the_splash_goes_on_to_Start(string problem)
     {
-        MoviePlayer player = problem == "missing file"
-            ? new MoviePlayer(Path.Combine(_data, "no-movies-here"))
-            : new MoviePlayer(IntroMovie.Folder, [new FfmpegLibrarySet("FFmpeg 0", "libavformat.so.0-gone", "libavcodec.so.0-gone", "libavutil.so.0-gone", "libswscale.so.0-gone", "libswresample.so.0-gone")]);
+        FfmpegLibrarySet real = FfmpegLibrarySet.ForThisSystem()[0];
+        MoviePlayer player = problem switch
+        {
+            "missing file" => new MoviePlayer(Path.Combine(_data, "no-movies-here")),
+            "missing libraries" => new MoviePlayer(IntroMovie.Folder, [new FfmpegLibrarySet("FFmpeg 0", "libavformat.so.0-gone", "libavcodec.so.0-gone", "libavutil.so.0-gone", "libswscale.so.0-gone", "libswresample.so.0-gone")]),
+            // The real libraries, read as a 32-bit process would lay them out: what a 32-bit process meets.
+            _ => new MoviePlayer(IntroMovie.Folder, [real with { Layout = FfmpegLayout.Release5 with { PointerBytes = 4 } }]),
+        };
         Open(player);
 
         RunUntil(() => _runtime.Scenes.ActiveScene.Name == GameScenes.Start, seconds: 5);
 
         Assert.Equal(MovieState.Skipped, player.Current!.State);
         string warning = Assert.Single(_log.At(LogLevel.Warning));
-        Assert.Contains(problem == "missing file" ? "logo_con_suono_v2.mp4 is missing" : "libraries not found: libavutil.so.0-gone", warning, StringComparison.Ordinal);
+        Assert.Contains(
+            problem switch
+            {
+                "missing file" => "logo_con_suono_v2.mp4 is missing",
+                "missing libraries" => "libraries not found: libavutil.so.0-gone",
+                _ => "this is a 64-bit process, and the movie player reads FFmpeg 5's structures as a 32-bit process lays them out",
+            },
+            warning,
+            StringComparison.Ordinal);
         Assert.Empty(_log.At(LogLevel.Error));
     }
 
