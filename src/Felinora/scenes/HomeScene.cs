@@ -33,10 +33,10 @@ public static class HomeScene
         SceneManagerCustom loader = new GameObject("SceneLoader").AddComponent<SceneManagerCustom>();
 
         GameObject canvas = UiKit.Canvas("Home_Canvas");
-        UiKit.Image(canvas, "Living_Room", "home/living_room", new Rect(0, 0, 1280, 720));
+        UiKit.Image(canvas, "Living_Room", "home/living_room", Layout.Area(canvas));
 
         // The lady stands on the rug in the clear middle of the floor, Miele sitting at her feet.
-        GameObject figures = UiKit.Widget(canvas, "Lady_Figures", new Rect(0, 0, 1280, 720));
+        GameObject figures = UiKit.Widget(canvas, "Lady_Figures", Layout.Area(canvas));
         figures.AddComponent<WornSkinFigure>();
         foreach (string figure in GameContent.HomeFigures)
         {
@@ -74,8 +74,7 @@ public static class HomeScene
         GameObject chooser = TownMapChooser.Build(loader, sortingOrder: 35);
         Button map = UiKit.IconButton(canvas, MapButton, "icons/map", new Vector2(34, ButtonRow), size: 80);
         map.OnClick.AddPersistentListener(() => chooser.SetActive(true));
-        GameObject mapPlate = UiKit.Box(canvas, MapButton + "_Plate", new Rect(14, ButtonRow + 82, 120, 30), Palette.Cream, corner: 15).GameObject;
-        UiKit.Label(mapPlate, MapButton + "_Caption", "Town map", new Rect(0, 0, 120, 30), font: 18);
+        UiKit.Caption(map, "Town map");
 
         HomeEconomy.Build(canvas, shopAt: new Vector2(154, ButtonRow), codeAt: new Vector2(274, ButtonRow));
         DailyGiftPanel.Build(canvas);

@@ -88,7 +88,7 @@ public static class RoomScene
         room.popUpWindow = PurchasePopUp.Build(UiKit.Canvas("Room_PopUp", sortingOrder: 30), room);
         RoomMoments.Build(cat);
         AwayCardScreen.Build(sortingOrder: 50);
-        RoomTutorial.Build(cat, decorate.GameObject, menu, hud.GetComponentInChildren<NeedsHint>(includeInactive: true));
+        RoomTutorial.Build(cat, decorate.GameObject, items, menu, hud.GetComponentInChildren<NeedsHint>(includeInactive: true));
     }
 
     // The cat's name heads the needs panel, between the buttons to the previous and the next adopted cat's rooms;

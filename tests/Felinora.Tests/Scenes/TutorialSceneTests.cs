@@ -166,6 +166,35 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     [Fact]
+    public void Each_step_of_the_tour_rings_the_piece_it_names_wherever_the_room_puts_it()
+    {
+        // The tour's rings and the room's pieces, step by step: a new room shows each slot's first variant.
+        (string Ring, RoomItemKind Piece)[] steps =
+        [
+            ("Cat_2_Image2_Comodini", RoomCatalogue.Bedside), ("Cat_3_Image2_Quadri", RoomCatalogue.Picture),
+            ("Cat_4_Image2_Tende", RoomCatalogue.Curtain), ("Cat_5_Image2_Lampade", RoomCatalogue.Lamp),
+            ("Cat_6_Image1_Comfort_Ring", RoomCatalogue.FoodBowl), ("Cat_6_Image2_Comfort_Ring", RoomCatalogue.WaterBowl),
+            ("Cat_6_Image3_Comfort_Ring", RoomCatalogue.Litter), ("Cat_6_Image4_Comfort_Ring", RoomCatalogue.Toy),
+        ];
+        Store.SetInt(Felinora.Care.NeedsHint.SEEN_KEY, 1);
+        _world.Open("Room_Cat_0");
+        _world.Click("OK_isTutorial_Cats_Home_1_done");
+
+        for (int i = 0; i < steps.Length; i++)
+        {
+            RoomItemVariant shown = steps[i].Piece.Variants[0];
+            Rect piece = Layout.OnScreen(_world.Any(shown.ObjectName));
+            Rect ring = Layout.OnScreen(_world.Any(steps[i].Ring));
+            Assert.True(_world.Any(steps[i].Ring).ActiveInHierarchy, steps[i].Ring + " is not shown at its step");
+
+            // Close around the piece on its sides and at its foot; the top may start lower, where the drawing does.
+            Assert.True(Math.Abs(ring.X - piece.X) <= 8 && Math.Abs(ring.Right - piece.Right) <= 8 && Math.Abs(ring.Bottom - piece.Bottom) <= 8, $"{steps[i].Ring} at {ring} does not frame {shown.ObjectName} at {piece}");
+            Assert.InRange(ring.Y, piece.Y - 8, piece.Y + 40);
+            _world.Click($"OK_isTutorial_Cats_Home_{i + 2}_done");
+        }
+    }
+
+    [Fact]
     public void Opening_the_furniture_menu_does_the_tours_first_step()
     {
         Store.SetInt(Felinora.Care.NeedsHint.SEEN_KEY, 1);

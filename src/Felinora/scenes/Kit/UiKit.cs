@@ -135,6 +135,18 @@ public static class UiKit
     }
 
     /// <summary>
+    /// The caption under a round button of a screen's row ("Shop", "Settings"...): a cream plate (an object named
+    /// <c>NAME_Plate</c> beside the button, on its parent) holding the text (<c>NAME_Caption</c>).
+    /// </summary>
+    public static Text Caption(Button button, string text)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        GameObject go = button.GameObject;
+        GameObject plate = Box(go.Transform.Parent!.GameObject, go.Name + "_Plate", Layout.Beside(Layout.Of(go), Side.Below, new Vector2(120, 30), gap: 2), Palette.Cream, corner: 15).GameObject;
+        return Label(plate, go.Name + "_Caption", text, Layout.Area(plate), font: 18);
+    }
+
+    /// <summary>
     /// The top bar of the home, room and map screens: the player's name, the stars ("Crunchies_Text" with a star),
     /// the milk ("Energy_Text" with a milk bottle, and "Energy_Timer_Text" for the recharge countdown) and the wins
     /// ("Win_Text"). The texts start empty; the stores fill them.

@@ -27,8 +27,7 @@ public static class HomeEconomy
     private static Button RowButton(GameObject canvas, string name, string icon, string caption, Vector2 at)
     {
         Button button = UiKit.IconButton(canvas, name, icon, at, size: 80);
-        GameObject plate = UiKit.Box(canvas, name + "_Plate", new Rect(at.X - 20, at.Y + 82, 120, 30), Palette.Cream, corner: 15).GameObject;
-        UiKit.Label(plate, name + "_Caption", caption, new Rect(0, 0, 120, 30), font: 18);
+        UiKit.Caption(button, caption);
         return button;
     }
 }

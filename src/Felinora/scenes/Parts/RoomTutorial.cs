@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Care;
 using Felinora.Shell;
 
@@ -16,51 +17,59 @@ public static class RoomTutorial
     /// <summary>The canvas of the tour's steps.</summary>
     public const string CanvasName = "Room_Tutorial";
 
-    // The steps of furniture: the room's piece the hint points at, the bubble and the side of its pointer.
-    private static readonly (string Kind, string Plural, Rect Item, Rect Bubble, HintTip Tip)[] FurnitureSteps =
+    // The steps of furniture: the room's piece the hint points at (its first variant, the one a new room shows),
+    // the side of the bubble's pointer, how far the bubble stands off the piece (gap) and along it from its top
+    // edge (shift), so that it covers neither the piece nor Lina, and how far down its picture the piece's drawing
+    // starts (the bedside table's top is 36 px down; the desk lamp stands in the space above it).
+    private static readonly (string Kind, string Plural, RoomItemKind Item, HintTip Tip, float Gap, float Shift, float DrawnFrom)[] FurnitureSteps =
     [
-        ("Comodini", "bedside tables", new Rect(828, 368, 196, 166), new Rect(410, 200, 400, 170), HintTip.Right),
-        ("Quadri", "pictures", new Rect(828, 84, 196, 154), new Rect(380, 96, 400, 170), HintTip.Right),
-        ("Tende", "curtains", new Rect(316, 100, 390, 382), new Rect(730, 240, 400, 170), HintTip.Left),
-        ("Lampade", "lamps", new Rect(930, 246, 112, 146), new Rect(500, 200, 400, 170), HintTip.Right),
+        ("Comodini", "bedside tables", RoomCatalogue.Bedside, HintTip.Right, 15, -140, 36),
+        ("Quadri", "pictures", RoomCatalogue.Picture, HintTip.Right, 55, 6, 0),
+        ("Tende", "curtains", RoomCatalogue.Curtain, HintTip.Left, 30, 140, 0),
+        ("Lampade", "lamps", RoomCatalogue.Lamp, HintTip.Right, 20, -34, 0),
     ];
 
-    // The comfort items on the floor: the piece in the room, the bubble up above the cat's and Lina's heads (its
-    // pointer down towards the piece, which a ring marks) and what it is for.
-    private static readonly (Rect Item, Rect Bubble, string Text)[] ComfortSteps =
+    private static readonly Vector2 FurnitureHintSize = new(400, 170);
+
+    // The comfort items on the floor: the piece, what it is for, and where the bubble stands: up above the cat's and
+    // Lina's heads (gap), from the piece's left edge (shift), its pointer down towards the piece, which a ring marks.
+    private static readonly (RoomItemKind Item, string Text, float Gap, float Shift)[] ComfortSteps =
     [
-        (new Rect(492, 648, 106, 62), new Rect(330, 200, 420, 170), GameContent.ComfortHints[0]),
-        (new Rect(806, 652, 108, 58), new Rect(650, 200, 420, 170), GameContent.ComfortHints[1]),
-        (new Rect(1072, 582, 176, 114), new Rect(830, 330, 420, 170), GameContent.ComfortHints[2]),
-        (new Rect(940, 628, 90, 76), new Rect(800, 300, 420, 170), GameContent.ComfortHints[3]),
+        (RoomCatalogue.FoodBowl, GameContent.ComfortHints[0], 280, -160),
+        (RoomCatalogue.WaterBowl, GameContent.ComfortHints[1], 280, -155),
+        (RoomCatalogue.Litter, GameContent.ComfortHints[2], 84, -245),
+        (RoomCatalogue.Toy, GameContent.ComfortHints[3], 144, -140),
     ];
 
-    // The first step's bubble stands right of Lina, above the cat, and points across Lina at the Decorate button,
-    // which a ring marks: the needs panel and the comfort card beside the button stay free.
-    private static readonly Rect MenuHintAt = new(530, 300, 430, 170);
+    private static readonly Vector2 ComfortHintSize = new(420, 170);
+
+    // How far a ring stands outside the piece it marks.
+    private const float RingMargin = 4;
 
     /// <summary>
-    /// Builds the tour for a room's cat; the Decorate button is what the first hint points at, and the furniture
-    /// menu's opening does the first step. The needs panel's note, when given, comes first in the room's one queue of
-    /// hints.
+    /// Builds the tour for a room's cat; the Decorate button is what the first hint points at, the room's items (by
+    /// name) what the others point at, and the furniture menu's opening does the first step. The needs panel's note,
+    /// when given, comes first in the room's one queue of hints.
     /// </summary>
-    public static PlayerPrefManager Build(RoomCat cat, GameObject decorateButton, GameObject? menu = null, NeedsHint? needs = null)
+    public static PlayerPrefManager Build(RoomCat cat, GameObject decorateButton, IReadOnlyDictionary<string, GameObject> items, GameObject? menu = null, NeedsHint? needs = null)
     {
         ArgumentNullException.ThrowIfNull(cat);
         ArgumentNullException.ThrowIfNull(decorateButton);
+        ArgumentNullException.ThrowIfNull(items);
         PlayerPrefManager m = new GameObject("PlayerPrefManager").AddComponent<PlayerPrefManager>();
         GameObject canvas = UiKit.Canvas(CanvasName, sortingOrder: 15);
 
         // The banner of the tour's first and last steps.
         GameObject banner = UiKit.Canvas("Cat_Tutorial_Canvas", sortingOrder: 16);
-        GameObject band = UiKit.Pill(banner, "Tour_Banner", new Rect(470, 80, 340, 46), Palette.Butter);
-        UiKit.Label(band, "Tour_Banner_Text", string.Format(System.Globalization.CultureInfo.InvariantCulture, GameContent.TourBanner, cat.Name), new Rect(0, 0, 340, 46), font: 22);
+        GameObject band = UiKit.Pill(banner, "Tour_Banner", Layout.At(banner, Anchor.Top, new Vector2(340, 46), new Vector2(0, 80)), Palette.Butter);
+        UiKit.Label(band, "Tour_Banner_Text", string.Format(System.Globalization.CultureInfo.InvariantCulture, GameContent.TourBanner, cat.Name), Layout.Area(band), font: 22);
 
-        // Step 1: the furniture menu.
-        Rect menuAt = MenuHintAt;
-        GameObject menuHint = TutorialHints.Bubble(canvas, "Cat_1_Image_Forniture", menuAt, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameContent.TourMenuHint, cat.Name), HintTip.Left, menuAt.Height - 40);
+        // Step 1: the furniture menu. The bubble stands right of Lina (her width clear of the button), above the cat,
+        // and points across Lina at the Decorate button, which a ring marks: the needs panel and the comfort card
+        // beside the button stay free.
+        GameObject menuHint = TutorialHints.Bubble(canvas, "Cat_1_Image_Forniture", decorateButton, new Vector2(430, 170), string.Format(System.Globalization.CultureInfo.InvariantCulture, GameContent.TourMenuHint, cat.Name), HintTip.Left, align: 0, shift: -336, gap: 240);
         TutorialHints.Ring(menuHint, "Cat_1_Image_Forniture_Ring", decorateButton, margin: 8);
-        GameObject menuOk = OkSpot(canvas, "Cat_1_Button_Forniture", menuAt);
+        GameObject menuOk = OkSpot(canvas, "Cat_1_Button_Forniture", menuHint);
 
         var steps = new List<GameObject[]>();
         var oks = new List<(GameObject Spot, string Key)>
@@ -72,13 +81,16 @@ public static class RoomTutorial
         var skips = new List<GameObject>();
         for (int i = 0; i < FurnitureSteps.Length; i++)
         {
-            (string kind, string plural, Rect item, Rect at, HintTip tip) = FurnitureSteps[i];
+            (string kind, string plural, RoomItemKind piece, HintTip tip, float gap, float shift, float drawnFrom) = FurnitureSteps[i];
             int n = i + 2;
-            float along = tip is HintTip.Left or HintTip.Right ? Math.Clamp(item.Y + (item.Height / 2) - at.Y, 40, at.Height - 40) : 0;
-            GameObject hint = TutorialHints.Bubble(canvas, $"Cat_{n}_Image1_{kind}", at, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameContent.TourFurnitureHint, plural), tip, along);
-            GameObject ring = TutorialHints.Ring(canvas, $"Cat_{n}_Image2_{kind}", item);
-            GameObject ok = OkSpot(canvas, $"Cat_{n}_Button1_{kind}", at);
-            GameObject skip = UiKit.Widget(canvas, $"Cat_{n}_Button2_{kind}", new Rect(at.X + 18, at.Y + at.Height - 62, 180, 50));
+            GameObject item = items[piece.DefaultName];
+            GameObject hint = TutorialHints.Bubble(canvas, $"Cat_{n}_Image1_{kind}", item, FurnitureHintSize, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameContent.TourFurnitureHint, plural), tip, align: 0, shift: shift, gap: gap);
+            GameObject ring = TutorialHints.Ring(canvas, $"Cat_{n}_Image2_{kind}", item, Padding.All(RingMargin) with { Top = RingMargin - drawnFrom });
+            GameObject ok = OkSpot(canvas, $"Cat_{n}_Button1_{kind}", hint);
+
+            // Skip tour at the bubble's bottom left, beside its OK.
+            Rect at = Layout.Of(hint);
+            GameObject skip = UiKit.Widget(canvas, $"Cat_{n}_Button2_{kind}", Layout.At(Layout.Inside(at, new Padding(18, 0, 0, 12)), Anchor.BottomLeft, new Vector2(180, 50)));
             skips.Add(skip);
             steps.Add([hint, ring, ok, skip]);
             oks.Add((ok, PlayerPrefManager.KeyOf(TutorialPassed.isTutorial_Cats_Home_1_done + (n - 1))));
@@ -86,12 +98,12 @@ public static class RoomTutorial
 
         for (int i = 0; i < ComfortSteps.Length; i++)
         {
-            (Rect item, Rect at, string text) = ComfortSteps[i];
-            float tip = item.X + (item.Width / 2) - at.X;
+            (RoomItemKind piece, string text, float gap, float shift) = ComfortSteps[i];
             int n = i + 1;
-            GameObject hint = TutorialHints.Bubble(canvas, $"Cat_6_Image{n}_Comfort", at, text, HintTip.Down, tip);
-            TutorialHints.Ring(hint, $"Cat_6_Image{n}_Comfort_Ring", new Rect(item.X - at.X, item.Y - at.Y, item.Width, item.Height));
-            GameObject ok = OkSpot(canvas, $"Cat_6_Button{n}_Comfort", at);
+            GameObject item = items[piece.DefaultName];
+            GameObject hint = TutorialHints.Bubble(canvas, $"Cat_6_Image{n}_Comfort", item, ComfortHintSize, text, HintTip.Down, align: 0, shift: shift, gap: gap);
+            TutorialHints.Ring(hint, $"Cat_6_Image{n}_Comfort_Ring", item, RingMargin);
+            GameObject ok = OkSpot(canvas, $"Cat_6_Button{n}_Comfort", hint);
             GameObject[] objects = n == 4 ? [hint, ok, banner] : [hint, ok];
             steps.Add(objects);
             oks.Add((ok, PlayerPrefManager.KeyOf(TutorialPassed.isTutorial_Cats_Home_6_done + (n - 1))));
@@ -109,7 +121,7 @@ public static class RoomTutorial
         {
             GameObject[] hide = steps[s];
             GameObject[]? show = s + 1 < steps.Count ? steps[s + 1] : null;
-            Button ok = TutorialHints.Ok(oks[s].Spot, oks[s].Key, new Rect(0, 0, 130, 50), m, hide, show);
+            Button ok = TutorialHints.Ok(oks[s].Spot, oks[s].Key, Layout.Area(oks[s].Spot), m, hide, show);
             Func<bool>? done = s == 0 && menu is not null ? () => menu.ActiveInHierarchy : null;
             hints.Add(TutorialHints.Hint(steps[s][0], oks[s].Key, ok, steps[s][1..], done));
         }
@@ -120,7 +132,7 @@ public static class RoomTutorial
         for (int i = 0; i < skips.Count; i++)
         {
             int from = i + 1;
-            Button skip = UiKit.Button(skips[i], "Skip_Tour_" + (i + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), "Skip tour", new Rect(0, 0, 180, 50), ButtonStyle.Secondary);
+            Button skip = UiKit.Button(skips[i], "Skip_Tour_" + (i + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), "Skip tour", Layout.Area(skips[i]), ButtonStyle.Secondary);
             skip.OnClick.AddPersistentListener(() =>
             {
                 for (int s = from; s < oks.Count; s++)
@@ -176,10 +188,11 @@ public static class RoomTutorial
         return m;
     }
 
-    // The place of a step's OK button, over its bubble's bottom right corner.
-    private static GameObject OkSpot(GameObject canvas, string name, Rect bubble)
+    // The place of a step's OK button, over its bubble's bottom right corner (a sibling of the bubble, so that it
+    // comes and goes as a step's object of its own).
+    private static GameObject OkSpot(GameObject canvas, string name, GameObject bubble)
     {
-        Rect ok = TutorialHints.OkOn(bubble);
-        return UiKit.Widget(canvas, name, new Rect(bubble.X + ok.X, bubble.Y + ok.Y, ok.Width, ok.Height));
+        Rect at = Layout.Of(bubble), ok = TutorialHints.OkOn(bubble);
+        return UiKit.Widget(canvas, name, ok with { X = at.X + ok.X, Y = at.Y + ok.Y });
     }
 }

@@ -78,8 +78,7 @@ public static class SettingsPanel
 
         Button cog = UiKit.IconButton(homeCanvas, OpenButton, "icons/cog", cogAt, size: 80);
         cog.OnClick.AddPersistentListener(() => panel.SetActive(true));
-        GameObject plate = UiKit.Box(homeCanvas, OpenButton + "_Plate", Layout.Beside(Layout.Of(cog.GameObject), Side.Below, new Vector2(120, 30), gap: 2), Palette.Cream, corner: 15).GameObject;
-        UiKit.Label(plate, OpenButton + "_Caption", "Settings", Layout.Area(plate), font: 18);
+        UiKit.Caption(cog, "Settings");
         return panel;
     }
 

@@ -71,7 +71,14 @@ public static class TutorialHints
 
     /// <summary>A dashed ring around a widget a hint explains, <paramref name="margin"/> outside its edges; it lets the pointer through.</summary>
     public static GameObject Ring(GameObject parent, string name, GameObject target, float margin = 0) =>
-        Ring(parent, name, Layout.Inside(Relative(parent, target), Padding.All(-margin)));
+        Ring(parent, name, target, Padding.All(margin));
+
+    /// <summary>
+    /// A dashed ring around a widget a hint explains, <paramref name="outside"/> beyond each of its edges (less than
+    /// nothing on an edge where the thing drawn starts inside its picture); it lets the pointer through.
+    /// </summary>
+    public static GameObject Ring(GameObject parent, string name, GameObject target, Padding outside) =>
+        Ring(parent, name, Layout.Inside(Relative(parent, target), new Padding(-outside.Left, -outside.Top, -outside.Right, -outside.Bottom)));
 
     /// <summary>A dashed ring around what a hint explains; it lets the pointer through to the thing itself.</summary>
     public static GameObject Ring(GameObject parent, string name, Rect around) =>
