@@ -57,6 +57,7 @@ internal sealed class FallbackFaces : IDisposable
     /// </summary>
     public FontFace? Get(int codepoint, int pixels)
     {
+        _workers.Scheduler.AssertFrameThread();
         if (!_fontOf.TryGetValue(codepoint, out int font))
         {
             if (_lookingUp.Add(codepoint))
@@ -93,6 +94,7 @@ internal sealed class FallbackFaces : IDisposable
     /// <summary>Uploads the faces that came, while the budget lasts. Frame thread.</summary>
     public void Pump(UploadBudget budget, ref int uploads, int most)
     {
+        _workers.Scheduler.AssertFrameThread();
         while ((ReferenceEquals(budget, UploadBudget.Unlimited) || uploads < most) && _done.Count > 0 && budget.TryTake())
         {
             Apply(_done.Dequeue());
@@ -104,6 +106,7 @@ internal sealed class FallbackFaces : IDisposable
     /// <summary>Frees the faces unused for <paramref name="idleTicks"/> before <paramref name="shownAt"/>.</summary>
     public void Trim(long shownAt, long idleTicks)
     {
+        _workers.Scheduler.AssertFrameThread();
         foreach (KeyValuePair<long, FontFace> pair in _faces)
         {
             if (shownAt - pair.Value.LastUsed > idleTicks)

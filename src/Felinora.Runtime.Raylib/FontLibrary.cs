@@ -191,6 +191,7 @@ internal sealed partial class FontLibrary : IWorkerResults, IDisposable
     /// <summary>True when the face of a style at a pixel size is there (not a stand-in).</summary>
     public bool Has(bool bold, int pixels)
     {
+        _scheduler.AssertFrameThread();
         if (UsesBuiltIn)
         {
             return true;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using Felinora.Platform;
 using Felinora.Runtime;
@@ -9,7 +8,7 @@ namespace Felinora.Desktop.Store;
 /// The desktop's purchase store: no storefront is reachable from here, so it is a test store that takes no money
 /// and says so, but behaves as store SDKs do. A purchase opens the store's own confirmation sheet ("Store_Sheet",
 /// "Store_Confirm", "Store_Cancel"); confirming completes a transaction with its own id, kept in the ledger in the
-/// data folder, and hands it to the game from the frame loop once it is on disk. The transaction stays there as
+/// data folder, and hands it to the game on the frame thread (through the frame's scheduler) once it is on disk. The transaction stays there as
 /// "completed" until the game confirms its grant, and every unconfirmed one is delivered again when the game
 /// initialises the store at its next start. Cancelling, a declined payment and a failed write grant nothing and
 /// say why. Ledger writes run on a background writer: the frame never waits on the disk.
@@ -24,7 +23,7 @@ public sealed class TestStore : IPurchaseStore
 
     private readonly Dictionary<string, TestStoreProduct> _products = new(StringComparer.Ordinal);
     private readonly TestStoreFault _fault;
-    private readonly ConcurrentQueue<Action> _inbox = new();
+    private FrameScheduler? _frame;
     private IPurchaseListener? _listener;
     private TestStoreSheet? _sheet;
     private string? _open;
@@ -63,6 +62,9 @@ public sealed class TestStore : IPurchaseStore
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listener = listener;
+
+        // The runtime that initialises the store is the one its answers go to.
+        _frame = GameRuntime.Current.Scheduler;
         EnsureSheet();
         foreach (string id in productIds)
         {
@@ -89,6 +91,7 @@ public sealed class TestStore : IPurchaseStore
     /// <inheritdoc />
     public void Purchase(string productId)
     {
+        Frame.AssertFrameThread();
         if (!_products.TryGetValue(productId, out TestStoreProduct? product))
         {
             DeliverFailed(productId, PurchaseFailureReason.ProductUnavailable, $"The store does not sell \"{productId}\".");
@@ -108,12 +111,13 @@ public sealed class TestStore : IPurchaseStore
     /// <inheritdoc />
     public void ConfirmPendingPurchase(string transactionId)
     {
+        Frame.AssertFrameThread();
         bool known = Ledger.Confirm(transactionId, failure =>
         {
             if (failure is not null)
             {
                 // Still "completed" on disk: it is delivered again at the next start and the game never grants it twice.
-                _inbox.Enqueue(() => Log.Warning($"Test store: transaction {transactionId} could not be confirmed on disk: {failure.Message}"));
+                OnFrame(() => Log.Warning($"Test store: transaction {transactionId} could not be confirmed on disk: {failure.Message}"));
             }
         });
         if (!known)
@@ -122,18 +126,10 @@ public sealed class TestStore : IPurchaseStore
         }
     }
 
-    /// <summary>Runs the callbacks that are due; called every frame by the store's object, on the frame thread.</summary>
-    public void Pump()
-    {
-        while (_inbox.TryDequeue(out Action? call))
-        {
-            call();
-        }
-    }
-
     /// <summary>The sheet's confirm button: completes the open purchase (or declines it when told to fail).</summary>
     public void ConfirmSheet()
     {
+        Frame.AssertFrameThread();
         string? productId = _open;
         _open = null;
         _sheet?.Hide();
@@ -157,7 +153,7 @@ public sealed class TestStore : IPurchaseStore
                 return;
             }
 
-            _inbox.Enqueue(() =>
+            OnFrame(() =>
             {
                 Ledger.Forget(id);
                 Log.Error($"Test store: transaction {id} could not be written: {failure.Message}");
@@ -169,6 +165,7 @@ public sealed class TestStore : IPurchaseStore
     /// <summary>The sheet's cancel button.</summary>
     public void CancelSheet()
     {
+        Frame.AssertFrameThread();
         string? productId = _open;
         _open = null;
         _sheet?.Hide();
@@ -177,6 +174,8 @@ public sealed class TestStore : IPurchaseStore
             DeliverFailed(productId, PurchaseFailureReason.UserCancelled, CancelledMessage);
         }
     }
+
+    private FrameScheduler Frame => _frame ??= GameRuntime.Current.Scheduler;
 
     private static string NewTransactionId() =>
         "TEST-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture)[..10];
@@ -192,9 +191,15 @@ public sealed class TestStore : IPurchaseStore
         return _sheet;
     }
 
+    /// <summary>
+    /// Runs an answer on the frame thread at the start of the next frame, as a store SDK calls back from its own
+    /// loop: from any thread (a ledger write finishing on the pool, say), never in the middle of the caller's code.
+    /// </summary>
+    private void OnFrame(Action answer) => Frame.Post(answer);
+
     private void DeliverCompleted(string id, string productId) =>
-        _inbox.Enqueue(() => _listener?.OnPurchaseCompleted(new Product(new ProductDefinition(productId), id)));
+        OnFrame(() => _listener?.OnPurchaseCompleted(new Product(new ProductDefinition(productId), id)));
 
     private void DeliverFailed(string productId, PurchaseFailureReason reason, string message) =>
-        _inbox.Enqueue(() => _listener?.OnPurchaseFailed(productId, reason, message));
+        OnFrame(() => _listener?.OnPurchaseFailed(productId, reason, message));
 }

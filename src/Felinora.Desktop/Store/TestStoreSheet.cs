@@ -7,7 +7,7 @@ namespace Felinora.Desktop.Store;
 /// <summary>
 /// The test store's own confirmation sheet, drawn over every scene: the product with its picture and price, a
 /// plain notice that this store takes no money, and "Store_Confirm" / "Store_Cancel". It lives on a canvas that
-/// survives scene changes, whose behaviour also runs the store's due callbacks every frame.
+/// survives scene changes.
 /// </summary>
 public sealed class TestStoreSheet : Behaviour
 {
@@ -23,7 +23,6 @@ public sealed class TestStoreSheet : Behaviour
     /// <summary>The notice on the sheet.</summary>
     public const string Notice = "TEST STORE · no real money is taken";
 
-    private TestStore? _store;
     private GameObject? _sheet;
     private Text? _title;
     private Text? _price;
@@ -53,7 +52,6 @@ public sealed class TestStoreSheet : Behaviour
 
         return canvas.AddComponent<TestStoreSheet>(s =>
         {
-            s._store = store;
             s._sheet = sheet;
             s._title = title;
             s._price = price;
@@ -75,7 +73,4 @@ public sealed class TestStoreSheet : Behaviour
 
     /// <summary>Closes the sheet.</summary>
     public void Hide() => _sheet?.SetActive(false);
-
-    /// <inheritdoc />
-    protected override void Update() => _store?.Pump();
 }

@@ -41,6 +41,8 @@ public sealed class ShopStore : Behaviour, IPurchaseListener
     /// <inheritdoc />
     public void OnPurchaseCompleted(Product product)
     {
+        // A store answers on the frame thread (posted to the frame's scheduler), never from its own threads.
+        GameRuntime.Current.Scheduler.AssertFrameThread();
         ArgumentNullException.ThrowIfNull(product);
         string transaction = product.transactionID;
         string id = product.definition.id;
@@ -126,6 +128,7 @@ public sealed class ShopStore : Behaviour, IPurchaseListener
     /// <inheritdoc />
     public void OnPurchaseFailed(string productId, PurchaseFailureReason reason, string message)
     {
+        GameRuntime.Current.Scheduler.AssertFrameThread();
         Log.Info($"Purchase of {productId} did not complete ({reason}): {message}");
         SetMessage(message, problem: true);
     }
