@@ -5,6 +5,7 @@ public sealed partial class GameRuntime
 {
     internal void DestroyObject(GameObject go)
     {
+        Scheduler.AssertFrameThread();
         if (go.IsDestroyed)
         {
             return;
@@ -21,6 +22,7 @@ public sealed partial class GameRuntime
 
     internal void DestroyComponent(Component component)
     {
+        Scheduler.AssertFrameThread();
         if (component is Behaviour b && b.IsLive)
         {
             DisableBehaviour(b, stopTasks: true);

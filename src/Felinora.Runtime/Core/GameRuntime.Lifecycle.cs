@@ -5,6 +5,7 @@ public sealed partial class GameRuntime
 {
     internal void OnComponentAdded(Component component)
     {
+        Scheduler.AssertFrameThread();
         if (IsBuilding)
         {
             return;
@@ -19,6 +20,7 @@ public sealed partial class GameRuntime
 
     internal void OnActivationChanged(GameObject root, bool nowActive)
     {
+        Scheduler.AssertFrameThread();
         if (IsBuilding && nowActive)
         {
             // Objects activated while their scene is being built wake with the rest of the scene.

@@ -5,6 +5,8 @@ public sealed partial class GameRuntime
 {
     internal void RegisterObject(GameObject go)
     {
+        // The objects belong to the frame thread: a worker hands its result over through the scheduler instead.
+        Scheduler.AssertFrameThread();
         go.CreationOrder = ++_creationCounter;
         go.OwnScene = IsBuilding ? BuildScene : Scenes.ActiveScene;
         _objects.Add(go);

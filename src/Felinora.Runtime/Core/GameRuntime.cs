@@ -145,6 +145,8 @@ public sealed partial class GameRuntime : IDisposable
             return;
         }
 
+        // No frame runs any more: the thread that ends the runtime owns its objects now.
+        Scheduler.EnterFrame();
         for (int i = _objects.Count - 1; i >= 0; i--)
         {
             if (i < _objects.Count && _objects[i].Transform.Parent is null)

@@ -58,6 +58,7 @@ public sealed class SceneSystem
     /// <exception cref="ArgumentException">No scene of that name is registered.</exception>
     public void LoadScene(string name)
     {
+        _runtime.Scheduler.AssertFrameThread();
         EnsureRegistered(name);
         _pendingDirect = name;
     }
@@ -66,6 +67,7 @@ public sealed class SceneSystem
     /// <exception cref="ArgumentException">No scene of that name is registered.</exception>
     public AsyncOperation LoadSceneAsync(string name)
     {
+        _runtime.Scheduler.AssertFrameThread();
         EnsureRegistered(name);
         var op = new AsyncOperation(name, _runtime.Time.FrameCount);
         _background.Add(op);
@@ -75,6 +77,7 @@ public sealed class SceneSystem
     /// <summary>Replaces the current scene right now (for start-up and tests).</summary>
     public void LoadSceneNow(string name)
     {
+        _runtime.Scheduler.AssertFrameThread();
         EnsureRegistered(name);
         Replace(name);
     }

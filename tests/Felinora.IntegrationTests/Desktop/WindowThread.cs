@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
+using Felinora.Runtime;
 
 namespace Felinora.IntegrationTests.Desktop;
 
@@ -39,6 +40,8 @@ internal static class WindowThread
         {
             try
             {
+                // The frame travels with the call: the test's thread waits meanwhile.
+                GameRuntime.CurrentOrNull?.Scheduler.EnterFrame();
                 result = work();
             }
             catch (Exception ex)
@@ -51,6 +54,10 @@ internal static class WindowThread
             }
         });
         done.Wait();
+
+        // The window thread stepped the frames and now waits for the next call: the test's thread, which changes
+        // the scene between frames, is the frame thread again until then.
+        GameRuntime.CurrentOrNull?.Scheduler.EnterFrame();
         failure?.Throw();
         return result;
     }
