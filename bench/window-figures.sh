@@ -5,12 +5,15 @@
 #   launch   first frame shown and exit with --frames 1 for Start, Home and Room_Cat_0, cold (empty raster
 #            cache) and warm, beside the bare window; the median of RUNS runs (3)
 #   memory   peak resident memory of the same runs
-#   frames   the longest frame across Start -> Home -> Room_Cat_0 -> Home and a resize to 1920x1080 (--stats)
+#   frames   the longest frame and the frames over 33 ms in each phase of a walk through every scene (the title,
+#            Home, the rating window, the cats overview, a room and its menu, the shop, the gift code, the daily gift,
+#            the settings and their panels, a resize to 1920x1080, the map, a match opening, won and lost, the win and
+#            lose screens, back to Home), cold and warm, from --stats with each frame's play line
 #   still    CPU time over STILL_SECONDS (20) standing still in Start, Home, Room_Cat_0, Win_Scene and the Map, and
 #            while the intro movie plays, as a share of one core, beside the bare window redrawing every frame and
 #            the bare window at rest
 # Each figure is printed with its goal and whether it is met. PARTS picks some of them (default "launch frames
-# still"); KEEP_CSV=FILE keeps the walk's frame figures.
+# still"); KEEP_CSV=DIR keeps the walk's scripts, logs and frame figures.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -77,41 +80,197 @@ awk 'NR==1 {bf=$2; bm=$4; next}
 fi
 
 if [[ "$PARTS" == *frames* ]]; then
-echo "== longest frame: Start -> Home -> Room_Cat_0 -> Home, then a resize to 1920x1080 =="
-cat > "$WORK/walk.txt" <<'PLAY'
+echo "== frames: a walk through every scene, cold (empty raster cache) and warm; longest frame per phase =="
+echo "machine load at the start: $(cut -d' ' -f1-3 /proc/loadavg) on $(nproc) cores"
+# Three runs make the walk: every screen from the title on (Home under the rating window, the cats overview, a room
+# and its menu, the shop, the gift code, the daily gift, the settings and their panels, then a resize to 1920x1080),
+# and two from Home into the map's match, one won and one lost, each back to Home. A phase is the step that opens a
+# screen and the frames spent on it, so a scene's build counts in the phase of the click that asked for it. Each
+# run's first frame (the program starting) is reported apart. Cold runs start on an empty raster cache, warm ones on
+# the cache the cold runs left.
+FRAME_GOAL=33
+walk="$WORK/walk"
+mkdir -p "$walk"
+# The player: two cats adopted (so Home's Cats opens the overview) with a pouch of stars from the test store, made
+# by a headless run; Home's first hint read. The first walk's opening is its third, so the rating window comes over
+# Home; the matches' second.
+mkdir -p "$walk/base"
+echo '{ "AcceptedPrivacyPolicy": 1, "isTutorialHome_1_done": 1 }' > "$walk/base/settings.json"
+cat > "$walk/setup.txt" <<'PLAY'
+scene Home
+frames 5
+click Shop_Button
+frames 2
+click Buy_Stars_Medium
+frames 2
+click Store_Confirm
+wait 1
+click Shop_Close
+click Cats_Button
+scene Room_Cat_0
+frames 5
+click Decorate_Button
+click Tab_Button_Adopt
+click Lock_Cat_1
+frames 2
+click Button_TRUE
+frames 10
+quit
+PLAY
+XDG_CACHE_HOME="$walk/setup-cache" dotnet "$GAME" --headless --data-dir "$walk/base" --scene Home --play "$walk/setup.txt" >"$walk/setup.log" 2>&1 \
+    || { echo "the walk's player could not be made:"; grep -E "play:" "$walk/setup.log" | tail -2; }
+
+cat > "$walk/scenes.txt" <<'PLAY'
+# phase title
 scene Start
 frames 30
+# phase Home under the rating window
 click Play_Button
 scene Home
 frames 30
+# phase rating window put away
+click Later_Button
+frames 20
+# phase cats overview
 click Cats_Button
-scene Room_Cat_0
+frames 20
+# phase room
+click Overview_Cat_1
+scene Room_Cat_1
 frames 30
+# phase room menu and its pages
+click Decorate_Button
+frames 20
+click Tab_Button_Adopt
+frames 20
+# phase room to Home
 click Home_Button
 scene Home
 frames 30
+# phase shop
+click Shop_Button
+frames 20
+click Shop_Close
+frames 10
+# phase gift code
+click GiftCode_Button
+frames 20
+click GiftCode_Close
+frames 10
+# phase daily gift
+click DailyGift_Icon
+wait 1.5
+click DailyGift_Day1
+frames 30
+# phase settings
+click Settings_Button
+frames 20
+# phase settings: your data
+click My_Data_Button
+frames 20
+click My_Data_Close_Button
+frames 10
+# phase settings: reset question
+click Reset_Tutorial_Button
+frames 20
+click Confirm_No_Button
+frames 10
+click Settings_Close_Button
+frames 20
+# phase resize to 1920x1080
 wait 4
 frames 30
 quit
 PLAY
-# A data folder of its own: the launches above count as openings, and the third brings the rating window over Home.
-# Home's first hint stands over the Cats button: it counts as read.
-mkdir -p "$WORK/walk-data"
-echo '{ "AcceptedPrivacyPolicy": 1, "isTutorialHome_1_done": 1 }' > "$WORK/walk-data/settings.json"
-dotnet "$GAME" --data-dir "$WORK/walk-data" --scene Start --play "$WORK/walk.txt" --stats "$WORK/walk.csv" >"$WORK/walk.log" 2>&1 &
-game=$!
-window=""
-for _ in $(seq 1 150); do
-    window="$(xdotool search --name '^Felinora$' 2>/dev/null | head -1 || true)"
-    [[ -n "$window" ]] && grep -q "play: line 11: wait 4" "$WORK/walk.log" 2>/dev/null && break
-    sleep 0.2
+# The matches: the seed and the skill presses that end the market stray's match as wanted, found by playing it
+# headless over the same player (bench/Felinora.Balance --walk-seed).
+dotnet publish bench/Felinora.Balance -c Release -o "$WORK/balance" -v q -nologo >/dev/null
+for end in Win_Scene Lose_Scene; do
+    read -r seed presses < <(dotnet "$WORK/balance/Felinora.Balance.dll" --walk-seed "$end" --data "$walk/base")
+    echo "$seed" > "$walk/$end.seed"
+    {
+        printf '# phase Home\nscene Home\nframes 30\n'
+        printf '# phase map chooser\nclick Map_Button\nframes 20\n'
+        printf '# phase map\nclick Start_Point_1\nscene Map\nframes 10\n'
+        printf '# phase match opening\naxis 1 0 1.5\nwait 0.8\nexpect-active Catch_Match true\n'
+        printf '# phase match\n'
+        for skill in $presses; do printf 'click Skill_%s\nwait 0.8\n' "$skill"; done
+        if [[ "$end" == Win_Scene ]]; then
+            printf '# phase win screen\nscene Win_Scene\nframes 60\n'
+            printf '# phase win screen to Home\nclick Collect_Stars\nscene Home\nframes 30\n'
+        else
+            printf '# phase lose screen\nscene Lose_Scene\nframes 60\n'
+            printf '# phase lose screen to Home\nclick Home_Button\nscene Home\nframes 30\n'
+        fi
+        printf 'quit\n'
+    } > "$walk/$end.txt"
 done
-[[ -n "$window" ]] && xdotool windowsize "$window" 1920 1080
-wait "$game" || { echo "the walk failed:"; grep -E "play:" "$WORK/walk.log" | tail -2; }
-awk -F, 'NR > 1 && $1 !~ /#/ {w = $3 + $4 + $5; if (w > max) {max = w; at = $1}; n++} END {printf "%d frames, longest %.1f ms (frame %d)\n", n, max, at}' "$WORK/walk.csv"
-awk -F, 'NR > 2 && $1 !~ /#/ {w = $3 + $4 + $5; if (w > max) {max = w; at = $1; l = $3; d = $4; p = $5}} END {printf "longest after the first frame %.1f ms (frame %d: logic %.1f, draw %.1f, present %.1f)\n", max, at, l, d, p}' "$WORK/walk.csv"
-awk -F, 'NR > 2 && $1 !~ /#/ {w = $3 + $4 + $5; if (w > 33) n++} END {printf "frames over 33 ms after the first: %d\ngoal no frame over 33 ms: %s\n", n, (n == 0 ? "met" : "MISSED")}' "$WORK/walk.csv"
-[[ -n "${KEEP_CSV:-}" ]] && cp "$WORK/walk.csv" "$KEEP_CSV"
+
+# walk_run MODE NAME SCRIPT SCENE [SEED]: one run of the walk; its figures go to $walk/MODE-NAME.csv.
+walk_run() {
+    local mode="$1" name="$2" script="$3" scene="$4" seed="${5:-1}"
+    local data="$walk/data-$mode-$name" log="$walk/$mode-$name.log"
+    [[ "$mode" == cold ]] && rm -rf "$walk/cache"
+    rm -rf "$data"; cp -r "$walk/base" "$data"
+    [[ "$name" == scenes ]] && sed -i 's/"gameOpenCounter": *[0-9]*/"gameOpenCounter": 2/' "$data/settings.json"
+    XDG_CACHE_HOME="$walk/cache" dotnet "$GAME" --data-dir "$data" --scene "$scene" --play "$script" \
+        --stats "$walk/$mode-$name.csv" "--Game:RandomSeed=$seed" >"$log" 2>&1 &
+    local game=$! window="" resize_line
+    resize_line="$(grep -n '^# phase resize' "$script" | cut -d: -f1 || true)"
+    if [[ -n "$resize_line" ]]; then
+        for _ in $(seq 1 300); do
+            window="$(xdotool search --name '^Felinora$' 2>/dev/null | head -1 || true)"
+            [[ -n "$window" ]] && grep -q "play: line $((resize_line + 1)): wait" "$log" 2>/dev/null && break
+            sleep 0.2
+        done
+        [[ -n "$window" ]] && xdotool windowsize "$window" 1920 1080
+    fi
+    wait "$game" || { echo "the $mode walk $name failed:"; grep -E "play:" "$log" | tail -2; }
+}
+for mode in cold warm; do
+    walk_run "$mode" scenes "$walk/scenes.txt" Start
+    walk_run "$mode" win "$walk/Win_Scene.txt" Home "$(cat "$walk/Win_Scene.seed")"
+    walk_run "$mode" lose "$walk/Lose_Scene.txt" Home "$(cat "$walk/Lose_Scene.seed")"
+done
+
+# phases SCRIPT CSV: one line a phase, "NAME|frames|longest|logic|draw|present|over", the run's first frame apart.
+phases() {
+    awk -F, -v goal="$FRAME_GOAL" '
+        FNR == NR { if (substr($0, 1, 8) == "# phase ") name = substr($0, 9); else if (name != "") phase[FNR] = name; next }
+        FNR == 1 || $1 ~ /#/ { next }
+        { w = $3 + $4 + $5
+          if ($1 == 1) p = "first frame of the program"; else { p = phase[$9]; if (p == "") p = "before the walk" }
+          if (!(p in count)) seen[++m] = p
+          count[p]++
+          if (w > max[p]) { max[p] = w; l[p] = $3; d[p] = $4; s[p] = $5 }
+          if (w > goal && $1 != 1) over[p]++ }
+        END { for (i = 1; i <= m; i++) { p = seen[i]
+              printf "%s|%d|%.1f|%.1f|%.1f|%.1f|%d\n", p, count[p], max[p], l[p], d[p], s[p], over[p] + 0 } }
+    ' "$1" "$2"
+}
+printf '%-36s %-40s %-40s\n' "phase (walk)" "cold: longest (logic/draw/present) >33" "warm: longest (logic/draw/present) >33"
+worst_cold=0 worst_warm=0 over_cold=0 over_warm=0
+for name in scenes win lose; do
+    case "$name" in scenes) script="$walk/scenes.txt" ;; win) script="$walk/Win_Scene.txt" ;; lose) script="$walk/Lose_Scene.txt" ;; esac
+    [[ -f "$walk/cold-$name.csv" && -f "$walk/warm-$name.csv" ]] || { echo "($name: no figures)"; continue; }
+    phases "$script" "$walk/cold-$name.csv" > "$walk/cold-$name.phases"
+    phases "$script" "$walk/warm-$name.csv" > "$walk/warm-$name.phases"
+    # Side by side, by phase name (each phase once a walk).
+    awk -F'|' -v walkname="$name" '
+        FNR == NR { cold[$1] = $0; order[++n] = $1; next }
+        { warm[$1] = $0; if (!($1 in cold)) order[++n] = $1 }
+        function cell(row,   f) { if (row == "") return "-"; split(row, f, "|"); return sprintf("%6.1f ms (%5.1f/%5.1f/%5.1f) %3d", f[3], f[4], f[5], f[6], f[7]) }
+        END { for (i = 1; i <= n; i++) printf "%-36s %-40s %-40s\n", substr(order[i] " (" walkname ")", 1, 36), cell(cold[order[i]]), cell(warm[order[i]]) }
+    ' "$walk/cold-$name.phases" "$walk/warm-$name.phases"
+done
+for mode in cold warm; do
+    cat "$walk/$mode"-*.phases 2>/dev/null | awk -F'|' -v mode="$mode" -v goal="$FRAME_GOAL" '
+        $1 !~ /^first frame/ { if ($3 > max) { max = $3; at = $1 }; over += $7 }
+        $1 ~ /^first frame/ { if ($3 > first) first = $3 }
+        END { printf "%s: longest after each run'"'"'s first frame %.1f ms (%s), frames over %d ms: %d; first frames up to %.1f ms (apart)\n", mode, max, at, goal, over, first
+              printf "goal %s walk: no frame over %d ms after the first: %s\n", mode, goal, (over == 0 ? "met" : "MISSED") }'
+done
+if [[ -n "${KEEP_CSV:-}" ]]; then mkdir -p "$KEEP_CSV"; cp "$walk"/*.csv "$walk"/*.txt "$walk"/*.log "$KEEP_CSV"/; fi
 
 fi
 

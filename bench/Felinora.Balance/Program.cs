@@ -8,8 +8,18 @@ using Felinora.Scenes;
 //   --seed S         the seed of the shared random generator and of the players (1)
 //   --players P      casual players followed by the economy model (400)
 //   --odds W,W,W,W   skip the matches: the win rates by stray (then --presses P,P,P,P, the mean presses)
+//   --walk-seed Win_Scene|Lose_Scene --data DIR
+//                    only print "SEED PRESS PRESS..." for a window walk from Home into the map's market that ends its
+//                    match so, over a copy of the data folder DIR (bench/window-figures.sh uses it)
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+if (args.Length == 4 && args[0] == "--walk-seed" && args[2] == "--data")
+{
+    (int seed, int[] walkPresses) = WalkSeed.Find(args[3], args[1]);
+    Console.WriteLine(seed + " " + string.Join(' ', walkPresses));
+    return;
+}
+
 var options = Options.Parse(args);
 
 IReadOnlyList<double> rates;

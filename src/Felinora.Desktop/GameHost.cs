@@ -288,7 +288,7 @@ internal sealed class GameHost : IDisposable
             if (stats is not null)
             {
                 double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                stats.Add(new FrameStatsRow(frames, (frames - 1) * HeadlessFrameSeconds, ms, 0, 0, false, false, GC.GetAllocatedBytesForCurrentThread() - allocated));
+                stats.Add(new FrameStatsRow(frames, (frames - 1) * HeadlessFrameSeconds, ms, 0, 0, false, false, GC.GetAllocatedBytesForCurrentThread() - allocated, runner?.Current?.LineNumber ?? 0));
             }
 
             if (frames >= _options.Frames)
@@ -350,6 +350,7 @@ internal sealed class GameHost : IDisposable
                     break;
                 }
 
+                window.PlayLine = runner?.Current?.LineNumber ?? 0;
                 long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 window.Frame();
                 frames++;

@@ -4,14 +4,14 @@ using System.Text;
 namespace Felinora.Runtime.Raylib;
 
 /// <summary>
-/// Writes frame figures as CSV (<c>frame,seconds,logic_ms,draw_ms,present_ms,drawn,presented,allocated_bytes</c>).
+/// Writes frame figures as CSV (<c>frame,seconds,logic_ms,draw_ms,present_ms,drawn,presented,allocated_bytes,play_line</c>).
 /// The frame thread only puts rows into a ring; a thread of its own writes them to the file every quarter second,
 /// so a frame never waits on the disk. Rows the writer could not keep up with are counted and said at the end.
 /// </summary>
 public sealed class FrameStatsFile : IDisposable
 {
     /// <summary>The CSV header line.</summary>
-    public const string Header = "frame,seconds,logic_ms,draw_ms,present_ms,drawn,presented,allocated_bytes";
+    public const string Header = "frame,seconds,logic_ms,draw_ms,present_ms,drawn,presented,allocated_bytes,play_line";
 
     private const int Capacity = 8192;
 
@@ -96,7 +96,7 @@ public sealed class FrameStatsFile : IDisposable
     /// <summary>One row as the file has it.</summary>
     public static string Format(in FrameStatsRow row) => string.Create(
         CultureInfo.InvariantCulture,
-        $"{row.Frame},{row.Seconds:0.000000},{row.LogicMs:0.000},{row.DrawMs:0.000},{row.PresentMs:0.000},{(row.Drawn ? 1 : 0)},{(row.Presented ? 1 : 0)},{row.AllocatedBytes}");
+        $"{row.Frame},{row.Seconds:0.000000},{row.LogicMs:0.000},{row.DrawMs:0.000},{row.PresentMs:0.000},{(row.Drawn ? 1 : 0)},{(row.Presented ? 1 : 0)},{row.AllocatedBytes},{row.PlayLine}");
 
     private void WriteLoop()
     {

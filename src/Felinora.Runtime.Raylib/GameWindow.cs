@@ -209,6 +209,9 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>The last frame's figures: its times, and whether it drew the scene and showed the window.</summary>
     public FrameStatsRow LastFrame { get; private set; }
 
+    /// <summary>The line of the scripted play's step the next frames run under (0 without a play); their figures carry it.</summary>
+    public int PlayLine { get; set; }
+
     /// <summary>Whether the frame figures show over the game (F3 toggles them).</summary>
     public bool StatsVisible
     {
@@ -341,7 +344,8 @@ public sealed partial class GameWindow : IDisposable
             presented ? Milliseconds(presentEnd - drawEnd) : 0,
             drawn,
             presented,
-            GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+            PlayLine);
         LastFrame = row;
         _stats?.Add(row);
         _overlay.Add(row);

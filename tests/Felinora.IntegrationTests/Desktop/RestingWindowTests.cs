@@ -112,19 +112,24 @@ public sealed class RestingWindowTests : IClassFixture<VirtualDisplay>, IDisposa
 
     [Fact]
     [Trait("Category", "Window")]
-    public async Task The_stats_option_writes_one_row_a_frame_with_the_frames_times_and_allocations()
+    public async Task The_stats_option_writes_one_row_a_frame_with_the_frames_times_allocations_and_play_step()
     {
         string csv = Path.Combine(_live.DataPath, "figures", "home.csv");
+        string script = Path.Combine(_live.DataPath, "walk.txt");
+        File.WriteAllText(script, "frames 45\n# the second half\nframes 45\nquit\n");
         DesktopProgramTests.ConsentGiven(Path.Combine(_live.DataPath, "game"));
 
-        DesktopRun run = await DesktopRun.StartAsync(_live.DataPath, _display.Name, "--scene", "Home", "--frames", "90", "--stats", csv, "--data-dir", Path.Combine(_live.DataPath, "game"));
+        DesktopRun run = await DesktopRun.StartAsync(_live.DataPath, _display.Name, "--scene", "Home", "--play", script, "--stats", csv, "--data-dir", Path.Combine(_live.DataPath, "game"));
 
         Assert.True(run.ExitCode == 0, run.AllOutput);
         string[] lines = File.ReadAllLines(csv);
         Assert.Equal(FrameStatsFile.Header, lines[0]);
         Assert.Equal(91, lines.Length);
         var rows = lines.Skip(1).Select(l => l.Split(',')).ToList();
-        Assert.All(rows, r => Assert.Equal(8, r.Length));
+        Assert.All(rows, r => Assert.Equal(9, r.Length));
+
+        // Each frame carries the line of the step it ran under, so a walk's figures can be split by its steps.
+        Assert.Equal(Enumerable.Repeat("1", 45).Concat(Enumerable.Repeat("3", 45)), rows.Select(r => r[8]));
         Assert.Equal(Enumerable.Range(1, 90).Select(n => n.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
         Assert.All(rows, r => Assert.True(double.Parse(r[2], CultureInfo.InvariantCulture) >= 0 && long.Parse(r[7], CultureInfo.InvariantCulture) >= 0, string.Join(',', r)));
 
