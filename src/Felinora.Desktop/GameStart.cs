@@ -96,6 +96,12 @@ internal sealed class GameStart
         try
         {
             _host.OpenWindowAhead();
+
+            // Until the game is built this thread has nothing else to do: it draws ahead the ways the window draws,
+            // which a software renderer compiles on first use (tens of milliseconds each, in a later frame else).
+            Task<int?> building = _building;
+            GameWindow.WarmAhead(() => !building.IsCompleted);
+            StartupTrace.Mark("warmed");
             _logging.GetAwaiter().GetResult();
             if (_loggingProblem is not null)
             {

@@ -111,7 +111,7 @@ public sealed partial class GameWindow
     /// A render texture of colour only: the frame is drawn flat in order, so the depth buffer Raylib's own render
     /// texture carries would only take memory (a frame's worth, 3.5 MB at 1280×720) and a clear every frame.
     /// </summary>
-    private static unsafe RenderTexture2D LoadFrameTexture(int width, int height)
+    internal static unsafe RenderTexture2D LoadFrameTexture(int width, int height)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0)

@@ -87,6 +87,12 @@ public sealed partial class GameWindow
             due = Math.Min(due, _overlay.NextRefresh);
         }
 
+        // Ways of drawing still to warm are drawn in the next quiet frames, not after a rest.
+        if (!_warmup.Done)
+        {
+            due = now;
+        }
+
         if (_sound is not null && (_sound.IsMusicPlaying(0) || _sound.IsMusicPlaying(1)))
         {
             due = Math.Min(due, now + MusicRefillTicks);

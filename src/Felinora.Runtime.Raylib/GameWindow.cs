@@ -27,8 +27,14 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>How often a resting window shows its last frame again where it can't hear that it was uncovered.</summary>
     private static readonly long RefreshTicks = Stopwatch.Frequency / 2;
     private static readonly Color DefaultBackground = Color.FromHex("#F6EBDD");
+    /// <summary>A frame whose work so far took less than this has time to warm one way of drawing (<see cref="DrawStateWarmup"/>).</summary>
+    private static readonly long WarmWithinTicks = Stopwatch.Frequency * 8 / 1000;
     private static GameWindow? _open;
     private static bool _openedAhead;
+
+    // Made while the window opened ahead waits for the game to be built; the game window takes them over.
+    private static GreyShader? _aheadGrey;
+    private static DrawStateWarmup? _aheadWarmup;
 
     private readonly GameRuntime _runtime;
     private readonly WorkerQueue _workers;
@@ -45,6 +51,7 @@ public sealed partial class GameWindow : IDisposable
     private bool _movieShowing;
     private readonly RaylibAudioOutput? _sound;
     private readonly ScenePreparer _preparer;
+    private readonly DrawStateWarmup _warmup;
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _worldParts = new();
 
@@ -114,7 +121,10 @@ public sealed partial class GameWindow : IDisposable
             _fonts = new FontLibrary(_workers);
             _art = new ArtLibrary(options.ArtRoot, options.ArtCacheFolder is null ? ArtCache.DefaultFolder() : options.ArtCacheFolder.Length == 0 ? null : options.ArtCacheFolder, _workers);
             _shapes = new ShapeRenderer();
-            _grey = new GreyShader();
+            _grey = _aheadGrey ?? new GreyShader();
+            _aheadGrey = null;
+            _warmup = _aheadWarmup ?? new DrawStateWarmup(_grey);
+            _aheadWarmup = null;
             _text = new TextRenderer(_fonts);
             _ui = new UiRenderer(_art, _shapes, _text, _grey);
             _movie = options.Movies is null ? null : new MovieScreen(options.Movies);
@@ -148,6 +158,7 @@ public sealed partial class GameWindow : IDisposable
             _art?.Dispose();
             _fonts?.Dispose();
             _shapes?.Dispose();
+            _warmup?.Dispose();
             _grey?.Dispose();
             Rl.CloseWindow();
             _open = null;
@@ -187,15 +198,44 @@ public sealed partial class GameWindow : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// While the game is built on another thread, draws ahead in the window opened by <see cref="OpenAhead"/> the ways
+    /// the game window draws (<see cref="DrawStateWarmup"/>), one after another as long as <paramref name="keepGoing"/>
+    /// says so; the game window draws the rest in frames with time to spare. Does nothing without a window opened
+    /// ahead. Call it on the thread that opened the window.
+    /// </summary>
+    public static void WarmAhead(Func<bool> keepGoing)
+    {
+        ArgumentNullException.ThrowIfNull(keepGoing);
+        if (!_openedAhead)
+        {
+            return;
+        }
+
+        _aheadGrey ??= new GreyShader();
+        _aheadWarmup ??= new DrawStateWarmup(_aheadGrey);
+        while (!_aheadWarmup.Done && keepGoing())
+        {
+            _aheadWarmup.DrawNext();
+        }
+    }
+
     /// <summary>Closes a window opened by <see cref="OpenAhead"/> that no game window took over; otherwise does nothing.</summary>
     public static void CloseAhead()
     {
         if (_openedAhead)
         {
             _openedAhead = false;
+            _aheadWarmup?.Dispose();
+            _aheadWarmup = null;
+            _aheadGrey?.Dispose();
+            _aheadGrey = null;
             Rl.CloseWindow();
         }
     }
+
+    /// <summary>Ways of drawing not yet warmed (<see cref="DrawStateWarmup"/>): the window warms one in each frame with time to spare.</summary>
+    public int DrawStatesToWarm => _warmup.Remaining;
 
     /// <summary>True once the player closed the window (the quit was reported to the runtime) or the game asked to quit.</summary>
     public bool ShouldClose => _closed || _runtime.QuitRequested;
@@ -316,6 +356,15 @@ public sealed partial class GameWindow : IDisposable
             busy = movie || revealing || _holding || _text.Unsettled;
         }
 
+        // A frame with time to spare draws one more way of drawing ahead, off screen (counted in its draw time).
+        long warmed = 0;
+        if (!_warmup.Done && !_holding && Stopwatch.GetTimestamp() - start < WarmWithinTicks)
+        {
+            long warmStart = Stopwatch.GetTimestamp();
+            _warmup.DrawNext();
+            warmed = Stopwatch.GetTimestamp() - warmStart;
+        }
+
         long presentEnd = Stopwatch.GetTimestamp();
         _frames++;
         // Faces and pictures on screen count as used until the screen changes, however long it rests.
@@ -340,8 +389,8 @@ public sealed partial class GameWindow : IDisposable
             _frames,
             (start - _firstFrameTimestamp) / (double)Stopwatch.Frequency,
             Milliseconds(logicEnd - start),
-            Milliseconds(drawEnd - logicEnd),
-            presented ? Milliseconds(presentEnd - drawEnd) : 0,
+            Milliseconds(drawEnd - logicEnd + warmed),
+            presented ? Milliseconds(presentEnd - drawEnd - warmed) : 0,
             drawn,
             presented,
             GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
@@ -404,6 +453,7 @@ public sealed partial class GameWindow : IDisposable
         _art.Dispose();
         _fonts.Dispose();
         _shapes.Dispose();
+        _warmup.Dispose();
         _grey.Dispose();
         if (_target.Id != 0)
         {

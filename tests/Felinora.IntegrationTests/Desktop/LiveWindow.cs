@@ -60,6 +60,25 @@ internal sealed partial class LiveWindow : IDisposable
         _windowId = Run("search", "--name", "^" + _title + "$").Trim().Split('\n')[0];
     }
 
+    /// <summary>
+    /// Opens the display's window ahead as the program does, lets it warm <paramref name="states"/> ways of drawing
+    /// while "the game is built", then opens the game window on a scene over it (three frames run).
+    /// </summary>
+    public void OpenAfterWarmingAhead(string scene, int states)
+    {
+        Runtime.Scenes.LoadSceneNow(scene);
+        SetDisplay(_displayName);
+        var options = new WindowOptions { VSync = false, Title = _title };
+        WindowThread.Run(() =>
+        {
+            Assert.True(GameWindow.OpenAhead(options), "the window could not be opened ahead");
+            int asked = 0;
+            GameWindow.WarmAhead(() => asked++ < states);
+        });
+        OpenWindow(options);
+        Frames(3);
+    }
+
     /// <summary>Closes the window and opens a new one on the same scene and runtime.</summary>
     public void Reopen(WindowOptions options)
     {
@@ -81,6 +100,16 @@ internal sealed partial class LiveWindow : IDisposable
                 window.Frame();
             }
         });
+    }
+
+    /// <summary>Runs frames until the window has drawn ahead every way it draws (it does not rest before).</summary>
+    public void FinishWarmup()
+    {
+        for (int frame = 0; Window.DrawStatesToWarm > 0; frame++)
+        {
+            Assert.True(frame < 2000, "the window never finished drawing ahead the ways it draws");
+            Window.Frame();
+        }
     }
 
     /// <summary>Runs frames until the window has drawn nothing for five frames in a row (up to 20 s).</summary>

@@ -28,7 +28,9 @@ public sealed class WakingWindowTests : IClassFixture<VirtualDisplay>, IDisposab
         _live.Open(QuickInputScene.Name, new WindowOptions { VSync = false, LongestRest = TimeSpan.FromSeconds(0.3) });
         QuickInputScene.KeyProbe probe = _live.Find("Quick_Probe").GetComponent<QuickInputScene.KeyProbe>()!;
 
-        // Left alone, it rests: its rests end when they run out, nothing having woken it.
+        // Left alone, it rests (once it has drawn ahead the ways it draws): its rests end when they run out, nothing
+        // having woken it.
+        _live.FinishWarmup();
         List<WakeReason> still = await RunUntil(() => false, frames: 15);
         Assert.Contains(WakeReason.Due, still);
         Assert.DoesNotContain(WakeReason.WindowSystem, still);

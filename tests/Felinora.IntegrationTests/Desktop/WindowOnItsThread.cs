@@ -25,6 +25,8 @@ internal sealed class WindowOnItsThread
     /// <summary>The window's text faces; asking which it has doesn't touch the graphics context.</summary>
     public FontLibrary Fonts => _window.Fonts;
 
+    public int DrawStatesToWarm => WindowThread.Run(() => _window.DrawStatesToWarm);
+
     public void Frame() => WindowThread.Run(_window.Frame);
 
     public void SaveScreenshot(string path) => WindowThread.Run(() => _window.SaveScreenshot(path));
