@@ -100,7 +100,7 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
             DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture),
             SessionId,
             eventName,
-            JsonSerializer.Serialize(eventData));
+            EventDataJson.Format(eventData));
         return _events.Add(pending);
     }
 
