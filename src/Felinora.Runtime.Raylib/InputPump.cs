@@ -126,6 +126,12 @@ internal sealed class InputPump : IDisposable
     /// <summary>True once since the last call when the X server sent the window any event; reading it clears it.</summary>
     public bool TakeHeard() => _listener?.TakeHeard() ?? false;
 
+    /// <summary>
+    /// How long a scripted tap waits for the X server to hand it back: a busy machine's server can take well over a
+    /// second to get to it (a tap is only ever scripted, so nothing a player does waits on this).
+    /// </summary>
+    public static readonly TimeSpan TapDeliveryWait = TimeSpan.FromSeconds(10);
+
     /// <summary>True once the mouse is heard event by event from the X server.</summary>
     public bool HearsEachEvent => _listener is not null;
 
@@ -143,7 +149,7 @@ internal sealed class InputPump : IDisposable
     /// A press and a release of the left button at a point of the window, delivered together in the next frame by
     /// the way real ones come: through the X server where the pump hears it, else straight into the next frame's events.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The X server didn't hand the tap back within a second.</exception>
+    /// <exception cref="InvalidOperationException">The X server didn't hand the tap back within <see cref="TapDeliveryWait"/>.</exception>
     public void Tap(Vector2 windowPoint)
     {
         Attach();
@@ -160,9 +166,9 @@ internal sealed class InputPump : IDisposable
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!HasRelease(from))
         {
-            if (waited.Elapsed > TimeSpan.FromSeconds(1))
+            if (waited.Elapsed > TapDeliveryWait)
             {
-                throw new InvalidOperationException("the X server didn't deliver the tap's press and release to the window within a second");
+                throw new InvalidOperationException($"the X server didn't deliver the tap's press and release to the window within {TapDeliveryWait.TotalSeconds} s");
             }
 
             _listener.Drain(_pending);
