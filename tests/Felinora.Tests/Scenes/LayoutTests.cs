@@ -59,6 +59,29 @@ public sealed class LayoutTests
         Assert.Equal(84, column.Used);
     }
 
+    // Cells of "width x height" given one after another to a wrapping row over Area (x 10..410, y 20..220) with a
+    // gap of 10 and 6 between lines; where each lands ("x,y") and how far down the lines reach.
+    [Theory]
+    [InlineData("three that fit share a line", "120x50 120x50 120x50", "10,20 140,20 270,20", 50)]
+    [InlineData("the next line starts under the tallest cell", "120x50 120x80 120x50 120x50", "10,20 140,20 270,20 10,106", 136)]
+    [InlineData("a cell that ends on the right edge stays", "195x50 195x50", "10,20 215,20", 50)]
+    [InlineData("a cell a pixel wider wraps", "195x50 196x50", "10,20 10,76", 106)]
+    [InlineData("a cell wider than the area takes a line of its own", "500x40 100x30 100x30", "10,20 10,66 120,66", 76)]
+    public void A_wrapping_row_starts_a_new_line_when_a_cell_would_pass_the_right_edge(string why, string sizes, string places, float used)
+    {
+        var row = new WrappingRow(Area, gap: 10, lineGap: 6);
+        string[] expected = places.Split(' ');
+        string[] cells = sizes.Split(' ');
+        for (int i = 0; i < cells.Length; i++)
+        {
+            float[] wh = cells[i].Split('x').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            float[] xy = expected[i].Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Assert.True(new Rect(xy[0], xy[1], wh[0], wh[1]) == row.Next(new Vector2(wh[0], wh[1])), $"{why}: cell {i}");
+        }
+
+        Assert.Equal(used, row.Used);
+    }
+
     [Fact]
     public void A_widget_is_read_back_where_its_parent_holds_it_and_where_the_screen_shows_it()
     {

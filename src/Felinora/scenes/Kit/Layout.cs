@@ -181,3 +181,50 @@ public struct Flow
     /// <summary>Leaves extra space before the next cell.</summary>
     public void Skip(float space) => _at += space;
 }
+
+/// <summary>
+/// Cells laid left to right along lines of an area, a gap between two: a cell that would pass the area's right edge
+/// starts a new line under the last, <c>lineGap</c> below its tallest cell, as a shop's cards fill rows of three.
+/// </summary>
+public struct WrappingRow
+{
+    private readonly Rect _area;
+    private readonly float _gap;
+    private readonly float _lineGap;
+    private float _x;
+    private float _lineTop;
+    private float _lineHeight;
+
+    /// <summary>A wrapping row over an area, <paramref name="gap"/> between cells and <paramref name="lineGap"/> between lines.</summary>
+    public WrappingRow(Rect area, float gap = 0, float lineGap = 0)
+    {
+        _area = area;
+        _gap = gap;
+        _lineGap = lineGap;
+        _x = area.X;
+        _lineTop = area.Y;
+        _lineHeight = 0;
+    }
+
+    /// <summary>How far down the area the lines so far reach, from its top edge.</summary>
+    public readonly float Used => _lineTop + _lineHeight - _area.Y;
+
+    /// <summary>
+    /// The next cell of a size: on the current line where it fits, else at the start of a new line. A cell wider
+    /// than the area gets a line of its own.
+    /// </summary>
+    public Rect Next(Vector2 size)
+    {
+        if (_x > _area.X && _x + size.X > _area.Right)
+        {
+            _lineTop += _lineHeight + _lineGap;
+            _lineHeight = 0;
+            _x = _area.X;
+        }
+
+        var cell = new Rect(_x, _lineTop, size.X, size.Y);
+        _x += size.X + _gap;
+        _lineHeight = Math.Max(_lineHeight, size.Y);
+        return cell;
+    }
+}

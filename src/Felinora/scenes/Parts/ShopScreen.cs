@@ -45,15 +45,16 @@ public static class ShopScreen
         var prices = new Text[cards.Length];
         var ids = new string[cards.Length];
         var buys = new Button[cards.Length];
-        // Three cards a row under the store's pill, the stars' row above the milk's.
-        Row row = Row.Centred(size.X, 3, cellWidth: 330, gap: 24);
-        const float cardHeight = 182, rowGap = 14;
+        // The cards under the store's pill, in a block three cards wide: the stars' row above the milk's.
+        var cardSize = new Vector2(330, 182);
+        const float gap = 24;
+        Rect block = Layout.Beside(pill, Side.Below, new Vector2((3 * cardSize.X) + (2 * gap), area.Bottom - pill.Bottom), gap: 12);
+        var row = new WrappingRow(block, gap, lineGap: 14);
         for (int i = 0; i < cards.Length; i++)
         {
             ShopCard card = cards[i];
             ids[i] = card.Pack.ProductId;
-            Rect at = row.Cell(i % 3, pill.Bottom + 12 + ((i / 3) * (cardHeight + rowGap)), cardHeight);
-            (prices[i], buys[i]) = Card(panel, card, at);
+            (prices[i], buys[i]) = Card(panel, card, row.Next(cardSize));
         }
 
         LockTogether(canvas, buys);
