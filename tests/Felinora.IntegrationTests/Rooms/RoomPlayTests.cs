@@ -1,4 +1,5 @@
 using Felinora.IntegrationTests.Desktop;
+using Felinora.Runtime;
 using Felinora.Scenes;
 using Felinora.State;
 
@@ -10,10 +11,9 @@ namespace Felinora.IntegrationTests.Rooms;
 /// </summary>
 public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisplay>
 {
-    // Where the picture hangs on the wall, clear of every panel and of the furniture menu once it is closed.
-    private const int PictureLeft = 845, PictureTop = 100, PictureRight = 1005, PictureBottom = 220;
-
-    private static readonly (int, int, int, int) PictureArea = (PictureLeft, PictureTop, PictureRight, PictureBottom);
+    // Where the picture hangs on the wall (inside its frame's edge), clear of every panel and of the furniture menu
+    // once it is closed.
+    private static readonly (int, int, int, int) PictureArea = AreaOf(Layout.Inside(Place(RoomCatalogue.Picture.Variants[0]), Padding.All(10)));
 
     // The middle of the floor, where the rug, the cushion and the bowls lie, clear of the cat and the lady.
     private static readonly (int, int, int, int) FloorArea = (800, 640, 1260, 712);
@@ -197,6 +197,11 @@ public sealed class RoomPlayTests : ScriptedPlayTests, IClassFixture<VirtualDisp
         Assert.True(floorUnderWallMenu > 20, $"the furniture page changed the floor by only {floorUnderWallMenu:0.0}");
         Assert.True(Difference(closed, wallMenu, PictureArea) < 3, "the furniture page covers the picture on the wall");
     }
+
+    private static Rect Place(RoomItemVariant item) => new(item.Position.X, item.Position.Y, item.Size.X, item.Size.Y);
+
+    // A rectangle as (left, top, right, bottom) in whole pixels of the screenshot.
+    private static (int, int, int, int) AreaOf(Rect r) => ((int)r.X, (int)r.Y, (int)r.Right, (int)r.Bottom);
 
     // The mean difference of the red, green and blue of the pictures' pixels where the picture hangs.
     private static double Difference(PngPicture a, PngPicture b) => Difference(a, b, PictureArea);
