@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Catch;
 using Felinora.Shell;
 
@@ -26,16 +27,19 @@ public static class LoseScene
         });
 
         GameObject canvas = UiKit.Canvas("Lose_Canvas");
-        UiKit.Image(canvas, "Lose_Backdrop", "town/backdrop", new Rect(0, 0, 1280, 720));
+        UiKit.Image(canvas, "Lose_Backdrop", "town/backdrop", Layout.Area(canvas));
         RunningCat(canvas);
         UiKit.TopBar(canvas);
 
-        GameObject panel = UiKit.Panel(canvas, "Lose_Panel", new Rect(340, 430, 600, 250), "ui/match_panel");
-        UiKit.Label(panel, "Lose_Title", "The cat ran off!", new Rect(0, 20, 600, 50), font: 36);
-        UiKit.Label(panel, "Lose_Text", "Strays are shy. Each match is a fresh chance.", new Rect(0, 72, 600, 40), font: 22, align: TextAnchor.MiddleCenter, colour: Palette.Brown.WithAlpha(0.8f));
-        Button home = UiKit.Button(panel, "Home_Button", "Home", new Rect(50, 140, 240, 76), ButtonStyle.Secondary);
+        // The panel low in the middle: the title and its words from the top, the two ways on side by side.
+        GameObject panel = UiKit.Panel(canvas, "Lose_Panel", Layout.At(canvas, Anchor.Bottom, new Vector2(600, 250), new Vector2(0, -40)), "ui/match_panel");
+        Flow lines = Flow.Column(Layout.Inside(Layout.Area(panel), new Padding(0, 20, 0, 0)), gap: 2);
+        UiKit.Label(panel, "Lose_Title", "The cat ran off!", lines.Next(50), font: 36);
+        UiKit.Label(panel, "Lose_Text", "Strays are shy. Each match is a fresh chance.", lines.Next(40), font: 22, align: TextAnchor.MiddleCenter, colour: Palette.Brown.WithAlpha(0.8f));
+        Row buttons = Row.Centred(Layout.Area(panel).Width, 2, 240, gap: 20);
+        Button home = UiKit.Button(panel, "Home_Button", "Home", buttons.Cell(0, 140, 76), ButtonStyle.Secondary);
         home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
-        Button again = UiKit.Button(panel, "Try_Again_Button", "Try again", new Rect(310, 140, 240, 76));
+        Button again = UiKit.Button(panel, "Try_Again_Button", "Try again", buttons.Cell(1, 140, 76));
         again.OnClick.AddPersistentListener(() => loader.LoadMap(SpawnPrefab.GetSpawnPrefKey()));
         // The keys start on Try again; Escape (or the gamepad's B) goes Home.
         UiKit.ClosesWith(canvas, home).FirstFocus = again;
@@ -50,8 +54,8 @@ public static class LoseScene
         UiKit.Image(run, "Running_Cat_Dust", "ui/dust", new Rect(330, 150, 120, 70), keepAspect: true);
         var controller = new AnimatorController();
         AnimatorState away = controller.AddState("Away", loop: true);
-        away.AddTrack(new PositionTrack("Running_Cat_Picture").Key(0, new System.Numerics.Vector2(420, 20)).Key(2.4f, new System.Numerics.Vector2(1300, 20)));
-        away.AddTrack(new PositionTrack("Running_Cat_Dust").Key(0, new System.Numerics.Vector2(330, 150)).Key(2.4f, new System.Numerics.Vector2(1210, 150)));
+        away.AddTrack(new PositionTrack("Running_Cat_Picture").Key(0, new Vector2(420, 20)).Key(2.4f, new Vector2(1300, 20)));
+        away.AddTrack(new PositionTrack("Running_Cat_Dust").Key(0, new Vector2(330, 150)).Key(2.4f, new Vector2(1210, 150)));
         away.AddTrack(new SpriteTrack("Running_Cat_Picture")
             .Key(0f, Sprite.Named("cats/" + look + "_walk")).Key(0.2f, Sprite.Named("cats/" + look + "_idle"))
             .Key(0.4f, Sprite.Named("cats/" + look + "_walk")).Key(0.6f, Sprite.Named("cats/" + look + "_idle"))

@@ -82,7 +82,7 @@ public static class RoomScene
         UiKit.ClosesWith(hud, home);
         home.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
 
-        Button decorate = UiKit.Button(hud, "Decorate_Button", "Decorate", new Rect(100, 636, 190, 70));
+        Button decorate = UiKit.Button(hud, "Decorate_Button", "Decorate", Layout.Beside(Layout.Of(home.GameObject), Side.RightOf, new Vector2(190, 70), gap: 10, align: 0, shift: 4));
         decorate.GameObject.AddComponent<OnClickButtonMenu>(b => b.mainMenu = menu);
 
         room.popUpWindow = PurchasePopUp.Build(UiKit.Canvas("Room_PopUp", sortingOrder: 30), room);
@@ -97,7 +97,7 @@ public static class RoomScene
     private static void CatPlate(GameObject hud, RoomCat cat, CatCareBoard board)
     {
         Rect panel = NeedsPanel.Area;
-        UiKit.Label(hud, "Cat_Name_Text", cat.Name, new Rect(panel.X + 60, panel.Y + 6, panel.Width - 120, 40), font: 28);
+        UiKit.Label(hud, "Cat_Name_Text", cat.Name, Layout.At(Layout.Inside(panel, Padding.Sides(60, 0)), Anchor.Top, new Vector2(panel.Width - 120, 40), new Vector2(0, 6)), font: 28);
         Button previous = Switch(hud, "Previous_Cat_Button", "icons/arrow_left", new Vector2(panel.X + 12, panel.Y + 4), cat.Index, SwitchType.PREVIOUS);
         Button next = Switch(hud, "Next_Cat_Button", "icons/arrow_right", new Vector2(panel.Right - 56, panel.Y + 4), cat.Index, SwitchType.NEXT);
         CareBoard.Badge(board, previous, 0, cat.Index - 1, size: 24);

@@ -23,19 +23,19 @@ public static class SplashScene
     public static void Build()
     {
         GameObject canvas = UiKit.Canvas("Splash_Canvas");
-        UiKit.Box(canvas, "Splash_Background", new Rect(0, 0, 1280, 720), Color.White);
+        UiKit.Box(canvas, "Splash_Background", Layout.Area(canvas), Color.White);
 
-        GameObject logo = UiKit.Widget(canvas, "Splash_Logo", new Rect(240, 160, 800, 390));
+        GameObject logo = UiKit.Widget(canvas, "Splash_Logo", Layout.At(canvas, Anchor.Centre, new Vector2(800, 390), new Vector2(0, -5)));
         logo.AddComponent<CanvasGroup>(g => g.Alpha = 0);
-        UiKit.Image(logo, "Splash_Title", "ui/title_logo", new Rect(80, 0, 640, 220), keepAspect: true);
-        UiKit.Image(logo, "Splash_Cat", "cats/miele_sit", new Rect(305, 235, 190, 150), keepAspect: true).GameObject.AddComponent<poses>();
+        UiKit.Image(logo, "Splash_Title", "ui/title_logo", Layout.At(logo, Anchor.Top, new Vector2(640, 220)), keepAspect: true);
+        UiKit.Image(logo, "Splash_Cat", "cats/miele_sit", Layout.At(logo, Anchor.Bottom, new Vector2(190, 150), new Vector2(0, -5)), keepAspect: true).GameObject.AddComponent<poses>();
         Animator animator = logo.AddComponent<Animator>(a => a.Controller = LogoController());
 
         new GameObject("Splash_Login").AddComponent<GoogleAppLogin>(l => l.loginSuccess = GameScenes.Start);
 
         // The movie's screen sits over everything and takes the press that cancels it.
         GameObject movieCanvas = UiKit.Canvas("Splash_MovieCanvas", sortingOrder: 100);
-        GameObject screen = UiKit.Box(movieCanvas, "Splash_Movie", new Rect(0, 0, 1280, 720), Color.White, catchesPointer: true).GameObject;
+        GameObject screen = UiKit.Box(movieCanvas, "Splash_Movie", Layout.Area(movieCanvas), Color.White, catchesPointer: true).GameObject;
         PlayMovie movie = screen.AddComponent<PlayMovie>();
         movie.onFinished.AddPersistentListener(() =>
         {

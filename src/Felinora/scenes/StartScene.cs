@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Shell;
 
 namespace Felinora.Scenes;
@@ -16,8 +17,8 @@ public static class StartScene
         SceneSound.Build(Sounds.TitleMusic);
 
         GameObject canvas = UiKit.Canvas("Start_Canvas");
-        UiKit.Image(canvas, "Title_Background", "start/title_bg", new Rect(0, 0, 1280, 720));
-        UiKit.Image(canvas, "Title_Logo", "ui/title_logo", new Rect(320, 40, 640, 220), keepAspect: true);
+        UiKit.Image(canvas, "Title_Background", "start/title_bg", Layout.Area(canvas));
+        UiKit.Image(canvas, "Title_Logo", "ui/title_logo", Layout.At(canvas, Anchor.Top, new Vector2(640, 220), new Vector2(0, 40)), keepAspect: true);
 
         // A cat warms itself on the chimney; a press on it may bring the other one (one of two, at random).
         Image titleCat = UiKit.Image(canvas, "Title_Cat", TitleCats[0], new Rect(1066, 327, 190, 170), keepAspect: true, catchesPointer: true);
@@ -28,7 +29,7 @@ public static class StartScene
         });
         titleCat.GameObject.AddComponent<Button>().OnClick.AddPersistentListener(swap.ChangeImage);
 
-        Button play = UiKit.Button(canvas, "Play_Button", "Play", new Rect(500, 420, 280, 84));
+        Button play = UiKit.Button(canvas, "Play_Button", "Play", Layout.At(canvas, Anchor.Top, new Vector2(280, 84), new Vector2(0, 420)));
         play.OnClick.AddPersistentListener(() => SceneManager.LoadScene(GameScenes.Home));
         PrivacyPanel.Build(play);
         canvas.AddComponent<FocusScope>(s =>
@@ -38,7 +39,7 @@ public static class StartScene
         });
 
         // The version on a cream plate: the title painting behind it varies too much for text straight on it.
-        GameObject plate = UiKit.Box(canvas, "Version_Plate", new Rect(1130, 678, 130, 28), Palette.Cream, corner: 14).GameObject;
-        UiKit.Label(plate, "Version_Text", "v" + App.Version, new Rect(0, 0, 130, 28), font: 20);
+        GameObject plate = UiKit.Box(canvas, "Version_Plate", Layout.At(canvas, Anchor.BottomRight, new Vector2(130, 28), new Vector2(-20, -14)), Palette.Cream, corner: 14).GameObject;
+        UiKit.Label(plate, "Version_Text", "v" + App.Version, Layout.Area(plate), font: 20);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Felinora.Catch;
 using Felinora.Shell;
 
@@ -34,17 +35,22 @@ public static class WinScene
         CelebratingCat(canvas);
         UiKit.TopBar(canvas);
 
-        GameObject panel = UiKit.Panel(canvas, RewardPanel, new Rect(700, 150, 520, 470), "ui/match_panel");
+        GameObject panel = UiKit.Panel(canvas, RewardPanel, Layout.At(canvas, Anchor.TopRight, new Vector2(520, 470), new Vector2(-60, 150)), "ui/match_panel");
         // The title and its caption run across the panel from the top.
         Flow heading = Flow.Column(Layout.Inside(Layout.Area(panel), new Padding(0, 22, 0, 0)), gap: 2);
         UiKit.Label(panel, "Reward_Title", "You caught the cat!", heading.Next(50), font: 34);
         UiKit.Label(panel, "Reward_Caption", "Your reward", heading.Next(34), font: 24, align: TextAnchor.MiddleCenter, colour: Palette.Brown.WithAlpha(0.75f));
-        UiKit.Image(panel, "Reward_Star", "icons/star", new Rect(130, 112, 110, 110), keepAspect: true);
-        Text shadow = UiKit.Label(panel, "Reward_Text_Shadow", string.Empty, new Rect(254, 120, 160, 100), font: 80, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(0.25f));
-        Text reward = UiKit.Label(panel, "Reward_Text", string.Empty, new Rect(250, 114, 160, 100), font: 80, align: TextAnchor.MiddleLeft);
+        // Under them the reward: the star and its figure, with the figure's shadow a little down and right.
+        heading.Skip(2);
+        Rect star = Layout.At(heading.Next(110), Anchor.Left, new Vector2(110, 110), new Vector2(130, 0));
+        UiKit.Image(panel, "Reward_Star", "icons/star", star, keepAspect: true);
+        Rect figure = Layout.Beside(star, Side.RightOf, new Vector2(160, 100), gap: 10, align: 0, shift: 2);
+        Text shadow = UiKit.Label(panel, "Reward_Text_Shadow", string.Empty, Layout.At(figure, Anchor.TopLeft, new Vector2(figure.Width, figure.Height), new Vector2(4, 6)), font: 80, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(0.25f));
+        Text reward = UiKit.Label(panel, "Reward_Text", string.Empty, figure, font: 80, align: TextAnchor.MiddleLeft);
 
         // The rewarded video's button goes here; its multiplier waits beside it.
-        GameObject slot = UiKit.Widget(panel, VideoButtonSlot, new Rect(60, 232, 400, 76));
+        heading.Skip(8);
+        GameObject slot = UiKit.Widget(panel, VideoButtonSlot, heading.Next(new Vector2(400, 76), align: 0.5f));
         Text multiplier = UiKit.Label(slot, "Multiply_Text", GameContent.VideoMultiplier.ToString(CultureInfo.InvariantCulture), Layout.Area(slot), font: 24);
         multiplier.Enabled = false;
         VideoButton.Build(slot, multiplier);
@@ -91,8 +97,8 @@ public static class WinScene
         var controller = new AnimatorController();
         AnimatorState bounce = controller.AddState("Bounce", loop: true);
         bounce.PosesPerSecond = 12;
-        bounce.AddTrack(new PositionTrack("Caught_Cat_Picture").Key(0, new System.Numerics.Vector2(0, 0)).Key(0.4f, new System.Numerics.Vector2(0, -22)).Key(0.8f, new System.Numerics.Vector2(0, 0)));
-        bounce.AddTrack(new PositionTrack("Caught_Cat_Bubble").Key(0, new System.Numerics.Vector2(290, -40)).Key(0.6f, new System.Numerics.Vector2(296, -56)).Key(1.2f, new System.Numerics.Vector2(290, -40)));
+        bounce.AddTrack(new PositionTrack("Caught_Cat_Picture").Key(0, new Vector2(0, 0)).Key(0.4f, new Vector2(0, -22)).Key(0.8f, new Vector2(0, 0)));
+        bounce.AddTrack(new PositionTrack("Caught_Cat_Bubble").Key(0, new Vector2(290, -40)).Key(0.6f, new Vector2(296, -56)).Key(1.2f, new Vector2(290, -40)));
         controller.DefaultState = bounce;
         cat.AddComponent<Animator>(a => a.Controller = controller);
     }
@@ -101,8 +107,8 @@ public static class WinScene
     private static void Shrink(Button button, string name)
     {
         Text caption = button.GameObject.Transform.Find(name + "_Label")!.GameObject.GetComponent<Text>()!;
-        caption.RectTransform.Position = new System.Numerics.Vector2(52, 0);
-        caption.RectTransform.Size = new System.Numerics.Vector2(176, 68);
+        caption.RectTransform.Position = new Vector2(52, 0);
+        caption.RectTransform.Size = new Vector2(176, 68);
         caption.FontSize = 24;
     }
 }

@@ -155,26 +155,36 @@ public static class UiKit
     {
         GameObject bar = Panel(parent, "Top_Bar", new Rect(0, 0, 1280, 72), sprite: "ui/topbar");
 
-        Pill(bar, "Name_Pill", new Rect(20, 9, 250, 40), face: Palette.Lavender);
-        Image(bar, "Name_Icon", "icons/cat", new Rect(26, 5, 48, 48), keepAspect: true);
-        Label(bar, "Name_Text", string.Empty, new Rect(80, 9, 180, 40), font: 26, align: TextAnchor.MiddleLeft);
+        // The name's pill holds its icon; each counter's icon sits over its pill's left end, its figure after it.
+        Rect name = new(20, 9, 250, 40);
+        Pill(bar, "Name_Pill", name, face: Palette.Lavender);
+        Image(bar, "Name_Icon", "icons/cat", Layout.At(name, Anchor.Left, new Vector2(48, 48), new Vector2(6, 0)), keepAspect: true);
+        Label(bar, "Name_Text", string.Empty, Layout.Inside(name, new Padding(60, 0, 10, 0)), font: 26, align: TextAnchor.MiddleLeft);
 
-        Pill(bar, "Crunchies_Pill", new Rect(390, 9, 170, 40), face: Palette.Cream);
-        Image crunchiesIcon = Image(bar, "Crunchies_Icon", "icons/star", new Rect(380, 3, 52, 52), keepAspect: true);
-        Text crunchies = Label(bar, "Crunchies_Text", string.Empty, new Rect(432, 9, 118, 40), font: 26);
+        (Image crunchiesIcon, Rect crunchiesAt) = Counter(bar, "Crunchies", "icons/star", new Rect(390, 9, 170, 40), Palette.Cream);
+        Text crunchies = Label(bar, "Crunchies_Text", string.Empty, crunchiesAt, font: 26);
 
-        Pill(bar, "Energy_Pill", new Rect(620, 9, 290, 40), face: Palette.Cream);
-        Image energyIcon = Image(bar, "Energy_Icon", "icons/milk", new Rect(610, 3, 52, 52), keepAspect: true);
-        Text energy = Label(bar, "Energy_Text", string.Empty, new Rect(662, 9, 110, 40), font: 26);
-        Label(bar, "Energy_Timer_Text", string.Empty, new Rect(772, 9, 126, 40), font: 22, colour: Palette.Brown.WithAlpha(0.75f));
+        // The milk's pill is longer: the recharge countdown follows the figure.
+        (Image energyIcon, Rect energyAt) = Counter(bar, "Energy", "icons/milk", new Rect(620, 9, 290, 40), Palette.Cream);
+        Rect energyFigure = energyAt with { Width = 110 };
+        Text energy = Label(bar, "Energy_Text", string.Empty, energyFigure, font: 26);
+        Label(bar, "Energy_Timer_Text", string.Empty, Layout.Beside(energyFigure, Side.RightOf, new Vector2(126, 40), gap: 0), font: 22, colour: Palette.Brown.WithAlpha(0.75f));
 
-        Pill(bar, "Win_Pill", new Rect(1090, 9, 170, 40), face: Palette.Butter);
-        Image(bar, "Win_Icon", "icons/level_3", new Rect(1080, 3, 52, 52), keepAspect: true);
-        Label(bar, "Win_Text", string.Empty, new Rect(1132, 9, 118, 40), font: 26);
+        (_, Rect winAt) = Counter(bar, "Win", "icons/level_3", new Rect(1090, 9, 170, 40), Palette.Butter);
+        Label(bar, "Win_Text", string.Empty, winAt, font: 26);
 
         // Stars and milk count up to a new value, their icons flying in from the press that brought them.
         TopBarCounters.Add(bar, crunchies, crunchiesIcon, energy, energyIcon);
         return bar;
+    }
+
+    // A counter's pill and its icon over the pill's left end ("STEM_Pill", "STEM_Icon"); returns the icon and the
+    // place for the figure, after the icon.
+    private static (Image Icon, Rect Figure) Counter(GameObject bar, string stem, string icon, Rect pill, Color face)
+    {
+        Pill(bar, stem + "_Pill", pill, face: face);
+        Image picture = Image(bar, stem + "_Icon", icon, Layout.At(pill, Anchor.Left, new Vector2(52, 52), new Vector2(-10, 0)), keepAspect: true);
+        return (picture, Layout.Inside(pill, new Padding(42, 0, 10, 0)));
     }
 
     /// <summary>
@@ -198,6 +208,10 @@ public static class UiKit
 
         return popup;
     }
+
+    /// <summary>The round "X" at a pop-up's top right corner that closes it.</summary>
+    public static Button CloseCross(GameObject popUp, string name) =>
+        Button(popUp, name, "X", Layout.At(popUp, Anchor.TopRight, new Vector2(60, 60), new Vector2(-24, 16)), ButtonStyle.Round);
 
     /// <summary>
     /// Makes Escape (and the gamepad's B) press <paramref name="close"/> while <paramref name="layer"/> shows: a

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Care;
 
 namespace Felinora.Scenes;
@@ -26,32 +27,36 @@ public static class AwayCardScreen
     public static AwayCard Build(int sortingOrder)
     {
         GameObject canvas = UiKit.Canvas(Name + "_Canvas", sortingOrder);
-        GameObject card = UiKit.Widget(canvas, Name, new Rect(0, 0, 1280, 720));
-        Button backdrop = UiKit.Box(card, Name + "_Backdrop", new Rect(0, 0, 1280, 720), Palette.Dim, catchesPointer: true).GameObject.AddComponent<Button>(b => b.ClickCue = string.Empty);
+        GameObject card = UiKit.Widget(canvas, Name, Layout.Area(canvas));
+        Button backdrop = UiKit.Box(card, Name + "_Backdrop", Layout.Area(card), Palette.Dim, catchesPointer: true).GameObject.AddComponent<Button>(b => b.ClickCue = string.Empty);
 
         // Built at its greatest height; the card fits it to its lines when it shows.
-        GameObject panel = UiKit.Panel(card, Name + "_Panel", new Rect(320, 90, Width, Top + (Lines * LineHeight) + MoreHeight + Bottom));
-        Flow heading = Flow.Row(new Rect(26, 22, Width - 52, 52), gap: 8);
+        GameObject panel = UiKit.Panel(card, Name + "_Panel", Layout.At(card, Anchor.Top, new Vector2(Width, Top + (Lines * LineHeight) + MoreHeight + Bottom), new Vector2(0, 90)));
+        Rect area = Layout.Area(panel);
+        Rect headingAt = Layout.At(Layout.Inside(area, Padding.Sides(26, 22)), Anchor.TopLeft, new Vector2(Width - 52, 52));
+        Flow heading = Flow.Row(headingAt, gap: 8);
         UiKit.Image(panel, Name + "_Clock", "icons/home", heading.Next(52), keepAspect: true);
         UiKit.Label(panel, Name + "_Title", "While you were away", heading.Next(Width - 112), font: 32, align: TextAnchor.MiddleLeft);
-        UiKit.Box(panel, Name + "_Rule", new Rect(26, 84, Width - 52, 2), Palette.Brown.WithAlpha(0.2f));
+        UiKit.Box(panel, Name + "_Rule", Layout.Beside(headingAt, Side.Below, new Vector2(headingAt.Width, 2), gap: 10), Palette.Brown.WithAlpha(0.2f));
 
         var lines = new GameObject[Lines];
         var icons = new Image[Lines];
         var texts = new Text[Lines];
-        Flow column = Flow.Column(new Rect(40, Top, Width - 80, Lines * LineHeight), gap: 4);
+        Rect linesAt = Layout.At(Layout.Inside(area, new Padding(40, Top, 40, 0)), Anchor.TopLeft, new Vector2(Width - 80, Lines * LineHeight));
+        Flow column = Flow.Column(linesAt, gap: 4);
         for (int i = 0; i < Lines; i++)
         {
             Rect at = column.Next(LineHeight - 4);
             GameObject line = UiKit.Widget(panel, Name + "_Line_" + i, at);
-            Flow row = Flow.Row(Layout.Area(new System.Numerics.Vector2(at.Width, at.Height)), gap: 14);
+            Flow row = Flow.Row(Layout.Area(new Vector2(at.Width, at.Height)), gap: 14);
             icons[i] = UiKit.Image(line, Name + "_Line_" + i + "_Icon", "icons/food", Layout.Inside(row.Next(40), Padding.Sides(0, 3)), keepAspect: true);
             texts[i] = UiKit.Label(line, Name + "_Line_" + i + "_Text", string.Empty, row.Next(at.Width - 54), font: 25, align: TextAnchor.MiddleLeft);
             lines[i] = line;
         }
 
-        Text more = UiKit.Label(panel, Name + "_More", string.Empty, new Rect(94, Top + (Lines * LineHeight), Width - 134, MoreHeight), font: 20, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(0.85f));
-        Button ok = UiKit.Button(panel, OkButton, "OK", new Rect((Width - 220) / 2, 260, 220, 70));
+        // "And more", under the lines' texts (past their icons).
+        Text more = UiKit.Label(panel, Name + "_More", string.Empty, Layout.Beside(linesAt, Side.Below, new Vector2(linesAt.Width - 54, MoreHeight), gap: 0, align: 0, shift: 54), font: 20, align: TextAnchor.MiddleLeft, colour: Palette.Brown.WithAlpha(0.85f));
+        Button ok = UiKit.Button(panel, OkButton, "OK", Layout.At(area, Anchor.Top, new Vector2(220, 70), new Vector2(0, 260)));
 
         var needIcons = new Sprite?[GameContent.Needs.Length];
         for (int i = 0; i < needIcons.Length; i++)

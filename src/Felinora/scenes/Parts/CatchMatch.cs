@@ -21,30 +21,40 @@ public static class CatchMatch
     {
         // The slider's panel, tagged "Slider", fades in when a stray is met.
         GameObject sliderCanvas = FadingCanvas("Match_Slider", ActivateOnTriggerEnter.SliderTag, "SliderFadein", "SliderFadeOut");
-        GameObject sliderPanel = UiKit.Panel(sliderCanvas, "Slider_Panel", new Rect(330, 78, 620, 124), "ui/match_panel");
-        UiKit.Label(sliderPanel, "Slider_Title", "Win the cat over!", new Rect(0, 6, 620, 30), font: 22);
-        UiKit.Image(sliderPanel, "Slider_Lady_Icon", "icons/lady", new Rect(20, 30, 56, 56), keepAspect: true);
-        UiKit.Image(sliderPanel, "Slider_Cat_Icon", "icons/cat", new Rect(544, 30, 56, 56), keepAspect: true);
-        var tugAt = new Rect(88, 42, 444, 32);
+        // Under the top bar in the middle: the title, and the tug between the lady's icon and the cat's.
+        GameObject sliderPanel = UiKit.Panel(sliderCanvas, "Slider_Panel", Layout.At(sliderCanvas, Anchor.Top, new Vector2(620, 124), new Vector2(0, 78)), "ui/match_panel");
+        Rect sliderArea = Layout.Area(sliderPanel);
+        UiKit.Label(sliderPanel, "Slider_Title", "Win the cat over!", Layout.At(sliderArea, Anchor.Top, new Vector2(sliderArea.Width, 30), new Vector2(0, 6)), font: 22);
+        var iconSize = new Vector2(56, 56);
+        Rect ladyAt = Layout.At(sliderArea, Anchor.TopLeft, iconSize, new Vector2(20, 30));
+        UiKit.Image(sliderPanel, "Slider_Lady_Icon", "icons/lady", ladyAt, keepAspect: true);
+        UiKit.Image(sliderPanel, "Slider_Cat_Icon", "icons/cat", Layout.At(sliderArea, Anchor.TopRight, iconSize, new Vector2(-20, 30)), keepAspect: true);
+        Rect tugAt = Layout.Beside(ladyAt, Side.RightOf, new Vector2(444, 32), gap: 12);
         Marks(sliderPanel, tugAt);
         Scrollbar tug = UiKit.Scrollbar(sliderPanel, "Tug_Slider", tugAt, value: GameContent.TugStart, handleSize: 0.1f);
         tug.GameObject.GetComponent<Image>()!.RaycastTarget = false;
 
         // The skill panel, tagged "ButtonUI", with the presses left.
         GameObject skillCanvas = FadingCanvas("Match_Skills", CatCatchStep.ButtonUiTag, "ButtonUIFadeIn", "ButtonUIFadeOut");
-        GameObject skillPanel = UiKit.Panel(skillCanvas, "Skill_Panel", new Rect(236, 500, 808, 206), "ui/match_panel");
+        GameObject skillPanel = UiKit.Panel(skillCanvas, "Skill_Panel", Layout.At(skillCanvas, Anchor.Bottom, new Vector2(808, 206), new Vector2(0, -14)), "ui/match_panel");
 
         // The strip along the top of the panel: the crowd of the cat's admirers between the lady and the cat.
-        GameObject track = UiKit.Pill(skillPanel, "Strip_Track", new Rect(120, 14, 568, 48), Palette.Cream);
-        UiKit.Box(track, "Strip_Zone", new Rect(568 * 4.5f / 12, 7, 568 * 4f / 12, 34), Palette.Teal.WithAlpha(0.35f), corner: 17);
-        Image crowdIcon = UiKit.Image(track, "Strip_Crowd", "icons/crowd", new Rect(260, 3, 42, 42), keepAspect: true);
-        Image ladyIcon = UiKit.Image(track, "Strip_Lady", "icons/lady", new Rect(20, 3, 42, 42), keepAspect: true);
-        UiKit.Image(track, "Strip_Cat", "icons/cat", new Rect(520, 3, 42, 42), keepAspect: true);
-        GameObject intro = UiKit.Label(skillPanel, "Strip_Intro", "Keep the crowd in the middle", new Rect(120, 14, 568, 48), font: 20).GameObject;
+        Rect trackAt = Layout.At(Layout.Area(skillPanel), Anchor.Top, new Vector2(568, 48), new Vector2(0, 14));
+        GameObject track = UiKit.Pill(skillPanel, "Strip_Track", trackAt, Palette.Cream);
+        UiKit.Box(track, "Strip_Zone", new Rect(trackAt.Width * 4.5f / 12, 7, trackAt.Width * 4f / 12, 34), Palette.Teal.WithAlpha(0.35f), corner: 17);
+        Rect trackArea = Layout.Area(track);
+        var bodySize = new Vector2(42, 42);
+        Image crowdIcon = UiKit.Image(track, "Strip_Crowd", "icons/crowd", Layout.At(trackArea, Anchor.Centre, bodySize, new Vector2(-3, 0)), keepAspect: true);
+        Image ladyIcon = UiKit.Image(track, "Strip_Lady", "icons/lady", Layout.At(trackArea, Anchor.Left, bodySize, new Vector2(20, 0)), keepAspect: true);
+        UiKit.Image(track, "Strip_Cat", "icons/cat", Layout.At(trackArea, Anchor.Right, bodySize, new Vector2(-6, 0)), keepAspect: true);
+        GameObject intro = UiKit.Label(skillPanel, "Strip_Intro", "Keep the crowd in the middle", trackAt, font: 20).GameObject;
+
+        // The three skills in a row under the strip, the presses left at the right end.
+        var skills = new Row(Left: 22, CellWidth: 200, Gap: 12);
         var buttons = new Button[3];
         for (int k = 0; k < 3; k++)
         {
-            buttons[k] = UiKit.Button(skillPanel, "Skill_" + k, GameContent.SkillNames[k], new Rect(22 + (k * 212), 92, 200, 84), k == 1 ? ButtonStyle.Secondary : ButtonStyle.Primary);
+            buttons[k] = UiKit.Button(skillPanel, "Skill_" + k, GameContent.SkillNames[k], skills.Cell(k, 92, 84), k == 1 ? ButtonStyle.Secondary : ButtonStyle.Primary);
             Text caption = buttons[k].GameObject.Transform.Find("Skill_" + k + "_Label")!.GameObject.GetComponent<Text>()!;
             caption.RectTransform.Position = new Vector2(58, 0);
             caption.RectTransform.Size = new Vector2(136, 76);
@@ -54,7 +64,8 @@ public static class CatchMatch
 
         UiKit.Label(skillPanel, "Presses_Caption", "Presses left", new Rect(660, 72, 130, 40), font: 22);
         GameObject badge = UiKit.Box(skillPanel, "Presses_Badge", new Rect(690, 114, 72, 72), Palette.Butter, corner: 36).GameObject;
-        RichText counter = UiKit.Widget(badge, "Presses_Left", new Rect(0, 0, 72, 68)).AddComponent<RichText>(t =>
+        // The figure sits a little above the badge's middle, on its optical centre.
+        RichText counter = UiKit.Widget(badge, "Presses_Left", Layout.Inside(Layout.Area(badge), new Padding(0, 0, 0, 4))).AddComponent<RichText>(t =>
         {
             t.Value = string.Empty;
             t.FontSize = 40;
@@ -64,9 +75,10 @@ public static class CatchMatch
         // Out of presses: the defeat panel.
         GameObject defeat = UiKit.Canvas("CanvasDefeat", sortingOrder: 30);
         GameObject popup = UiKit.PopUp(defeat, "Defeat_PopUp", new Vector2(560, 340), GameContent.DefeatText);
-        Image portrait = UiKit.Image(popup, "Defeat_Cat", "cats/" + GameContent.Strays[0].Look + "_walk", new Rect(190, 84, 180, 160), keepAspect: true);
-        UiKit.Label(popup, "Defeat_Text", "It wandered off. Another stray may be friendlier.", new Rect(20, 224, 520, 40), font: 22);
-        Button defeatHome = UiKit.Button(popup, "Defeat_Home_Button", "Home", new Rect(160, 262, 240, 64));
+        Rect defeatArea = Layout.Area(popup);
+        Image portrait = UiKit.Image(popup, "Defeat_Cat", "cats/" + GameContent.Strays[0].Look + "_walk", Layout.At(defeatArea, Anchor.Top, new Vector2(180, 160), new Vector2(0, 84)), keepAspect: true);
+        UiKit.Label(popup, "Defeat_Text", "It wandered off. Another stray may be friendlier.", Layout.At(defeatArea, Anchor.Top, new Vector2(520, 40), new Vector2(0, 224)), font: 22);
+        Button defeatHome = UiKit.Button(popup, "Defeat_Home_Button", "Home", Layout.At(defeatArea, Anchor.Bottom, new Vector2(240, 64), new Vector2(0, -14)));
         defeatHome.OnClick.AddPersistentListener(() => loader.LoadSceneName(HomeScene.Name));
         UiKit.ClosesWith(popup, defeatHome);
         defeat.AddComponent<MusicWhileShown>(m =>
@@ -155,15 +167,21 @@ public static class CatchMatch
     {
         const float cap = 40, post = 4, flag = 40;
         float h = track.Height;
-        UiKit.Box(panel, "Tug_End_Away", new Rect(track.X, track.Y, cap, h), Palette.Lavender, corner: h / 2);
-        UiKit.Box(panel, "Tug_End_Won", new Rect(track.X + track.Width - cap, track.Y, cap, h), Palette.Teal, corner: h / 2);
-        float top = track.Y - 4, bottom = track.Y + h + 2;
-        UiKit.Box(panel, "Tug_Post_Away", new Rect(track.X - (post / 2), top, post, bottom - top + 8), Palette.Brown, corner: 2);
-        UiKit.Box(panel, "Tug_Post_Won", new Rect(track.X + track.Width - (post / 2), top, post, bottom - top + 8), Palette.Brown, corner: 2);
-        UiKit.Image(panel, "Tug_Mark_Away", "icons/mark_away", new Rect(track.X + 4, bottom, flag, flag), keepAspect: true);
-        UiKit.Label(panel, "Tug_Mark_Away_Text", GameContent.TugAwayMark, new Rect(track.X + flag + 8, bottom + 4, 170, 32), font: 21, align: TextAnchor.MiddleLeft);
-        UiKit.Image(panel, "Tug_Mark_Won", "icons/mark_won", new Rect(track.X + track.Width - flag - 4, bottom, flag, flag), keepAspect: true);
-        UiKit.Label(panel, "Tug_Mark_Won_Text", GameContent.TugWonMark, new Rect(track.X + track.Width - flag - 178, bottom + 4, 170, 32), font: 21, align: TextAnchor.MiddleRight);
+        UiKit.Box(panel, "Tug_End_Away", Layout.At(track, Anchor.Left, new Vector2(cap, h)), Palette.Lavender, corner: h / 2);
+        UiKit.Box(panel, "Tug_End_Won", Layout.At(track, Anchor.Right, new Vector2(cap, h)), Palette.Teal, corner: h / 2);
+
+        // The posts stand through the track's ends from just above it to past the flags' tops.
+        var postSize = new Vector2(post, h + 14);
+        UiKit.Box(panel, "Tug_Post_Away", Layout.At(track, Anchor.TopLeft, postSize, new Vector2(-post / 2, -4)), Palette.Brown, corner: 2);
+        UiKit.Box(panel, "Tug_Post_Won", Layout.At(track, Anchor.TopRight, postSize, new Vector2(post / 2, -4)), Palette.Brown, corner: 2);
+        var flagSize = new Vector2(flag, flag);
+        var wordsSize = new Vector2(170, 32);
+        Rect away = Layout.Beside(track, Side.Below, flagSize, gap: 2, align: 0, shift: 4);
+        UiKit.Image(panel, "Tug_Mark_Away", "icons/mark_away", away, keepAspect: true);
+        UiKit.Label(panel, "Tug_Mark_Away_Text", GameContent.TugAwayMark, Layout.Beside(away, Side.RightOf, wordsSize, gap: 4, align: 0, shift: 4), font: 21, align: TextAnchor.MiddleLeft);
+        Rect won = Layout.Beside(track, Side.Below, flagSize, gap: 2, align: 1, shift: -4);
+        UiKit.Image(panel, "Tug_Mark_Won", "icons/mark_won", won, keepAspect: true);
+        UiKit.Label(panel, "Tug_Mark_Won_Text", GameContent.TugWonMark, Layout.Beside(won, Side.LeftOf, wordsSize, gap: 4, align: 0, shift: 4), font: 21, align: TextAnchor.MiddleRight);
     }
 
     // The strip's bodies live in their own plane far from the town: the lady on the left, the crowd in the middle

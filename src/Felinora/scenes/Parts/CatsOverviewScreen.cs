@@ -47,7 +47,7 @@ public static class CatsOverviewScreen
             overview.rooms[cat.Index] = cat.SceneName;
         }
 
-        UiKit.Label(popUp, Name + "_Hint", "Tap a cat to visit its room", new Rect(0, Size.Y - 60, Size.X, 34), font: 21, colour: Palette.Brown.WithAlpha(0.75f));
+        UiKit.Label(popUp, Name + "_Hint", "Tap a cat to visit its room", Layout.At(Layout.Area(Size), Anchor.Bottom, new Vector2(Size.X, 34), new Vector2(0, -26)), font: 21, colour: Palette.Brown.WithAlpha(0.75f));
         Button close = UiKit.IconButton(popUp, Name + "_Close", "icons/close", new Vector2(Size.X - 60, -14), size: 70);
         close.OnClick.AddPersistentListener(overview.Close);
         UiKit.ClosesWith(popUp, close);

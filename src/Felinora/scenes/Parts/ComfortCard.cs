@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Care;
 
 namespace Felinora.Scenes;
@@ -24,12 +25,15 @@ public static class ComfortCard
         // A cat that wants something shows it here too, whatever its level: the sparkles are for a cat at ease.
         CareBoard.Look(board, cat, level1, level2, level3);
 
-        UiKit.Label(card, "Comfort_Title", "Comfort", new Rect(130, 12, 146, 30), font: 24);
-        Image icon1 = Icon(card, "Comfort_Icon_1", "icons/level_1", 0);
-        Image icon2 = Icon(card, "Comfort_Icon_2", "icons/level_2", 1);
-        Image icon3 = Icon(card, "Comfort_Icon_3", "icons/level_3", 2);
+        // Right of the picture: the title, the three levels' icons in a row, and the comfort's figure on a pill.
+        Rect column = Layout.Inside(Layout.Area(card), new Padding(130, 12, 8, 18));
+        UiKit.Label(card, "Comfort_Title", "Comfort", Layout.At(column, Anchor.TopLeft, new Vector2(column.Width, 30)), font: 24);
+        var icons = new Row(column.X + 10, 40, 4);
+        Image icon1 = Icon(card, "Comfort_Icon_1", "icons/level_1", icons.Cell(0, column.Y + 38, 40));
+        Image icon2 = Icon(card, "Comfort_Icon_2", "icons/level_2", icons.Cell(1, column.Y + 38, 40));
+        Image icon3 = Icon(card, "Comfort_Icon_3", "icons/level_3", icons.Cell(2, column.Y + 38, 40));
 
-        var pill = new Rect(136, 104, 134, 34);
+        Rect pill = Layout.At(column, Anchor.Bottom, new Vector2(134, 34));
         UiKit.Box(card, "Comfort_Text_Pill", pill, Palette.Butter, corner: 17);
         Text comfort = UiKit.Label(card, "Comfort_Text", string.Empty, pill, font: 20);
 
@@ -50,17 +54,16 @@ public static class ComfortCard
 
     private static Image Picture(GameObject card, string name, string art)
     {
-        Image picture = UiKit.Image(card, name, "cats/" + art, new Rect(8, 14, 132, 120), keepAspect: true);
+        Image picture = UiKit.Image(card, name, "cats/" + art, Layout.At(card, Anchor.TopLeft, new Vector2(132, 120), new Vector2(8, 14)), keepAspect: true);
         picture.Enabled = false;
         return picture;
     }
 
-    private static Image Icon(GameObject card, string name, string art, int slot)
+    private static Image Icon(GameObject card, string name, string art, Rect at)
     {
         // A faint place for each level, so the levels still to earn show as empty spots.
-        float x = 140 + (slot * 44);
-        UiKit.Box(card, name + "_Place", new Rect(x + 2, 52, 36, 36), Palette.Brown.WithAlpha(0.12f), corner: 18);
-        Image icon = UiKit.Image(card, name, art, new Rect(x, 50, 40, 40), keepAspect: true);
+        UiKit.Box(card, name + "_Place", Layout.Inside(at, Padding.All(2)), Palette.Brown.WithAlpha(0.12f), corner: 18);
+        Image icon = UiKit.Image(card, name, art, at, keepAspect: true);
         icon.Enabled = false;
         return icon;
     }

@@ -16,10 +16,11 @@ public static class EnergyPopUp
     {
         GameObject canvas = UiKit.Canvas("Energy_Canvas", sortingOrder);
         GameObject popup = UiKit.PopUp(canvas, Name, new Vector2(560, 320), "Not enough milk");
-        UiKit.Image(popup, Name + "_Icon", "icons/milk", new Rect(40, 92, 96, 96), keepAspect: true);
-        UiKit.Label(popup, Name + "_Text", $"A walk in town costs {Catch.SceneManagerCustom.MapCost} milk.\nYour milk refills by itself over time.", new Rect(150, 80, 380, 120), font: 24, align: TextAnchor.MiddleLeft)
+        Rect icon = Layout.At(popup, Anchor.TopLeft, new Vector2(96, 96), new Vector2(40, 92));
+        UiKit.Image(popup, Name + "_Icon", "icons/milk", icon, keepAspect: true);
+        UiKit.Label(popup, Name + "_Text", $"A walk in town costs {Catch.SceneManagerCustom.MapCost} milk.\nYour milk refills by itself over time.", Layout.Beside(icon, Side.RightOf, new Vector2(380, 120), gap: 14), font: 24, align: TextAnchor.MiddleLeft)
             .Wrap = true;
-        Button ok = UiKit.Button(popup, Name + "_OK", "OK", new Rect(160, 226, 240, 66));
+        Button ok = UiKit.Button(popup, Name + "_OK", "OK", Layout.At(popup, Anchor.Bottom, new Vector2(240, 66), new Vector2(0, -28)));
         ok.OnClick.AddPersistentListener(() => popup.SetActive(false));
         UiKit.ClosesWith(popup, ok);
         Image picture = popup.AddComponent<Image>(i => i.Color = Color.Clear);

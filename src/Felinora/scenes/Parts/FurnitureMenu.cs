@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Felinora.Care;
 using Felinora.Catch;
 using Felinora.Room;
@@ -40,7 +41,8 @@ public static class FurnitureMenu
     {
         const float low = 712 - SheetTop - SheetHeight;
         GameObject menu = UiKit.Widget(canvas, "Furniture_Menu", new Rect(300, low, SheetWidth, SheetTop + SheetHeight));
-        GameObject sheet = UiKit.Panel(menu, "Furniture_Menu_Sheet", new Rect(0, SheetTop, SheetWidth, SheetHeight));
+        // The sheet under the row of tabs, which stand on its top edge.
+        GameObject sheet = UiKit.Panel(menu, "Furniture_Menu_Sheet", Layout.Inside(Layout.Area(menu), new Padding(0, SheetTop, 0, 0)));
 
         var pages = new List<GameObject>
         {
@@ -60,7 +62,7 @@ public static class FurnitureMenu
             p.HighY = RaisedTop;
         });
 
-        Button close = UiKit.Button(menu, "Furniture_Menu_Close", "Close", new Rect(SheetWidth - 136, 4, 120, 44), ButtonStyle.Secondary);
+        Button close = UiKit.Button(menu, "Furniture_Menu_Close", "Close", Layout.At(Layout.Area(menu), Anchor.TopRight, new Vector2(120, 44), new Vector2(-16, 4)), ButtonStyle.Secondary);
         close.GameObject.AddComponent<OnClickButtonMenu>(b => b.mainMenu = menu);
         UiKit.ClosesWith(menu, close);
 
@@ -71,7 +73,7 @@ public static class FurnitureMenu
     // A page with a row of tabs, one per kind, over the kind's cards.
     private static GameObject KindPages(GameObject sheet, string name, RoomItemKind[] kinds, DataPersistence_room1 room, Dictionary<string, GameObject> items)
     {
-        GameObject page = UiKit.Widget(sheet, name, new Rect(0, 0, SheetWidth, SheetHeight));
+        GameObject page = UiKit.Widget(sheet, name, Layout.Area(sheet));
         var kindPages = new List<GameObject>(kinds.Length);
         var labels = new string[kinds.Length];
         var ids = new string[kinds.Length];
@@ -80,7 +82,7 @@ public static class FurnitureMenu
             RoomItemKind kind = kinds[k];
             labels[k] = kind.Label;
             ids[k] = kind.ObjectStem;
-            GameObject kindPage = UiKit.Widget(page, "Kind_" + kind.ObjectStem, new Rect(0, 64, SheetWidth, SheetHeight - 64));
+            GameObject kindPage = UiKit.Widget(page, "Kind_" + kind.ObjectStem, Layout.Inside(Layout.Area(page), new Padding(0, 64, 0, 0)));
             Row cards = CardRow(kind.Variants.Length);
             for (int i = 0; i < kind.Variants.Length; i++)
             {
@@ -118,13 +120,13 @@ public static class FurnitureMenu
 
         if (index > 0)
         {
-            Lock(card, "Lock_" + v.ObjectName, kind.Kind, index, v.Price, at);
+            Lock(card, "Lock_" + v.ObjectName, kind.Kind, index, v.Price);
         }
     }
 
     private static GameObject Wardrobe(GameObject sheet, List<GameObject> figures)
     {
-        GameObject page = UiKit.Widget(sheet, "Page_Wardrobe", new Rect(0, 0, SheetWidth, SheetHeight));
+        GameObject page = UiKit.Widget(sheet, "Page_Wardrobe", Layout.Area(sheet));
         UiKit.Label(page, "Wardrobe_Title", GameContent.PlayerName + "'s wardrobe", PageTitle, font: 26);
         Row cards = CardRow(figures.Count);
         for (int i = 0; i < figures.Count; i++)
@@ -154,7 +156,7 @@ public static class FurnitureMenu
             });
             if (i > 0)
             {
-                Lock(card, "Lock_Skin_" + Digit(i), objectTypeEnum.skin_felinora, i, GameContent.Skins[i].Price, at);
+                Lock(card, "Lock_Skin_" + Digit(i), objectTypeEnum.skin_felinora, i, GameContent.Skins[i].Price);
             }
         }
 
@@ -163,7 +165,7 @@ public static class FurnitureMenu
 
     private static GameObject Adoption(GameObject sheet, SceneManagerCustom loader, int currentCat, CatCareBoard board)
     {
-        GameObject page = UiKit.Widget(sheet, "Page_Adopt", new Rect(0, 0, SheetWidth, SheetHeight));
+        GameObject page = UiKit.Widget(sheet, "Page_Adopt", Layout.Area(sheet));
         UiKit.Label(page, "Adopt_Title", "Adopt a kitten — then visit it in its own room", PageTitle, font: 26);
         Row cards = CardRow(GameContent.Cats.Length);
         for (int i = 0; i < GameContent.Cats.Length; i++)
@@ -184,7 +186,7 @@ public static class FurnitureMenu
             card.AddComponent<Button>().OnClick.AddPersistentListener(() => loader.LoadSceneName(scene));
             if (cat.AdoptionPrice > 0)
             {
-                GameObject kitten = Lock(card, "Lock_Cat_" + Digit(i), objectTypeEnum.gattino, i, cat.AdoptionPrice, at);
+                GameObject kitten = Lock(card, "Lock_Cat_" + Digit(i), objectTypeEnum.gattino, i, cat.AdoptionPrice);
                 kitten.AddComponent<KittenPortrait>(k =>
                 {
                     k.catName = cat.Name;
@@ -202,8 +204,9 @@ public static class FurnitureMenu
     {
         float w = at.Width, h = at.Height;
         GameObject card = UiKit.Image(parent, name, "ui/slot", at, catchesPointer: true).GameObject;
-        UiKit.Image(card, name + "_Art", art, new Rect(w * 12 / 120, h * 12 / 120, w * 96 / 120, h * 90 / 120), keepAspect: true);
-        UiKit.Label(card, name + "_Name", label, new Rect(-16, h + 2, w + 32, 28), font: 20);
+        Rect area = Layout.Area(card);
+        UiKit.Image(card, name + "_Art", art, Layout.Inside(area, new Padding(w * 12 / 120, h * 12 / 120, w * 12 / 120, h * 18 / 120)), keepAspect: true);
+        UiKit.Label(card, name + "_Name", label, Layout.Beside(area, Side.Below, new Vector2(w + 32, 28), gap: 2), font: 20);
         return card;
     }
 
@@ -221,22 +224,25 @@ public static class FurnitureMenu
     private static GameObject Mark(GameObject card, string name, string text, float w)
     {
         const float markWidth = 110, markHeight = 28;
-        GameObject mark = UiKit.Pill(card, name, new Rect((w - markWidth) / 2, -14, markWidth, markHeight), face: Palette.Teal, edge: 2);
-        UiKit.Label(mark, name + "_Text", text, new Rect(0, 0, markWidth, markHeight), font: 17);
+        GameObject mark = UiKit.Pill(card, name, Layout.At(Layout.Area(card), Anchor.Top, new Vector2(markWidth, markHeight), new Vector2(0, -14)), face: Palette.Teal, edge: 2);
+        UiKit.Label(mark, name + "_Text", text, Layout.Area(mark), font: 17);
         return mark;
     }
 
     // The lock over a card: it takes the pointer from the card, shows the price and opens the purchase pop-up.
-    private static GameObject Lock(GameObject card, string name, objectTypeEnum kind, int index, int price, Rect cardArea)
+    private static GameObject Lock(GameObject card, string name, objectTypeEnum kind, int index, int price)
     {
-        float w = cardArea.Width, h = cardArea.Height;
-        GameObject cover = UiKit.Box(card, name, new Rect(0, 0, w, h), Palette.Brown.WithAlpha(0.55f), corner: 18, catchesPointer: true).GameObject;
-        UiKit.Image(cover, name + "_Icon", "icons/lock", new Rect((w / 2) - 26, (h / 2) - 44, 52, 52), keepAspect: true);
-        UiKit.Box(cover, name + "_Pill", new Rect((w / 2) - 52, h - 46, 104, 36), Palette.Cream, corner: 18);
-        UiKit.Image(cover, name + "_Star", "icons/star", new Rect((w / 2) - 50, h - 46, 36, 36), keepAspect: true);
+        Rect area = Layout.Area(card);
+        GameObject cover = UiKit.Box(card, name, area, Palette.Brown.WithAlpha(0.55f), corner: 18, catchesPointer: true).GameObject;
+        UiKit.Image(cover, name + "_Icon", "icons/lock", Layout.At(area, Anchor.Centre, new Vector2(52, 52), new Vector2(0, -18)), keepAspect: true);
+
+        // The price on a pill at the foot: the star at its left, the figure at its right.
+        Rect pill = Layout.At(area, Anchor.Bottom, new Vector2(104, 36), new Vector2(0, -10));
+        UiKit.Box(cover, name + "_Pill", pill, Palette.Cream, corner: 18);
+        UiKit.Image(cover, name + "_Star", "icons/star", Layout.At(pill, Anchor.Left, new Vector2(36, 36), new Vector2(2, 0)), keepAspect: true);
 
         // The price label is the lock's first text: the purchase reads the price from it.
-        UiKit.Label(cover, "Price_" + name["Lock_".Length..], price.ToString(CultureInfo.InvariantCulture), new Rect((w / 2) - 14, h - 46, 64, 36), font: 22);
+        UiKit.Label(cover, "Price_" + name["Lock_".Length..], price.ToString(CultureInfo.InvariantCulture), Layout.At(pill, Anchor.Right, new Vector2(64, 36), new Vector2(-2, 0)), font: 22);
         cover.AddComponent<ItemToBuy>(i =>
         {
             i.elementIndex = index;
@@ -269,9 +275,12 @@ public static class FurnitureMenu
                 : UiKit.Pill(parent, name, at, face: Palette.Cream, catchesPointer: true);
 
             // The selected tab's highlight: inside the tab art's frame, or over the pill's face.
-            Rect selected = tabArt ? new Rect(10, 8, w - 20, h - 18) : new Rect(3, 3, w - 6, h - 6);
+            Rect area = Layout.Area(tab);
+            Rect selected = Layout.Inside(area, tabArt ? new Padding(10, 8, 10, 10) : Padding.All(3));
             Image mark = UiKit.Box(tab, name + "_Selected", selected, Palette.Butter, corner: tabArt ? 14 : (h - 6) / 2);
-            UiKit.Label(tab, name + "_Label", labels[i], new Rect(0, 0, w, tabArt ? h - 8 : h), font: tabArt ? 24 : 19);
+
+            // The tab art's lip is along its bottom: its label sits above it.
+            UiKit.Label(tab, name + "_Label", labels[i], Layout.Inside(area, new Padding(0, 0, 0, tabArt ? 8 : 0)), font: tabArt ? 24 : 19);
             marks.Add(mark.GameObject);
             buttons.Add(tab.AddComponent<OnClickButtonMenu>(b => b.clickCue = Sounds.Tab));
         }

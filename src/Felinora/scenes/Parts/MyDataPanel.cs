@@ -24,26 +24,36 @@ public static class MyDataPanel
         var size = new Vector2(920, 620);
         GameObject panel = UiKit.PopUp(canvas, Name, size);
         UiKit.Label(panel, "My_Data_Title", "Your data", UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
-        Button close = UiKit.Button(panel, "My_Data_Close_Button", "X", new Rect(size.X - 84, 16, 60, 60), ButtonStyle.Round);
+        Button close = UiKit.CloseCross(panel, "My_Data_Close_Button");
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
         UiKit.ClosesWith(panel, close);
 
-        InputField path = UiKit.InputField(panel, "Data_Path_Field", "A game file's full path, or pick a backup below", new Rect(40, 108, size.X - 80, 56), characterLimit: 512);
-        UiKit.Label(panel, "Backups_Title", GameContent.BackupsTitle, new Rect(40, 172, 420, 32), font: 20, align: TextAnchor.MiddleLeft);
+        // The path field across the top; under it the backups' list on the left and the actions on the right; the
+        // status along the bottom.
+        Rect inside = Layout.Inside(Layout.Area(size), new Padding(40, 108, 40, 20));
+        InputField path = UiKit.InputField(panel, "Data_Path_Field", "A game file's full path, or pick a backup below", Layout.At(inside, Anchor.TopLeft, new Vector2(inside.Width, 56)), characterLimit: 512);
+        Rect body = Layout.Inside(inside, new Padding(0, 100, 0, 0));
+        Rect list = body with { Width = 420 };
+        UiKit.Label(panel, "Backups_Title", GameContent.BackupsTitle, Layout.Beside(list, Side.Above, new Vector2(list.Width, 32), gap: 4, align: 0), font: 20, align: TextAnchor.MiddleLeft);
+        Flow listRows = Flow.Column(list, gap: 4);
         var rows = new List<Button>();
         for (int i = 0; i < ListRows; i++)
         {
-            Button row = UiKit.Button(panel, "Backup_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, new Rect(40, 208 + (i * 46), 420, 42), ButtonStyle.Secondary);
+            Button row = UiKit.Button(panel, "Backup_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, listRows.Next(42), ButtonStyle.Secondary);
             row.GameObject.GetComponentInChildren<Text>()!.FontSize = 18;
             row.GameObject.SetActive(false);
             rows.Add(row);
         }
 
-        Button export = UiKit.Button(panel, "Export_Button", "Back up / Export my game", new Rect(500, 208, 380, 62));
-        Button import = UiKit.Button(panel, "Import_Button", "Import a game", new Rect(500, 282, 380, 62), ButtonStyle.Secondary);
-        Button restore = UiKit.Button(panel, "Restore_Button", "Restore a backup", new Rect(500, 356, 380, 62), ButtonStyle.Secondary);
-        Button delete = UiKit.Button(panel, "Delete_All_Button", "Delete all my data", new Rect(500, 456, 380, 62));
-        Text status = UiKit.Label(panel, "Data_Status", GameContent.DataNote, new Rect(40, 540, size.X - 80, 60), font: 18, align: TextAnchor.UpperLeft, colour: Palette.Brown.WithAlpha(0.85f));
+        Flow actions = Flow.Column(Layout.Inside(body, new Padding(list.Width + 40, 0, 0, 0)), gap: 12);
+        Button export = UiKit.Button(panel, "Export_Button", "Back up / Export my game", actions.Next(62));
+        Button import = UiKit.Button(panel, "Import_Button", "Import a game", actions.Next(62), ButtonStyle.Secondary);
+        Button restore = UiKit.Button(panel, "Restore_Button", "Restore a backup", actions.Next(62), ButtonStyle.Secondary);
+
+        // Deleting everything stands apart from the rest.
+        actions.Skip(26);
+        Button delete = UiKit.Button(panel, "Delete_All_Button", "Delete all my data", actions.Next(62));
+        Text status = UiKit.Label(panel, "Data_Status", GameContent.DataNote, Layout.At(inside, Anchor.BottomLeft, new Vector2(inside.Width, 60)), font: 18, align: TextAnchor.UpperLeft, colour: Palette.Brown.WithAlpha(0.85f));
         status.Wrap = true;
 
         ConfirmPopUp confirm = SettingsPanel.Confirm(canvas, "My_Data_Confirm");

@@ -42,17 +42,23 @@ public static class PrivacyPanel
         const float w = 900, h = 470;
         GameObject panel = UiKit.PopUp(canvas, PanelName, new Vector2(w, h));
         UiKit.Label(panel, PanelName + "_Heading", GameContent.ConsentTitle, new Rect(0, 3, w, 86), font: 34, colour: Palette.Brown);
-        Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummaryFor(GameServices.Analytics.Collector), new Rect(60, 106, w - 120, 150), font: 23, align: TextAnchor.UpperLeft);
+        // Under the heading: the summary, the way to the whole policy, the notice of a refusal; the answers at the foot.
+        Rect inside = Layout.Inside(Layout.Area(new Vector2(w, h)), new Padding(60, 106, 60, 12));
+        Flow column = Flow.Column(inside, gap: 6);
+        Text summary = UiKit.Label(panel, "Consent_Summary", GameContent.ConsentSummaryFor(GameServices.Analytics.Collector), column.Next(150), font: 23, align: TextAnchor.UpperLeft);
         summary.Wrap = true;
+        Rect readAt = column.Next(new Vector2(360, 50), align: 0.5f);
+        column.Skip(4);
 
-        Text notice = UiKit.Label(panel, NoticeName, GameContent.ConsentRefused, new Rect(60, 322, w - 120, 60), font: 21, colour: GameContent.NoticeColour);
+        Text notice = UiKit.Label(panel, NoticeName, GameContent.ConsentRefused, column.Next(60), font: 21, colour: GameContent.NoticeColour);
         notice.Wrap = true;
         notice.GameObject.SetActive(Settings.HasKey(PlayerPrefSavePolicy.AcceptedPrivacyPolicy) && Settings.GetInt(PlayerPrefSavePolicy.AcceptedPrivacyPolicy) == 0);
 
         // Play lies under the panel's body, not under one of its buttons: a press there is taken by the panel.
-        Button read = UiKit.Button(panel, ReadButton, "Read the full policy", new Rect(270, 262, 360, 50), ButtonStyle.Secondary);
-        Button refuse = UiKit.Button(panel, RefuseButton, "Refuse", new Rect(150, 396, 260, 62), ButtonStyle.Secondary);
-        Button accept = UiKit.Button(panel, AcceptButton, "Accept", new Rect(490, 396, 260, 62));
+        Button read = UiKit.Button(panel, ReadButton, "Read the full policy", readAt, ButtonStyle.Secondary);
+        Row answers = Row.Centred(w, 2, 260, gap: 80);
+        Button refuse = UiKit.Button(panel, RefuseButton, "Refuse", answers.Cell(0, inside.Bottom - 62, 62), ButtonStyle.Secondary);
+        Button accept = UiKit.Button(panel, AcceptButton, "Accept", answers.Cell(1, inside.Bottom - 62, 62));
 
         GameObject policy = FullPolicy(canvas);
         read.OnClick.AddPersistentListener(() => policy.SetActive(true));
@@ -86,11 +92,14 @@ public static class PrivacyPanel
         const float w = 1040, h = 660;
         GameObject policy = UiKit.PopUp(canvas, PolicyName, new Vector2(w, h));
         UiKit.Label(policy, PolicyName + "_Heading", "Privacy policy", new Rect(0, 8, w, 118), font: 36, colour: Palette.Brown);
-        UiKit.Box(policy, "Policy_Page", new Rect(40, 140, w - 80, 430), Color.White.WithAlpha(0.7f), corner: 18);
-        Text view = UiKit.Label(policy, "Policy_Lines", string.Empty, new Rect(64, 152, w - 160, 410), font: 20, align: TextAnchor.UpperLeft);
+        // The page of lines, the scrollbar inside its right edge, and Close under it.
+        Rect area = Layout.Area(new Vector2(w, h));
+        Rect page = Layout.Inside(area, new Padding(40, 140, 40, 90));
+        UiKit.Box(policy, "Policy_Page", page, Color.White.WithAlpha(0.7f), corner: 18);
+        Text view = UiKit.Label(policy, "Policy_Lines", string.Empty, Layout.Inside(page, new Padding(24, 12, 56, 8)), font: 20, align: TextAnchor.UpperLeft);
 
-        GameObject track = UiKit.Box(policy, "Policy_Scrollbar", new Rect(w - 80, 150, 24, 410), Palette.Brown.WithAlpha(0.25f), corner: 12, catchesPointer: true).GameObject;
-        Image handle = UiKit.Box(track, "Policy_Scrollbar_Handle", new Rect(0, 0, 24, 410), Palette.Coral, corner: 12);
+        GameObject track = UiKit.Box(policy, "Policy_Scrollbar", Layout.At(page, Anchor.TopRight, new Vector2(24, 410), new Vector2(-16, 10)), Palette.Brown.WithAlpha(0.25f), corner: 12, catchesPointer: true).GameObject;
+        Image handle = UiKit.Box(track, "Policy_Scrollbar_Handle", Layout.Area(track), Palette.Coral, corner: 12);
         Scrollbar bar = track.AddComponent<Scrollbar>(s =>
         {
             s.Direction = ScrollbarDirection.BottomToTop;
@@ -106,7 +115,7 @@ public static class PrivacyPanel
             s.scrollbar = bar;
         });
 
-        Button close = UiKit.Button(policy, PolicyCloseButton, "Close", new Rect((w - 240) / 2, 584, 240, 62));
+        Button close = UiKit.Button(policy, PolicyCloseButton, "Close", Layout.At(area, Anchor.Bottom, new Vector2(240, 62), new Vector2(0, -14)));
         close.OnClick.AddPersistentListener(() => policy.SetActive(false));
         UiKit.ClosesWith(policy, close);
         policy.SetActive(false);

@@ -94,23 +94,25 @@ public static class RatingWindow
         var size = new Vector2(760, 440);
         GameObject panel = UiKit.PopUp(window, "mainPanel", size);
         UiKit.Label(panel, "Rating_Title", GameContent.RatingTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
-        close = CloseButton(panel, size);
-        UiKit.Label(panel, "Rating_Question", GameContent.RatingQuestion, new Rect(60, 104, size.X - 120, 60), font: 26);
+        close = UiKit.CloseCross(panel, "Close_Button");
+        Rect area = Layout.Area(size);
+        UiKit.Label(panel, "Rating_Question", GameContent.RatingQuestion, Layout.At(Layout.Inside(area, Padding.Sides(60, 0)), Anchor.TopLeft, new Vector2(size.X - 120, 60), new Vector2(0, 104)), font: 26);
 
-        const float star = 96, gap = 24;
-        float x = (size.X - (5 * star) - (4 * gap)) / 2;
+        // The five stars in a row under the question, Later and Rate along the bottom.
+        const float star = 96;
+        Row row = Row.Centred(size.X, 5, star, gap: 24);
         for (int i = 1; i <= 5; i++)
         {
             string name = "Star_" + i;
-            GameObject go = UiKit.Image(panel, name, "icons/star", new Rect(x, 176, star, star), keepAspect: true, catchesPointer: true).GameObject;
+            GameObject go = UiKit.Image(panel, name, "icons/star", row.Cell(i - 1, 176, star), keepAspect: true, catchesPointer: true).GameObject;
             go.GetComponent<Image>()!.Color = Palette.Brown.WithAlpha(0.22f);
-            UiKit.Image(go, name + "_On", "icons/star", new Rect(0, 0, star, star), keepAspect: true).GameObject.SetActive(false);
+            UiKit.Image(go, name + "_On", "icons/star", Layout.Area(go), keepAspect: true).GameObject.SetActive(false);
             stars.Add(go.AddComponent<Button>());
-            x += star + gap;
         }
 
-        later = UiKit.Button(panel, "Later_Button", "Later", new Rect(110, 330, 250, 70), ButtonStyle.Secondary);
-        accept = UiKit.Button(panel, "Accept_Rating_Button", "Rate", new Rect(400, 330, 250, 70));
+        Row buttons = Row.Centred(size.X, 2, 250, gap: 40);
+        later = UiKit.Button(panel, "Later_Button", "Later", buttons.Cell(0, area.Bottom - 40 - 70, 70), ButtonStyle.Secondary);
+        accept = UiKit.Button(panel, "Accept_Rating_Button", "Rate", buttons.Cell(1, area.Bottom - 40 - 70, 70));
         return panel;
     }
 
@@ -119,11 +121,13 @@ public static class RatingWindow
         var size = new Vector2(760, 400);
         GameObject panel = UiKit.PopUp(window, "ratingMarketPanel", size);
         UiKit.Label(panel, "Market_Title", GameContent.MarketTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
-        close = CloseButton(panel, size);
-        UiKit.Image(panel, "Market_Stars", "icons/star", new Rect(330, 96, 100, 100), keepAspect: true);
-        Text text = UiKit.Label(panel, "Market_Text", GameContent.MarketText, new Rect(70, 196, size.X - 140, 90), font: 25);
+        close = UiKit.CloseCross(panel, "Close_Button");
+        Rect area = Layout.Area(size);
+        Rect stars = Layout.At(area, Anchor.Top, new Vector2(100, 100), new Vector2(0, 96));
+        UiKit.Image(panel, "Market_Stars", "icons/star", stars, keepAspect: true);
+        Text text = UiKit.Label(panel, "Market_Text", GameContent.MarketText, Layout.Beside(stars, Side.Below, new Vector2(size.X - 140, 90), gap: 0), font: 25);
         text.Wrap = true;
-        store = UiKit.Button(panel, "Store_Button", "Rate on the store", new Rect(200, 296, 360, 72));
+        store = UiKit.Button(panel, "Store_Button", "Rate on the store", Layout.At(area, Anchor.Bottom, new Vector2(360, 72), new Vector2(0, -32)));
 
         // With no store page set up, the invitation's words say so instead.
         status = text;
@@ -135,16 +139,21 @@ public static class RatingWindow
         var size = new Vector2(860, 580);
         GameObject panel = UiKit.PopUp(window, "feedBackPanel", size);
         UiKit.Label(panel, "Feedback_Title", GameContent.FeedbackTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
-        close = CloseButton(panel, size);
-        Text intro = UiKit.Label(panel, "Feedback_Text", GameContent.FeedbackText, new Rect(60, 118, size.X - 120, 60), font: 22, align: TextAnchor.UpperLeft);
+        close = UiKit.CloseCross(panel, "Close_Button");
+        // The form, one line under another: the words, the address, the message, the answer's status, Send.
+        Flow form = Flow.Column(Layout.Inside(Layout.Area(size), new Padding(60, 118, 60, 0)), gap: 4);
+        Text intro = UiKit.Label(panel, "Feedback_Text", GameContent.FeedbackText, form.Next(60), font: 22, align: TextAnchor.UpperLeft);
         intro.Wrap = true;
 
-        mail = UiKit.InputField(panel, "userMail", "Your e-mail address (so we can answer)", new Rect(60, 184, size.X - 120, 58), characterLimit: 80);
-        message = UiKit.MessageField(panel, "userMessage", "Your message", new Rect(60, 256, size.X - 120, 170), GameContent.FeedbackMessageLimit);
+        form.Skip(2);
+        mail = UiKit.InputField(panel, "userMail", "Your e-mail address (so we can answer)", form.Next(58), characterLimit: 80);
+        form.Skip(10);
+        message = UiKit.MessageField(panel, "userMessage", "Your message", form.Next(170), GameContent.FeedbackMessageLimit);
 
-        status = UiKit.Label(panel, "Send_Status", string.Empty, new Rect(60, 430, size.X - 120, 52), font: 20, colour: GameContent.NoticeColour);
+        status = UiKit.Label(panel, "Send_Status", string.Empty, form.Next(52), font: 20, colour: GameContent.NoticeColour);
         status.Wrap = true;
-        send = UiKit.Button(panel, "Send_Button", "Send", new Rect(280, 488, 300, 70));
+        form.Skip(2);
+        send = UiKit.Button(panel, "Send_Button", "Send", form.Next(new Vector2(300, 70), align: 0.5f));
         return panel;
     }
 
@@ -154,13 +163,12 @@ public static class RatingWindow
         var size = new Vector2(700, 340);
         GameObject panel = UiKit.PopUp(window, "Feedback_Thanks", size);
         UiKit.Label(panel, "Thanks_Title", GameContent.MarketTitle, UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
-        UiKit.Image(panel, "Thanks_Icon", "icons/star", new Rect(300, 92, 100, 100), keepAspect: true);
-        Text text = UiKit.Label(panel, "Thanks_Text", RateGame.SENT, new Rect(60, 196, size.X - 120, 50), font: 26);
+        Rect icon = Layout.At(Layout.Area(size), Anchor.Top, new Vector2(100, 100), new Vector2(0, 92));
+        UiKit.Image(panel, "Thanks_Icon", "icons/star", icon, keepAspect: true);
+        Rect words = Layout.Beside(icon, Side.Below, new Vector2(size.X - 120, 50), gap: 4);
+        Text text = UiKit.Label(panel, "Thanks_Text", RateGame.SENT, words, font: 26);
         text.Wrap = true;
-        ok = UiKit.Button(panel, "Thanks_OK_Button", "OK", new Rect(230, 254, 240, 66));
+        ok = UiKit.Button(panel, "Thanks_OK_Button", "OK", Layout.Beside(words, Side.Below, new Vector2(240, 66), gap: 8));
         return panel;
     }
-
-    private static Button CloseButton(GameObject panel, Vector2 size) =>
-        UiKit.Button(panel, "Close_Button", "X", new Rect(size.X - 84, 16, 60, 60), ButtonStyle.Round);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Care;
 using Felinora.Shell;
 
@@ -21,11 +22,12 @@ public static class RoomMoments
     {
         GameObject canvas = UiKit.Canvas("Room_Moments", sortingOrder: 40);
 
-        var bannerAt = new Rect(380, 92, 520, 112);
-        GameObject banner = UiKit.Image(canvas, ComfortMoment, "ui/panel", bannerAt).GameObject;
-        UiKit.Image(banner, ComfortMoment + "_Confetti", "ui/confetti", new Rect(-30, -24, bannerAt.Width + 60, bannerAt.Height + 40));
-        Image icon = UiKit.Image(banner, ComfortMoment + "_Icon", "icons/level_2", new Rect(22, 20, 72, 72), keepAspect: true);
-        Text bannerText = UiKit.Label(banner, ComfortMoment + "_Text", string.Empty, new Rect(104, 12, bannerAt.Width - 124, bannerAt.Height - 24), font: 26);
+        // A banner high in the middle, confetti spilling over its edges: the level's icon and the words beside it.
+        GameObject banner = UiKit.Image(canvas, ComfortMoment, "ui/panel", Layout.At(canvas, Anchor.Top, new Vector2(520, 112), new Vector2(0, 92))).GameObject;
+        Rect bannerArea = Layout.Area(banner);
+        UiKit.Image(banner, ComfortMoment + "_Confetti", "ui/confetti", Layout.Inside(bannerArea, new Padding(-30, -24, -30, -16)));
+        Image icon = UiKit.Image(banner, ComfortMoment + "_Icon", "icons/level_2", Layout.At(bannerArea, Anchor.Left, new Vector2(72, 72), new Vector2(22, 0)), keepAspect: true);
+        Text bannerText = UiKit.Label(banner, ComfortMoment + "_Text", string.Empty, Layout.Inside(bannerArea, new Padding(104, 12, 20, 12)), font: 26);
         bannerText.Wrap = true;
         MomentPop bannerPop = banner.AddComponent<MomentPop>(p =>
         {
@@ -42,13 +44,15 @@ public static class RoomMoments
             c.levelIcons = [Sprite.Named("icons/level_1"), Sprite.Named("icons/level_2"), Sprite.Named("icons/level_3")];
         });
 
-        var cardAt = new Rect(460, 150, 360, 330);
-        GameObject card = UiKit.Image(canvas, AdoptionMoment, "ui/panel", cardAt).GameObject;
-        UiKit.Image(card, AdoptionMoment + "_Confetti", "ui/confetti", new Rect(-40, -30, cardAt.Width + 80, 200));
-        Image picture = UiKit.Image(card, AdoptionMoment + "_Picture", "cats/miele_sit", new Rect(60, 34, 240, 214), keepAspect: true);
+        // A card in the middle: the new cat between two hearts, confetti over its top, the welcome under it.
+        GameObject card = UiKit.Image(canvas, AdoptionMoment, "ui/panel", Layout.At(canvas, Anchor.Top, new Vector2(360, 330), new Vector2(0, 150))).GameObject;
+        Rect cardArea = Layout.Area(card);
+        UiKit.Image(card, AdoptionMoment + "_Confetti", "ui/confetti", Layout.At(cardArea, Anchor.Top, new Vector2(cardArea.Width + 80, 200), new Vector2(0, -30)));
+        Rect pictureAt = Layout.At(cardArea, Anchor.Top, new Vector2(240, 214), new Vector2(0, 34));
+        Image picture = UiKit.Image(card, AdoptionMoment + "_Picture", "cats/miele_sit", pictureAt, keepAspect: true);
         UiKit.Image(card, AdoptionMoment + "_Heart_1", "ui/heart_pop", new Rect(34, 30, 48, 44), keepAspect: true);
         UiKit.Image(card, AdoptionMoment + "_Heart_2", "ui/heart_pop", new Rect(282, 70, 40, 36), keepAspect: true);
-        Text welcome = UiKit.Label(card, AdoptionMoment + "_Text", string.Empty, new Rect(10, 252, cardAt.Width - 20, 56), font: 30);
+        Text welcome = UiKit.Label(card, AdoptionMoment + "_Text", string.Empty, Layout.Beside(pictureAt, Side.Below, new Vector2(cardArea.Width - 20, 56), gap: 4), font: 30);
         MomentPop cardPop = card.AddComponent<MomentPop>(p =>
         {
             p.seconds = 1f;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.State;
 
 namespace Felinora.Scenes;
@@ -15,10 +16,13 @@ public static class SaveNoticeObjects
     public static void Build()
     {
         GameObject canvas = UiKit.Canvas("SaveNotice_Canvas", SortingOrder);
-        GameObject pill = UiKit.Pill(canvas, "SaveNotice_Panel", new Rect(300, 84, 680, 88), face: Palette.Butter, edge: 4);
-        UiKit.Image(pill, "SaveNotice_Icon", "icons/lock", new Rect(26, 16, 56, 56), keepAspect: true);
-        UiKit.Label(pill, "SaveNotice_Title", SaveFailureNotice.TITLE, new Rect(96, 10, 560, 36), font: 28, align: TextAnchor.MiddleLeft);
-        Text reason = UiKit.Label(pill, "SaveNotice_Reason", string.Empty, new Rect(96, 44, 560, 32), font: 21, align: TextAnchor.MiddleLeft);
+        // Under the top bar, in the middle: the lock, and right of it the title over the reason.
+        GameObject pill = UiKit.Pill(canvas, "SaveNotice_Panel", Layout.At(canvas, Anchor.Top, new Vector2(680, 88), new Vector2(0, 84)), face: Palette.Butter, edge: 4);
+        Rect area = Layout.Area(pill);
+        UiKit.Image(pill, "SaveNotice_Icon", "icons/lock", Layout.At(area, Anchor.Left, new Vector2(56, 56), new Vector2(26, 0)), keepAspect: true);
+        Rect words = Layout.Inside(area, new Padding(96, 10, 24, 12));
+        UiKit.Label(pill, "SaveNotice_Title", SaveFailureNotice.TITLE, Layout.At(words, Anchor.TopLeft, new Vector2(words.Width, 36)), font: 28, align: TextAnchor.MiddleLeft);
+        Text reason = UiKit.Label(pill, "SaveNotice_Reason", string.Empty, Layout.At(words, Anchor.BottomLeft, new Vector2(words.Width, 32)), font: 21, align: TextAnchor.MiddleLeft);
         canvas.AddComponent<SaveFailureNotice>(n =>
         {
             n.panel = pill;

@@ -34,7 +34,7 @@ public static class SettingsPanel
         GameObject panel = UiKit.PopUp(canvas, Name, size);
         UiKit.Label(panel, "Settings_Title", "Settings", UiKit.HeaderBand(size), font: 34, colour: Palette.Brown);
         Rect area = Layout.Area(size);
-        Button close = UiKit.Button(panel, "Settings_Close_Button", "X", Layout.At(area, Anchor.TopRight, new Vector2(60, 60), new Vector2(-24, 16)), ButtonStyle.Round);
+        Button close = UiKit.CloseCross(panel, "Settings_Close_Button");
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
         UiKit.ClosesWith(panel, close);
 

@@ -26,13 +26,19 @@ public static class SoundControls
     public static SoundSettings Build(GameObject panel, Vector2 at, float width)
     {
         GameObject column = UiKit.Widget(panel, "Sound_Settings", new Rect(at.X, at.Y, width, 400));
-        UiKit.Label(column, "Sound_Title", "Sound", new Rect(0, 0, width, 40), font: 26);
-        Text music = UiKit.Label(column, "Music_Volume_Label", string.Empty, new Rect(0, 48, width, 32), font: 22, align: TextAnchor.MiddleLeft);
-        Scrollbar musicSlider = Slider(column, MusicSlider, new Rect(0, 84, width, 36));
-        Text effects = UiKit.Label(column, "Effects_Volume_Label", string.Empty, new Rect(0, 134, width, 32), font: 22, align: TextAnchor.MiddleLeft);
-        Scrollbar effectsSlider = Slider(column, EffectsSlider, new Rect(0, 170, width, 36));
-        Button mute = UiKit.Button(column, MuteButton, string.Empty, new Rect(0, 232, width, 64), ButtonStyle.Secondary);
-        Button background = UiKit.Button(column, BackgroundButton, string.Empty, new Rect(0, 314, width, 64), ButtonStyle.Secondary);
+        // One under another: the title, each volume's label over its slider, then the two switches.
+        Flow lines = Flow.Column(Layout.Area(column), gap: 4);
+        UiKit.Label(column, "Sound_Title", "Sound", lines.Next(40), font: 26);
+        lines.Skip(4);
+        Text music = UiKit.Label(column, "Music_Volume_Label", string.Empty, lines.Next(32), font: 22, align: TextAnchor.MiddleLeft);
+        Scrollbar musicSlider = Slider(column, MusicSlider, lines.Next(36));
+        lines.Skip(10);
+        Text effects = UiKit.Label(column, "Effects_Volume_Label", string.Empty, lines.Next(32), font: 22, align: TextAnchor.MiddleLeft);
+        Scrollbar effectsSlider = Slider(column, EffectsSlider, lines.Next(36));
+        lines.Skip(22);
+        Button mute = UiKit.Button(column, MuteButton, string.Empty, lines.Next(64), ButtonStyle.Secondary);
+        lines.Skip(14);
+        Button background = UiKit.Button(column, BackgroundButton, string.Empty, lines.Next(64), ButtonStyle.Secondary);
         Text backgroundLabel = background.GameObject.GetComponentInChildren<Text>()!;
         backgroundLabel.FontSize = 20;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Felinora.Shell;
 
 namespace Felinora.Scenes;
@@ -20,12 +21,11 @@ public static class TopBarCounters
 
     private static void Counter(GameObject bar, GameObject sky, string stem, Text value, Image icon, string art, bool milk)
     {
-        RectTransform at = value.RectTransform;
-        Text count = UiKit.Label(bar, stem + "_Count", string.Empty, new Rect(at.Position.X, at.Position.Y, at.Size.X, at.Size.Y), font: value.FontSize);
+        Text count = UiKit.Label(bar, stem + "_Count", string.Empty, Layout.Of(value.GameObject), font: value.FontSize);
         var flyers = new Image[3];
         for (int i = 0; i < flyers.Length; i++)
         {
-            flyers[i] = UiKit.Image(sky, stem + "_Fly_" + i, art, new Rect(0, 0, 44, 44), keepAspect: true);
+            flyers[i] = UiKit.Image(sky, stem + "_Fly_" + i, art, Layout.Area(new Vector2(44, 44)), keepAspect: true);
             flyers[i].GameObject.SetActive(false);
         }
 

@@ -18,18 +18,23 @@ public static class TownMapChooser
     {
         ArgumentNullException.ThrowIfNull(loader);
         GameObject canvas = UiKit.Canvas("Map_Chooser_Canvas", sortingOrder);
-        GameObject popup = UiKit.PopUp(canvas, Name, new Vector2(820, 420), "Where shall we walk?");
+        var size = new Vector2(820, 420);
+        GameObject popup = UiKit.PopUp(canvas, Name, size, "Where shall we walk?");
+
+        // A card a start point, side by side under the title: its place's picture, its name and a word about it.
+        Row cards = Row.Centred(size.X, GameContent.StartPoints.Length, 236, gap: 16);
         for (int i = 0; i < GameContent.StartPoints.Length; i++)
         {
             MapStartPoint point = GameContent.StartPoints[i];
             string name = "Start_Point_" + i;
-            float x = 40 + (i * 252);
-            GameObject card = UiKit.Widget(popup, name, new Rect(x, 84, 236, 250));
+            GameObject card = UiKit.Widget(popup, name, cards.Cell(i, 84, 250));
             card.AddComponent<Image>(img => img.Sprite = Sprite.Named("ui/slot"));
             Button button = card.AddComponent<Button>();
-            UiKit.Image(card, name + "_Picture", "town/place_" + point.Name.ToLowerInvariant(), new Rect(14, 12, 208, 150), keepAspect: true);
-            UiKit.Label(card, name + "_Label", point.Name, new Rect(0, 164, 236, 40), font: 30);
-            UiKit.Label(card, name + "_Caption", point.Caption, new Rect(0, 202, 236, 30), font: 19, align: TextAnchor.MiddleCenter, colour: Palette.Brown.WithAlpha(0.75f));
+            Rect area = Layout.Area(card);
+            Rect picture = Layout.Inside(area, new Padding(14, 12, 14, 88));
+            UiKit.Image(card, name + "_Picture", "town/place_" + point.Name.ToLowerInvariant(), picture, keepAspect: true);
+            UiKit.Label(card, name + "_Label", point.Name, Layout.Beside(picture, Side.Below, new Vector2(area.Width, 40), gap: 2), font: 30);
+            UiKit.Label(card, name + "_Caption", point.Caption, Layout.At(area, Anchor.Bottom, new Vector2(area.Width, 30), new Vector2(0, -18)), font: 19, align: TextAnchor.MiddleCenter, colour: Palette.Brown.WithAlpha(0.75f));
             int index = i;
             button.OnClick.AddPersistentListener(() =>
             {

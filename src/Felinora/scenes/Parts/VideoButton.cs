@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Felinora.Economy;
 using Felinora.Platform;
 
@@ -23,11 +24,11 @@ public static class VideoButton
         string times = int.TryParse(multiplier.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int m)
             ? "×" + m.ToString(CultureInfo.InvariantCulture)
             : string.Empty;
-        Button button = UiKit.Button(slot, Name, "Watch a video " + times, new Rect(0, 0, place.Size.X, place.Size.Y), ButtonStyle.Secondary);
-        UiKit.Image(button.GameObject, Name + "_Icon", "icons/play", new Rect(14, 10, 50, 50), keepAspect: true);
+        Button button = UiKit.Button(slot, Name, "Watch a video " + times, Layout.Area(slot), ButtonStyle.Secondary);
+        UiKit.Image(button.GameObject, Name + "_Icon", "icons/play", Layout.At(Layout.Area(slot), Anchor.TopLeft, new Vector2(50, 50), new Vector2(14, 10)), keepAspect: true);
         Text label = button.GameObject.Transform.Find(Name + "_Label")!.GameObject.GetComponent<Text>()!;
-        label.RectTransform.Position = new System.Numerics.Vector2(56, 0);
-        label.RectTransform.Size = new System.Numerics.Vector2(place.Size.X - 66, place.Size.Y - 8);
+        label.RectTransform.Position = new Vector2(56, 0);
+        label.RectTransform.Size = new Vector2(place.Size.X - 66, place.Size.Y - 8);
         label.FontSize = 28;
 
         // Until its placement is ready the button stays switched off; the video button's own set-up decides.
