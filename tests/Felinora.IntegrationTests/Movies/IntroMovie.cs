@@ -6,4 +6,7 @@ internal static class IntroMovie
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "assets", "movies");
 
     public static string File => Path.Combine(Folder, "logo_con_suono_v2.mp4");
+
+    /// <summary>A second movie, everything the intro is not (tools/make-test-movie.sh): 250×140, 24 fps, 4:4:4, silent, 1 s.</summary>
+    public static string Silent => Path.Combine(AppContext.BaseDirectory, "Movies", "Fixtures", "silent_444_24fps.mp4");
 }

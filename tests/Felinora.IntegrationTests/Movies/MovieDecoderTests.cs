@@ -61,6 +61,33 @@ public sealed class MovieDecoderTests
         Assert.Equal(255, late![(((200 * 1280) + 526) * 4) + 3]);
     }
 
+    [Fact]
+    public void A_silent_movie_of_another_size_rate_and_chroma_decodes_every_picture_in_showing_order()
+    {
+        using MovieDecoder decoder = MovieDecoder.Open(IntroMovie.Silent);
+
+        Assert.Equal((250, 140), (decoder.Width, decoder.Height));
+        Assert.Equal(24, decoder.FrameRate, 3);
+        Assert.Equal(1.0, decoder.Duration, 2);
+        Assert.False(decoder.HasSound);
+        Assert.Null(decoder.SoundProblem);
+
+        var picture = new byte[250 * 140 * 4];
+        var squareAt = new List<int>();
+        MovieDecodeStep step;
+        while ((step = decoder.Next()) != MovieDecodeStep.End)
+        {
+            Assert.Equal(MovieDecodeStep.Picture, step);
+            decoder.CopyPicture(picture);
+            Assert.Equal((0xE8, 0x73, 0x5A), Near(Pixel(picture, 250, 60, 100), (0xE8, 0x73, 0x5A)));
+            Assert.Equal((0x2A, 0x9D, 0x8F), Near(Pixel(picture, 250, 190, 100), (0x2A, 0x9D, 0x8F)));
+            squareAt.Add(Enumerable.Range(0, 250).First(x => Pixel(picture, 250, x, 10) is ( > 240, > 240, > 240)));
+        }
+
+        // The white square steps 8 px a picture: every picture once, in showing order, though the file holds B-frames.
+        Assert.Equal(Enumerable.Range(0, 24).Select(k => 8 + (8 * k)), squareAt);
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("not a movie")]
@@ -95,14 +122,18 @@ public sealed class MovieDecoderTests
         Assert.Equal("FFmpeg 0 libraries not found: libavutil.so.0-absent, libswresample.so.0-absent, libswscale.so.0-absent, libavcodec.so.0-absent, libavformat.so.0-absent", ex.Message);
     }
 
-    private static (int R, int G, int B) Pixel(byte[] rgba, int x, int y)
+    private static (int R, int G, int B) Pixel(byte[] rgba, int x, int y) => Pixel(rgba, 1280, x, y);
+
+    private static (int R, int G, int B) Pixel(byte[] rgba, int width, int x, int y)
     {
-        int at = ((y * 1280) + x) * 4;
+        int at = ((y * width) + x) * 4;
         return (rgba[at], rgba[at + 1], rgba[at + 2]);
     }
 
     /// <summary>A colour rounded to the nearest of its expected values: H.264 keeps colours within a few steps.</summary>
-    private static (int, int, int) Near((int R, int G, int B) c) => (Snap(c.R, 0xF6), Snap(c.G, 0xEB), Snap(c.B, 0xDD));
+    private static (int, int, int) Near((int R, int G, int B) c) => Near(c, (0xF6, 0xEB, 0xDD));
+
+    private static (int, int, int) Near((int R, int G, int B) c, (int R, int G, int B) expected) => (Snap(c.R, expected.R), Snap(c.G, expected.G), Snap(c.B, expected.B));
 
     private static int Snap(int value, int expected) => Math.Abs(value - expected) <= 6 ? expected : value;
 }

@@ -56,6 +56,33 @@ public sealed class MoviePlaybackTests : IDisposable
     }
 
     [Fact]
+    public void A_silent_movie_plays_each_picture_when_due_without_sound_and_finishes_at_its_end()
+    {
+        var playback = new MoviePlayback(IntroMovie.Silent);
+        StartPlaying(playback);
+        Assert.Equal((250, 140, 0), (playback.Width, playback.Height, playback.SampleRate));
+
+        // At 60 frames a second a 24 fps picture falls due every 2.5 frames: 24 pictures in 60 frames.
+        int pictures = 1, lastVersion = playback.PictureVersion, frames = 0;
+        while (!((IMoviePlayback)playback).IsOver)
+        {
+            WaitDecodedAhead(playback, 24, 24);
+            playback.Advance(1 / 60.0);
+            frames++;
+            pictures += playback.PictureVersion != lastVersion ? 1 : 0;
+            lastVersion = playback.PictureVersion;
+            Assert.Equal(0, playback.ReadSound(new short[64]));
+            Assert.True(frames < 120, "the movie did not end");
+        }
+
+        Assert.Equal(MovieState.Finished, playback.State);
+        Assert.Equal(24, pictures);
+        Assert.InRange(playback.Position, 1.0, 1.0 + (1 / 60.0) + 1e-9);
+        Assert.True(playback.WaitForWorker(TimeSpan.FromSeconds(5)));
+        Assert.Empty(_log.At(LogLevel.Warning));
+    }
+
+    [Fact]
     public void After_a_stall_of_the_frames_the_sound_drops_what_it_missed_and_meets_the_picture_again()
     {
         var playback = new MoviePlayback(IntroMovie.File);
@@ -187,10 +214,10 @@ public sealed class MoviePlaybackTests : IDisposable
     }
 
     /// <summary>Lets the worker fill its pool, as it does in the game where it decodes far faster than the pictures are due.</summary>
-    private static void WaitDecodedAhead(MoviePlayback playback)
+    private static void WaitDecodedAhead(MoviePlayback playback, int pictures = 120, int rate = 30)
     {
         Stopwatch clock = Stopwatch.StartNew();
-        while (playback.DecodeCost.Pictures < Math.Min(120, (int)(playback.Position * 30) + MoviePlayback.PicturesAhead) && clock.ElapsedMilliseconds < 500)
+        while (playback.DecodeCost.Pictures < Math.Min(pictures, (int)(playback.Position * rate) + MoviePlayback.PicturesAhead) && clock.ElapsedMilliseconds < 500)
         {
             Thread.Sleep(1);
         }
