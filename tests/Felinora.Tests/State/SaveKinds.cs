@@ -5,6 +5,25 @@ namespace Felinora.Tests.State;
 /// <summary>Calls the codec and the procedures for a record whose class is known only at run time, for tables of cases.</summary>
 internal static class SaveKinds
 {
+    /// <summary>Something done with the table of a record class, typed.</summary>
+    public interface ISchemaVisit<out TResult>
+    {
+        TResult On<T>(SaveSchema<T> schema)
+            where T : class, new();
+    }
+
+    public static TResult Visit<TResult>(Type recordType, ISchemaVisit<TResult> visit) => recordType.Name switch
+    {
+        nameof(PlayerData) => visit.On(SaveSchemas.Player),
+        nameof(InventoryData) => visit.On(SaveSchemas.Inventory),
+        nameof(CatData1) => visit.On(SaveSchemas.Cat),
+        nameof(RoomData1) => visit.On(SaveSchemas.Room),
+        nameof(CatsBoughtData) => visit.On(SaveSchemas.CatsBought),
+        nameof(SavedSkin) => visit.On(SaveSchemas.Skin),
+        nameof(AnalyticsData) => visit.On(SaveSchemas.Analytics),
+        _ => throw new ArgumentException(recordType.Name),
+    };
+
     public static byte[] Encode(object record) => record switch
     {
         PlayerData r => SaveCodec.Encode(r),
