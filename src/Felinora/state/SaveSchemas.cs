@@ -170,8 +170,8 @@ internal static class SaveSchemas
     }
 
     /// <summary>
-    /// A record without its constructor's default tables, for a decode: every member is then read from the file, so
-    /// building a hundred-entry table per member only to drop it would be wasted work.
+    /// A record without its constructor's default tables, for a decode or a store's save: every member is then
+    /// assigned, so building a hundred-entry table per member only to drop it would be wasted work.
     /// </summary>
     private static T Blank<T>()
         where T : class => (T)RuntimeHelpers.GetUninitializedObject(typeof(T));
