@@ -107,7 +107,7 @@ public sealed class ClockOverHttpTests
     {
         await using HostilePage page = await HostilePage.StartAsync();
         await using TimePageServer good = await Page("2026/12/22 11:00:00");
-        using var run = new ClockRun(page.Url + path);
+        using var run = new ClockRun(page.UrlOf(path));
         long before = GC.GetTotalMemory(forceFullCollection: true);
         int framesBefore = run.Runtime.FrameCount;
 
