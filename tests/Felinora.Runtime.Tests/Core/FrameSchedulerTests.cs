@@ -126,13 +126,28 @@ public sealed class FrameSchedulerTests : RuntimeTest
         Step();
         Runtime.Scheduler.AssertFrameThread();
         Assert.True(Runtime.Scheduler.OnFrameThread);
-        await Task.Run(() =>
+        // A thread of its own: a pool task could run on the very thread the test stepped the frames on.
+        Exception? failed = null;
+        var other = new Thread(() =>
         {
-            Assert.False(Runtime.Scheduler.OnFrameThread);
-            var wrong = Assert.Throws<InvalidOperationException>(() => Runtime.Scheduler.AssertFrameThread());
-            Assert.Contains("frame thread", wrong.Message, StringComparison.Ordinal);
-            Assert.Throws<InvalidOperationException>(() => Runtime.Scheduler.WaitForPost(TimeSpan.Zero));
+            try
+            {
+                Assert.False(Runtime.Scheduler.OnFrameThread);
+                var wrong = Assert.Throws<InvalidOperationException>(() => Runtime.Scheduler.AssertFrameThread());
+                Assert.Contains("frame thread", wrong.Message, StringComparison.Ordinal);
+                Assert.Throws<InvalidOperationException>(() => Runtime.Scheduler.WaitForPost(TimeSpan.Zero));
+            }
+            catch (Exception ex)
+            {
+                failed = ex;
+            }
         });
+        other.Start();
+        other.Join();
+        if (failed is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
+        }
 
         // The thread that steps the frames is the frame thread (a test may come back on another one).
         Step();
