@@ -8,17 +8,27 @@ namespace Felinora.Runtime.Raylib;
 // Drawing a frame: what it shows and its fingerprint, the logical frame's render texture, and showing it in the window.
 public sealed partial class GameWindow
 {
+    private readonly DamageTracker _damage = new();
+    private readonly DamageRegion _redraw = new();
+    private readonly DamageRegion _unshown = new();
+    private GlxSubBuffer? _subBuffer;
+    private int _presentedWidth;
+    private bool _fadeShowDue;
+    private int _presentedHeight;
+
     private static RlColor Opaque(Color c) => Premultiplied.From(c with { A = 1 });
 
     /// <summary>
-    /// Finds what this frame would draw (camera, world pictures in order, widgets, caret) and returns its
-    /// fingerprint: the same fingerprint as the last drawn frame means the same picture.
+    /// Finds what this frame would draw (camera, world pictures in order, widgets, caret), lists each thing for the
+    /// damage, and returns the fingerprint of what the whole frame hangs on (its size, the camera and background,
+    /// the art and the faces): a different one means the whole frame is drawn again.
     /// </summary>
     private ulong Prepare(long now, Letterbox box, out Camera? camera, out float zoom, out bool caretOn)
     {
         zoom = EnsureTarget(box);
         camera = Scan();
         caretOn = CaretVisible(now);
+        _damage.Begin();
         var print = default(Fingerprint);
         print.Add(_target.Texture.Width);
         print.Add(_target.Texture.Height);
@@ -26,48 +36,142 @@ public sealed partial class GameWindow
         if (camera is not null)
         {
             print.Add(camera.Background);
-            _world.Collect(ref print);
+            _world.Collect(_damage);
         }
 
-        _ui.Collect(_runtime.Ui, ref print);
-        UiRenderer.CollectFocus(_runtime.Ui, ref print);
-        print.AddIdentity(_runtime.Ui.Focused);
-        print.Add(caretOn);
+        _ui.Collect(_runtime.Ui, zoom, caretOn, _damage);
         print.Add(_art.Version);
         print.Add(_fonts.Generation);
         return print.Value;
     }
 
-    /// <summary>Draws what <see cref="Prepare"/> found into the logical frame's render texture.</summary>
-    private void Draw(long now, Camera? camera, float zoom, bool caretOn)
+    /// <summary>
+    /// Finds the part of the frame to draw again: all of it when <paramref name="whole"/>, when what the whole
+    /// frame hangs on changed or nothing was drawn yet, else where the things listed by <see cref="Prepare"/>
+    /// differ from those last drawn. Returns false when nothing needs drawing.
+    /// </summary>
+    private bool FindDamage(ulong print, float zoom, bool whole)
+    {
+        _redraw.Reset(_target.Texture.Width, _target.Texture.Height);
+        if (whole || !_drawn || print != _drawnPrint || _text.Unsettled)
+        {
+            _redraw.MarkFull();
+            return true;
+        }
+
+        return _damage.Compare(_redraw, zoom);
+    }
+
+    /// <summary>
+    /// Draws what <see cref="Prepare"/> found into the logical frame's render texture: the whole frame, or only the
+    /// region that changed (each of its rects cleared and drawn again with everything that reaches into it, in
+    /// order, so its pixels come out as a whole frame's would); the rest of the texture keeps what it shows.
+    /// </summary>
+    private void Draw(long now, Camera? camera, float zoom, bool caretOn, DamageRegion region)
     {
         _text.BeginFrame();
         Rl.BeginTextureMode(_target);
-        Rl.ClearBackground(Opaque(camera?.Background ?? DefaultBackground));
+        RlColor background = Opaque(camera?.Background ?? DefaultBackground);
         Rl.BeginMode2D(new Camera2D { Offset = Vector2.Zero, Target = Vector2.Zero, Rotation = 0, Zoom = zoom });
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (camera is not null)
+        if (region.IsFull)
         {
-            _world.Draw(_art, zoom, now);
+            Rl.ClearBackground(background);
+            DrawScene(camera, zoom, now, caretOn, null);
+            if (_movie is { Showing: true })
+            {
+                // The logical frame shows the movie too, for screenshots.
+                _movie.Draw(Letterbox.LogicalWidth, Letterbox.LogicalHeight, zoom);
+            }
         }
-
-        _ui.Draw(_runtime.Ui, zoom, now, caretOn);
-        if (_movie is { Showing: true })
+        else
         {
-            // The logical frame shows the movie too, for screenshots.
-            _movie.Draw(Letterbox.LogicalWidth, Letterbox.LogicalHeight, zoom);
+            for (int i = 0; i < region.Count; i++)
+            {
+                PixelRect rect = region[i];
+                _text.Clip = rect;
+                Rl.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+                Rl.ClearBackground(background);
+                DrawScene(camera, zoom, now, caretOn, rect.ToLogical(zoom));
+                Rl.EndScissorMode();
+            }
+
+            _text.Clip = null;
         }
 
         Rl.EndBlendMode();
         Rl.EndMode2D();
         Rl.EndTextureMode();
         _drawn = true;
+        LastDrawnPixels = region.Area;
+        _damage.Commit();
+        _unshown.Add(region);
     }
 
-    /// <summary>Shows the logical frame (or the movie) in the window, the frame figures over it when asked; takes in the window system's events.</summary>
-    private void Present(Letterbox box, bool movie, long now)
+    private void DrawScene(Camera? camera, float zoom, long now, bool caretOn, Rect? clip)
     {
+        if (camera is not null)
+        {
+            _world.Draw(_art, zoom, now, clip);
+        }
+
+        _ui.Draw(_runtime.Ui, zoom, now, caretOn, clip);
+    }
+
+    /// <summary>
+    /// Shows the logical frame (or the movie) in the window, the frame figures over it when asked; takes in the
+    /// window system's events. Where the window can show a part of itself, and nothing asks for all of it, only
+    /// the parts of the frame drawn since it was last shown are copied to the window.
+    /// </summary>
+    private void Present(Letterbox box, bool movie, long now, bool whole)
+    {
+        int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        bool partial = _subBuffer is not null && !whole && !movie && !_overlay.Visible && _drawn && !_unshown.IsFull
+            && width == _presentedWidth && height == _presentedHeight && RevealShare(now) >= 1;
         Rl.BeginDrawing();
+        if (partial)
+        {
+            if (!_unshown.IsEmpty)
+            {
+                ShowChanged(box, width, height);
+            }
+        }
+        else
+        {
+            // A showing in the middle of a fade must be followed by one of its end, even on a screen at rest.
+            _fadeShowDue = RevealShare(now) < 1;
+            ShowWhole(box, movie, now);
+            _overlay.Draw(now);
+        }
+
+        if (_subBuffer is null)
+        {
+            Rl.EndDrawing();
+        }
+        else
+        {
+            // The window's back buffer stays the canvas: it is copied out (all of it, or the changed parts), never swapped.
+            Rlgl.DrawRenderBatchActive();
+            if (!partial)
+            {
+                _subBuffer.Copy(0, 0, width, height);
+            }
+
+            Rl.PollInputEvents();
+        }
+
+        LastShownWhole = !partial;
+        _presentedWidth = width;
+        _presentedHeight = height;
+        _unshown.Reset(_target.Texture.Width, _target.Texture.Height);
+        _lastPresentTimestamp = now;
+    }
+
+    /// <summary>How far the new scene has faded in: 0 while it is held back, 1 once shown fully.</summary>
+    private float RevealShare(long now) => _holding ? 0 : _revealSince == 0 ? 1 : Math.Clamp((now - _revealSince) / (float)FadeTicks, 0, 1);
+
+    private void ShowWhole(Letterbox box, bool movie, long now)
+    {
         if (movie)
         {
             // A movie fills the whole window, not the letterboxed frame (and covers it: nothing to clear).
@@ -81,7 +185,7 @@ public sealed partial class GameWindow
         if (!movie && _drawn)
         {
             var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
-            float reveal = _holding ? 0 : _revealSince == 0 ? 1 : Math.Clamp((now - _revealSince) / (float)FadeTicks, 0, 1);
+            float reveal = RevealShare(now);
             if (reveal < 1)
             {
                 // A new scene: the last frame (or the background) until its pictures are in, then a short fade.
@@ -101,10 +205,41 @@ public sealed partial class GameWindow
                 Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, new RlColor((byte)255, (byte)255, (byte)255, (byte)MathF.Round(255 * reveal)));
             }
         }
+    }
 
-        _overlay.Draw(now);
-        Rl.EndDrawing();
-        _lastPresentTimestamp = now;
+    // Copies the parts of the frame drawn since the last showing into the window's canvas, and out to the window.
+    private void ShowChanged(Letterbox box, int width, int height)
+    {
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var window = new PixelRect(0, 0, width, height);
+        for (int i = 0; i < _unshown.Count; i++)
+        {
+            PixelRect shown = WindowRect(_unshown[i], box).Intersect(window);
+            if (shown.IsEmpty)
+            {
+                continue;
+            }
+
+            Rl.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
+            Rl.ClearBackground(RlColor.Black);
+            Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
+            Rl.EndScissorMode();
+
+            // The copy's origin is the window's lower left corner.
+            _subBuffer!.Copy(shown.X, height - shown.Bottom, shown.Width, shown.Height);
+        }
+    }
+
+    /// <summary>
+    /// The window's pixels that show a rect of the frame's: scaled into the letterboxed area, with a margin for
+    /// the filtering that blends each window pixel from its neighbours when the frame is scaled.
+    /// </summary>
+    internal PixelRect WindowRect(PixelRect frame, Letterbox box)
+    {
+        float sx = box.Width / _target.Texture.Width, sy = box.Height / _target.Texture.Height;
+        var logical = new Rect(box.OffsetX + (frame.X * sx), box.OffsetY + (frame.Y * sy), frame.Width * sx, frame.Height * sy);
+        return PixelRect.Covering(logical, 1, sx == 1 && sy == 1 ? 0 : 2);
     }
 
     /// <summary>
@@ -165,6 +300,9 @@ public sealed partial class GameWindow
 
             Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _drawn = false;
+            _damage.Forget();
+            _unshown.Reset(width, height);
+            _unshown.MarkFull();
         }
 
         return width / Letterbox.LogicalWidth;

@@ -9,8 +9,8 @@ namespace Felinora.Runtime.Raylib;
 public sealed partial class GameWindow
 {
     /// <summary>
-    /// Writes the last drawn frame as a 1280×720 PNG (the logical frame itself, without the window's bars).
-    /// When nothing was drawn yet, the current scene is drawn first.
+    /// Draws the current scene whole and writes it as a 1280×720 PNG (the logical frame itself, without the
+    /// window's bars).
     /// </summary>
     /// <exception cref="ArgumentException">The path does not end in ".png".</exception>
     /// <exception cref="IOException">The file couldn't be written.</exception>
@@ -25,19 +25,22 @@ public sealed partial class GameWindow
         }
 
         // A screenshot shows the scene with all its pictures and text: it waits for those still coming (frames never do).
+        // It is drawn whole, whatever parts of the frame were drawn since.
         var waited = Stopwatch.StartNew();
-        while (!_drawn || _art.Busy || _fonts.Busy)
+        do
         {
             _art.WaitForPictures(TimeSpan.FromSeconds(20) - waited.Elapsed);
             _fonts.WaitForFaces(TimeSpan.FromSeconds(20) - waited.Elapsed);
             long now = Stopwatch.GetTimestamp();
             _drawnPrint = Prepare(now, Letterbox, out Camera? camera, out float zoom, out bool caretOn);
-            Draw(now, camera, zoom, caretOn);
+            FindDamage(_drawnPrint, zoom, whole: true);
+            Draw(now, camera, zoom, caretOn, _redraw);
             if (waited.Elapsed > TimeSpan.FromSeconds(20))
             {
                 break;
             }
         }
+        while (_art.Busy || _fonts.Busy);
 
         WriteFrame(path);
     }
@@ -80,8 +83,9 @@ public sealed partial class GameWindow
         {
             // The frame loop shows a movie straight in the window; the logical frame gets it for the picture.
             long now = Stopwatch.GetTimestamp();
-            Prepare(now, Letterbox, out Camera? camera, out float zoom, out bool caretOn);
-            Draw(now, camera, zoom, caretOn);
+            ulong print = Prepare(now, Letterbox, out Camera? camera, out float zoom, out bool caretOn);
+            FindDamage(print, zoom, whole: true);
+            Draw(now, camera, zoom, caretOn, _redraw);
         }
 
         RlImage image = Rl.LoadImageFromTexture(_target.Texture);

@@ -74,6 +74,9 @@ public sealed partial class GameWindow : IDisposable
     private long _lastDrawTimestamp;
     private long _lastPresentTimestamp;
     private long _firstFrameTimestamp;
+    private Letterbox _presentedBox;
+    private bool _wholeFrameDue;
+    private bool _wholeShowDue;
 
     // The graphics context is current on the thread that opened the window, and only there.
     private readonly int _thread = Environment.CurrentManagedThreadId;
@@ -113,6 +116,11 @@ public sealed partial class GameWindow : IDisposable
             Rl.SetWindowMinSize(320, 180);
             // The window paces its own frames: at rest it draws nothing, so Raylib's wait inside the drawing can't be used.
             Rl.SetTargetFPS(0);
+            _subBuffer = GlxSubBuffer.TryOpen();
+            if (_subBuffer is not null)
+            {
+                Log.Info("The window shows only the parts of each frame that changed (software renderer, GLX_MESA_copy_sub_buffer).");
+            }
             _fps = FrameCap(options);
             _backgroundFps = _fps > 0 && options.BackgroundFps > 0 ? Math.Min(options.BackgroundFps, _fps) : options.BackgroundFps;
             _stats = options.Stats;
@@ -252,11 +260,28 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>The line of the scripted play's step the next frames run under (0 without a play); their figures carry it.</summary>
     public int PlayLine { get; set; }
 
+    /// <summary>How many pixels of the logical frame's texture the last frame drew (0: none; all of them: a whole frame).</summary>
+    internal long LastDrawnPixels { get; private set; }
+
+    /// <summary>Whether the last frame showed the whole window (not only the parts that changed).</summary>
+    internal bool LastShownWhole { get; private set; }
+
+    /// <summary>How many frames so far drew the whole frame.</summary>
+    internal int WholeFrames { get; private set; }
+
+    /// <summary>How many frames so far showed the whole window.</summary>
+    internal int WholeShowings { get; private set; }
+
     /// <summary>Whether the frame figures show over the game (F3 toggles them).</summary>
     public bool StatsVisible
     {
         get => _overlay.Visible;
-        set => _overlay.Visible = value;
+        set
+        {
+            // The figures sit over the frame in the window: it is shown whole, not drawn again.
+            _overlay.Visible = value;
+            _wholeShowDue = true;
+        }
     }
 
     /// <summary>
@@ -291,6 +316,7 @@ public sealed partial class GameWindow : IDisposable
         if (_input.FullscreenToggleRequested)
         {
             Rl.ToggleBorderlessWindowed();
+            _wholeFrameDue = true;
         }
 
         ReportPause();
@@ -313,11 +339,12 @@ public sealed partial class GameWindow : IDisposable
         Letterbox box = Letterbox;
         bool minimised = Rl.IsWindowMinimized();
         bool drawn = false, presented = false, busy = sceneUnready;
+        LastDrawnPixels = 0;
+        LastShownWhole = false;
         long drawEnd = logicEnd;
         if (!minimised && !sceneUnready)
         {
             ulong print = Prepare(logicEnd, box, out Camera? camera, out float zoom, out bool caretOn);
-            bool changed = !_drawn || print != _drawnPrint;
             bool movie = _movie is { Showing: true };
             bool revealing = NoteScene(logicEnd, box, movie);
 
@@ -326,14 +353,21 @@ public sealed partial class GameWindow : IDisposable
             bool movieLeft = _movieShowing && !movie;
             _movieShowing = movie;
 
-            // A scaled text that has just held still is drawn a few more times before it gets its exact atlas.
-            bool draw = !movie && (changed || movieLeft || _text.Unsettled || _input.HadInput || _holding);
-            bool present = draw || revealing || _input.TakeExposed() || _overlay.Due(logicEnd)
+            // Uncovered, resized, its figures shown or hidden: the window is drawn and shown whole. The figures
+            // over it, and a window that can't hear it was uncovered, are shown whole now and then.
+            bool whole = _input.TakeExposed() || _wholeFrameDue || box != _presentedBox;
+            bool showWhole = whole || revealing || _fadeShowDue || _wholeShowDue || _overlay.Due(logicEnd)
                 || (movie && _movie!.Due(Rl.GetScreenWidth(), Rl.GetScreenHeight()))
                 || (!_input.HearsEachEvent && logicEnd - _lastPresentTimestamp > RefreshTicks);
+            _wholeFrameDue = false;
+            _wholeShowDue = false;
+
+            // A scaled text that has just held still is drawn a few more times before it gets its exact atlas.
+            bool draw = !movie && FindDamage(print, zoom, whole || movieLeft || _input.HadInput || _holding);
+            bool present = draw || showWhole;
             if (draw)
             {
-                Draw(logicEnd, camera, zoom, caretOn);
+                Draw(logicEnd, camera, zoom, caretOn, _redraw);
                 _drawnPrint = print;
                 drawEnd = Stopwatch.GetTimestamp();
                 drawn = true;
@@ -348,12 +382,13 @@ public sealed partial class GameWindow : IDisposable
             if (present)
             {
                 // Showing the frame takes in the window system's events too: the next frame starts from them.
-                Present(box, movie, drawEnd);
+                Present(box, movie, drawEnd, showWhole);
+                _presentedBox = box;
                 presented = true;
                 _inputPolled = true;
             }
 
-            busy = movie || revealing || _holding || _text.Unsettled;
+            busy = movie || revealing || _holding || _text.Unsettled || _fadeShowDue;
         }
 
         // A frame with time to spare draws one more way of drawing ahead, off screen (counted in its draw time).
@@ -364,6 +399,9 @@ public sealed partial class GameWindow : IDisposable
             _warmup.DrawNext();
             warmed = Stopwatch.GetTimestamp() - warmStart;
         }
+
+        WholeFrames += drawn && LastDrawnPixels == (long)_target.Texture.Width * _target.Texture.Height ? 1 : 0;
+        WholeShowings += presented && LastShownWhole ? 1 : 0;
 
         long presentEnd = Stopwatch.GetTimestamp();
         _frames++;
@@ -382,7 +420,7 @@ public sealed partial class GameWindow : IDisposable
 
         if (_input.StatsToggleRequested)
         {
-            _overlay.Visible = !_overlay.Visible;
+            StatsVisible = !StatsVisible;
         }
 
         var row = new FrameStatsRow(

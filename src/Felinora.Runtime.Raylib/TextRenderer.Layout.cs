@@ -3,7 +3,8 @@ namespace Felinora.Runtime.Raylib;
 // Laying a text out: its runs split into units (a character and its marks) with their faces and advances, then into lines.
 internal sealed unsafe partial class TextRenderer
 {
-    private TextLayout LayoutOf(Text text, Rect rect, float zoom)
+    // Counting: a draw, which counts towards a scaled text's steady draws (a look at its extent does not).
+    private TextLayout LayoutOf(Text text, Rect rect, float zoom, bool counting = true)
     {
         if (!_layouts.TryGetValue(text, out TextLayout? layout))
         {
@@ -15,18 +16,18 @@ internal sealed unsafe partial class TextRenderer
         // is drawn from a short ladder of atlas sizes; once it holds still, from an atlas of exactly its pixel size.
         float designHeight = text.RectTransform.Size.Y;
         float textScale = designHeight > 0 && rect.Height > 0 ? rect.Height / designHeight : 1f;
-        if (textScale != layout.ObservedScale)
+        if (counting && textScale != layout.ObservedScale)
         {
             layout.ObservedScale = textScale;
             layout.SteadyDraws = 0;
         }
-        else if (layout.SteadyDraws < SteadyScaleDraws)
+        else if (counting && layout.SteadyDraws < SteadyScaleDraws)
         {
             layout.SteadyDraws++;
         }
 
-        bool exact = textScale == 1f || layout.SteadyDraws >= SteadyScaleDraws;
-        if (!exact)
+        bool exact = textScale == 1f || (layout.SteadyDraws >= SteadyScaleDraws && textScale == layout.ObservedScale);
+        if (!exact && counting)
         {
             // More draws are due before this text gets its exact atlas.
             Unsettled = true;

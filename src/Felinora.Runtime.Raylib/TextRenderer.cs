@@ -58,10 +58,48 @@ internal sealed unsafe partial class TextRenderer
     /// <summary>Starts a frame's drawing.</summary>
     public void BeginFrame() => Unsettled = false;
 
-    /// <summary>Draws a text in its rect; with <paramref name="caret"/> a caret follows the last character.</summary>
-    public void Draw(Text text, Rect rect, float alpha, float zoom, bool caret, long now)
+    /// <summary>
+    /// The part of the frame a text's drawing reaches, in logical pixels: its rect, and wherever its lines (and its
+    /// caret, and the glyphs' overhang) run past it.
+    /// </summary>
+    public Rect Extent(Text text, Rect rect, float zoom)
+    {
+        TextLayout layout = LayoutOf(text, rect, zoom, counting: false);
+        if (layout.LineCount == 0)
+        {
+            return rect;
+        }
+
+        float top = rect.Y + VerticalOffset(text.Alignment, rect.Height, layout.Height);
+        float x0 = rect.X, x1 = rect.Right, largest = 0;
+        for (int l = 0; l < layout.LineCount; l++)
+        {
+            ref TextLine line = ref layout.Lines[l];
+            float start = rect.X + LineX(text.Alignment, rect.Width, in line);
+            x0 = MathF.Min(x0, start);
+            x1 = MathF.Max(x1, start + line.FullWidth);
+            largest = MathF.Max(largest, line.Size);
+        }
+
+        float y0 = MathF.Min(rect.Y, top), y1 = MathF.Max(rect.Bottom, top + layout.Height);
+        float pad = (largest * 0.3f) + CaretWidth(largest, zoom) + (2f / zoom);
+        return new Rect(x0 - pad, y0 - pad, x1 - x0 + (2 * pad), y1 - y0 + (2 * pad));
+    }
+
+    /// <summary>
+    /// Draws a text in its rect; with <paramref name="caret"/> a caret follows the last character. Not
+    /// <paramref name="visible"/> (outside the part of the frame being drawn), it is only laid out, and its faces
+    /// count as used.
+    /// </summary>
+    public void Draw(Text text, Rect rect, float alpha, float zoom, bool caret, long now, bool visible = true)
     {
         TextLayout layout = LayoutOf(text, rect, zoom);
+        if (!visible)
+        {
+            Touch(layout, now);
+            return;
+        }
+
         float vy = VerticalOffset(text.Alignment, rect.Height, layout.Height);
         DrawPieces(text, layout, rect.X, rect.Y + vy, rect.Width, alpha, zoom, now, overflowing: false);
         if (caret && layout.LineCount > 0)
@@ -75,11 +113,17 @@ internal sealed unsafe partial class TextRenderer
     /// one, scrolls: while the field is focused so that the caret (after the last character) stays in view,
     /// otherwise it stays where the edit left it.
     /// </summary>
-    public void DrawField(Text text, Rect rect, float alpha, float zoom, bool caret, bool focused, long now)
+    public void DrawField(Text text, Rect rect, float alpha, float zoom, bool caret, bool focused, long now, bool visible = true)
     {
         TextLayout layout = LayoutOf(text, rect, zoom);
         if (layout.LineCount == 0 || !(rect.Width > 0) || !(rect.Height > 0))
         {
+            return;
+        }
+
+        if (!visible)
+        {
+            Touch(layout, now);
             return;
         }
 
@@ -122,10 +166,21 @@ internal sealed unsafe partial class TextRenderer
             }
         }
 
-        // The scissor box is in the frame's pixels.
+        // The scissor box is in the frame's pixels, inside the part of the frame being drawn.
         int x0 = (int)MathF.Floor(rect.X * zoom), y0 = (int)MathF.Floor(rect.Y * zoom);
         int x1 = (int)MathF.Ceiling(rect.Right * zoom), y1 = (int)MathF.Ceiling(rect.Bottom * zoom);
-        Rl.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        var box = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        if (Clip is { } clip)
+        {
+            box = box.Intersect(clip);
+            if (box.IsEmpty)
+            {
+                Touch(layout, now);
+                return;
+            }
+        }
+
+        Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         DrawPieces(text, layout, left, top, rect.Width, alpha, zoom, now, overflowing);
         if (caret)
         {
@@ -133,6 +188,22 @@ internal sealed unsafe partial class TextRenderer
         }
 
         Rl.EndScissorMode();
+        if (Clip is { } restore)
+        {
+            Rl.BeginScissorMode(restore.X, restore.Y, restore.Width, restore.Height);
+        }
+    }
+
+    /// <summary>The part of the frame being drawn (its pixels) while only part of it is; null while all of it is.</summary>
+    public PixelRect? Clip { get; set; }
+
+    // A text outside the part of the frame being drawn keeps its faces in use as if drawn.
+    private static void Touch(TextLayout layout, long now)
+    {
+        for (int i = 0; i < layout.PieceCount; i++)
+        {
+            layout.Pieces[i].Face.LastUsed = now;
+        }
     }
 
     /// <summary>Forgets the layouts of destroyed widgets.</summary>

@@ -18,6 +18,7 @@ internal sealed class UiRenderer
     private const float RingGap = 4f;
     private const float RingWidth = 4f;
     private const float RingEdge = 2f;
+    private const float EdgeMargin = 2f;
     private static readonly Color PlaceholderColor = Color.FromHex("#D8CFC6");
     private static readonly Color RingColor = Color.FromHex("#1F5FBF");
     private static readonly Color RingEdgeColor = Color.FromHex("#FFFFFF");
@@ -27,6 +28,10 @@ internal sealed class UiRenderer
     private readonly Dictionary<Graphic, Scrollbar> _handles = new();
     private readonly HashSet<Scrollbar> _withHandleImage = new();
     private readonly Dictionary<Text, InputField> _fieldTexts = new();
+    private readonly List<Rect> _bounds = new();
+    private bool _ringShown;
+    private Rect _ring;
+    private float _ringRadius;
     private readonly ArtLibrary _art;
     private readonly ShapeRenderer _shapes;
     private readonly TextRenderer _text;
@@ -85,17 +90,24 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>Gathers this frame's widgets, back to front, and adds everything they will show to the fingerprint.</summary>
-    public void Collect(UiSystem ui, ref Fingerprint print)
+    /// <summary>
+    /// Gathers this frame's widgets, back to front, and lists each for the damage: what it shows and where it
+    /// reaches (a text's lines may run past its rect). The focus ring is listed last, over them all.
+    /// </summary>
+    public void Collect(UiSystem ui, float zoom, bool caretOn, DamageTracker damage)
     {
         ui.CollectDrawList(_graphics);
+        _bounds.Clear();
+        Text? caretText = CaretText(ui);
         for (int i = 0; i < _graphics.Count; i++)
         {
             Graphic g = _graphics[i];
-            print.AddIdentity(g);
+            var print = default(Fingerprint);
+            Rect rect = g.RectTransform.ScreenRect;
+            Rect bounds = rect;
             print.Add(g.EffectiveAlpha);
             print.Add(g.Color);
-            print.Add(g.RectTransform.ScreenRect);
+            print.Add(rect);
             if (_targets.TryGetValue(g, out Selectable? state))
             {
                 print.Add(state.IsInteractableInHierarchy);
@@ -120,11 +132,13 @@ internal sealed class UiRenderer
                     if (_handles.TryGetValue(image, out Scrollbar? handleOf))
                     {
                         print.Add(handleOf.HandleRect);
+                        bounds = handleOf.HandleRect;
                     }
                     else if (image.GetComponent<Scrollbar>() is { IsActiveAndEnabled: true } bar)
                     {
                         print.Add(bar.HandleRect);
                         print.Add(bar.IsPressed);
+                        bounds = Union(bounds, bar.HandleRect);
                     }
 
                     break;
@@ -134,27 +148,44 @@ internal sealed class UiRenderer
                     print.Add((int)text.Alignment);
                     print.Add(text.Wrap);
                     print.Add(text.RectTransform.Size.Y);
+                    print.Add(caretOn && ReferenceEquals(text, caretText));
+                    if (_fieldTexts.TryGetValue(text, out InputField? field))
+                    {
+                        // A field's text scrolls with the focus, clipped to the field.
+                        print.Add(ReferenceEquals(field, ui.Focused));
+                    }
+                    else
+                    {
+                        bounds = _text.Extent(text, rect, zoom);
+                    }
+
                     break;
             }
-        }
-    }
 
-    /// <summary>Adds the focus ring (where it is, whether it shows) to the fingerprint.</summary>
-    public static void CollectFocus(UiSystem ui, ref Fingerprint print)
-    {
-        bool shown = RingRect(ui, out Rect ring, out _);
-        print.Add(shown);
-        if (shown)
+            // Rounded edges are smoothed a pixel or so beyond their rect.
+            bounds = new Rect(bounds.X - EdgeMargin, bounds.Y - EdgeMargin, bounds.Width + (2 * EdgeMargin), bounds.Height + (2 * EdgeMargin));
+            _bounds.Add(bounds);
+            damage.Add(DamageKeys.Of(g, 0), print.Value, bounds);
+        }
+
+        _ringShown = RingRect(ui, out _ring, out _ringRadius);
+        if (_ringShown)
         {
-            print.Add(ring);
+            var print = default(Fingerprint);
+            print.Add(_ring);
+            print.Add(_ringRadius);
+            damage.Add(DamageKeys.FocusRing, print.Value, _ring);
         }
     }
 
-    /// <summary>Draws the widgets <see cref="Collect"/> gathered.</summary>
-    public void Draw(UiSystem ui, float zoom, long now, bool caretOn)
+    /// <summary>
+    /// Draws the widgets <see cref="Collect"/> gathered that reach into a clip (logical pixels; null: all of them).
+    /// The others are only looked up, so their pictures and faces stay in use as if drawn.
+    /// </summary>
+    public void Draw(UiSystem ui, float zoom, long now, bool caretOn, Rect? clip = null)
     {
         InputField? focused = ui.Focused;
-        Text? caretText = focused is { IsDestroyed: false, TextComponent: { } tc } ? tc : null;
+        Text? caretText = CaretText(ui);
         for (int i = 0; i < _graphics.Count; i++)
         {
             Graphic g = _graphics[i];
@@ -164,6 +195,7 @@ internal sealed class UiRenderer
                 continue;
             }
 
+            bool shown = clip is not { } c || WorldRenderer.Overlaps(_bounds[i], c);
             Color color = g.Color;
             bool greyed = false;
             if (_targets.TryGetValue(g, out Selectable? state))
@@ -183,7 +215,8 @@ internal sealed class UiRenderer
                 }
             }
 
-            if (greyed && _grey.Available)
+            bool shaded = shown && greyed && _grey.Available;
+            if (shaded)
             {
                 _grey.Begin();
             }
@@ -192,32 +225,42 @@ internal sealed class UiRenderer
             {
                 case Image image:
                     Rect rect = _handles.TryGetValue(image, out Scrollbar? handleOf) ? handleOf.HandleRect : image.RectTransform.ScreenRect;
-                    DrawImage(image, rect, color, alpha, zoom, now);
-                    if (handleOf is null && image.GetComponent<Scrollbar>() is { IsActiveAndEnabled: true } bar && !_withHandleImage.Contains(bar))
+                    DrawImage(image, rect, color, alpha, zoom, now, shown);
+                    if (shown && handleOf is null && image.GetComponent<Scrollbar>() is { IsActiveAndEnabled: true } bar && !_withHandleImage.Contains(bar))
                     {
                         DrawBuiltInHandle(bar, image, color, alpha);
                     }
 
                     break;
                 case Text text when _fieldTexts.TryGetValue(text, out InputField? field):
-                    _text.DrawField(text, text.RectTransform.ScreenRect, alpha, zoom, caretOn && ReferenceEquals(text, caretText), ReferenceEquals(field, focused), now);
+                    _text.DrawField(text, text.RectTransform.ScreenRect, alpha, zoom, caretOn && ReferenceEquals(text, caretText), ReferenceEquals(field, focused), now, shown);
                     break;
                 case Text text:
-                    _text.Draw(text, text.RectTransform.ScreenRect, alpha, zoom, caretOn && ReferenceEquals(text, caretText), now);
+                    _text.Draw(text, text.RectTransform.ScreenRect, alpha, zoom, caretOn && ReferenceEquals(text, caretText), now, shown);
                     break;
             }
 
-            if (greyed && _grey.Available)
+            if (shaded)
             {
                 _grey.End();
             }
         }
 
-        if (RingRect(ui, out Rect ring, out float radius))
+        if (_ringShown && (clip is not { } cr || WorldRenderer.Overlaps(_ring, cr)))
         {
+            Rect ring = _ring;
+            float radius = _ringRadius;
             ShapeRenderer.RoundedRing(ring, radius, RingWidth + RingEdge, Premultiplied.From(RingEdgeColor, 1f));
             ShapeRenderer.RoundedRing(ring with { X = ring.X + RingEdge, Y = ring.Y + RingEdge, Width = ring.Width - (2 * RingEdge), Height = ring.Height - (2 * RingEdge) }, radius - RingEdge, RingWidth, Premultiplied.From(RingColor, 1f));
         }
+    }
+
+    private static Text? CaretText(UiSystem ui) => ui.Focused is { IsDestroyed: false, TextComponent: { } tc } ? tc : null;
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rect(x0, y0, MathF.Max(a.Right, b.Right) - x0, MathF.Max(a.Bottom, b.Bottom) - y0);
     }
 
     // The ring sits a little outside the widget, round for a round button, else with the widget's or the kit's corners.
@@ -246,7 +289,8 @@ internal sealed class UiRenderer
         return true;
     }
 
-    private void DrawImage(Image image, Rect rect, Color color, float alpha, float zoom, long now)
+    // An image not shown (outside the part of the frame being drawn) only looks up its texture.
+    private void DrawImage(Image image, Rect rect, Color color, float alpha, float zoom, long now, bool visible)
     {
         if (!(rect.Width > 0) || !(rect.Height > 0))
         {
@@ -256,6 +300,11 @@ internal sealed class UiRenderer
         Sprite? sprite = image.Sprite;
         if (sprite is null)
         {
+            if (!visible)
+            {
+                return;
+            }
+
             _shapes.RoundedRect(Cut(image, rect, out _), image.CornerRadius, Premultiplied.From(color, alpha));
             return;
         }
@@ -276,10 +325,15 @@ internal sealed class UiRenderer
 
         if (_art.TryTexture(entry, placed.Width * zoom, placed.Height * zoom, now, out Texture2D texture))
         {
+            if (!visible)
+            {
+                return;
+            }
+
             var source = new Rectangle(fraction.X * texture.Width, fraction.Y * texture.Height, fraction.Width * texture.Width, fraction.Height * texture.Height);
             Rl.DrawTexturePro(texture, source, new Rectangle(shown.X, shown.Y, shown.Width, shown.Height), Vector2.Zero, 0, Premultiplied.From(color, alpha));
         }
-        else if (entry.Broken)
+        else if (entry.Broken && visible)
         {
             _shapes.RoundedRect(shown, MathF.Min(8, MathF.Min(shown.Width, shown.Height) / 4), Premultiplied.From(PlaceholderColor, alpha * 0.85f));
         }

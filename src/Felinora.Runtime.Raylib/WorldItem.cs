@@ -16,4 +16,10 @@ internal struct WorldItem
     public float Rotation;
     public bool Flip;
     public Color Tint;
+
+    /// <summary>Which thing it is: the renderer or figure, and the figure's part (0 for a renderer).</summary>
+    public ulong Key;
+
+    /// <summary>Where it reaches in logical pixels, turned any way about its pivot.</summary>
+    public Rect Bounds;
 }

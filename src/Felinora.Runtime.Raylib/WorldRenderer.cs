@@ -43,7 +43,7 @@ internal sealed class WorldRenderer
         float h = renderer.Size.Y * camera.PixelsPerUnit * MathF.Abs(scale.Y);
         bool flip = renderer.FlipX ^ (scale.X < 0);
         float pivotX = flip ? 1 - renderer.Pivot.X : renderer.Pivot.X;
-        AddItem(renderer.SortingOrder, position.Z, renderer.Sprite, screen, w, h, pivotX * w, renderer.Pivot.Y * h, 0, flip, renderer.Color);
+        AddItem(DamageKeys.Of(renderer, 0), renderer.SortingOrder, position.Z, renderer.Sprite, screen, w, h, pivotX * w, renderer.Pivot.Y * h, 0, flip, renderer.Color);
     }
 
     public void Add(SpriteFigure figure, Camera camera)
@@ -76,52 +76,66 @@ internal sealed class WorldRenderer
 
             // Part rotation turns counter-clockwise as seen; a mirrored figure turns the other way.
             float rotation = flip ? part.Rotation : -part.Rotation;
-            AddItem(part.SortingOrder, position.Z, part.Sprite, screen, w, h, pivotX * w, part.Pivot.Y * h, rotation, flip, figure.Color);
+            AddItem(DamageKeys.Of(figure, i), part.SortingOrder, position.Z, part.Sprite, screen, w, h, pivotX * w, part.Pivot.Y * h, rotation, flip, figure.Color);
         }
     }
 
-    /// <summary>Puts this frame's pictures in drawing order and adds where and how each is drawn to the fingerprint.</summary>
-    public void Collect(ref Fingerprint print)
+    /// <summary>Puts this frame's pictures in drawing order and lists each (where and how it is drawn) for the damage.</summary>
+    public void Collect(DamageTracker damage)
     {
         _items.Sort(ByDrawingOrder);
         for (int i = 0; i < _items.Count; i++)
         {
             WorldItem item = _items[i];
-            print.Add(item.Sprite.Name.GetHashCode(StringComparison.Ordinal));
-            print.Add(item.X);
-            print.Add(item.Y);
-            print.Add(item.Width);
-            print.Add(item.Height);
-            print.Add(item.OriginX);
-            print.Add(item.OriginY);
-            print.Add(item.Rotation);
-            print.Add(item.Flip);
-            print.Add(item.Tint);
+            var look = default(Fingerprint);
+            look.Add(item.Sprite.Name.GetHashCode(StringComparison.Ordinal));
+            look.Add(item.X);
+            look.Add(item.Y);
+            look.Add(item.Width);
+            look.Add(item.Height);
+            look.Add(item.OriginX);
+            look.Add(item.OriginY);
+            look.Add(item.Rotation);
+            look.Add(item.Flip);
+            look.Add(item.Tint);
+            damage.Add(item.Key, look.Value, item.Bounds);
         }
     }
 
-    /// <summary>Draws the pictures <see cref="Collect"/> put in order.</summary>
-    public void Draw(ArtLibrary art, float zoom, long now)
+    /// <summary>
+    /// Draws the pictures <see cref="Collect"/> put in order that reach into a clip (logical pixels; null: all of
+    /// them). The others are only looked up, so their textures stay in use as if drawn.
+    /// </summary>
+    public void Draw(ArtLibrary art, float zoom, long now, Rect? clip = null)
     {
         for (int i = 0; i < _items.Count; i++)
         {
             WorldItem item = _items[i];
+            bool shown = clip is not { } c || Overlaps(item.Bounds, c);
             var dest = new Rectangle(item.X, item.Y, item.Width, item.Height);
             var origin = new Vector2(item.OriginX, item.OriginY);
             ArtEntry entry = art.Entry(item.Sprite.Name);
             if (art.TryTexture(entry, item.Width * zoom, item.Height * zoom, now, out Texture2D texture))
             {
+                if (!shown)
+                {
+                    continue;
+                }
+
                 var source = new Rectangle(0, 0, item.Flip ? -texture.Width : texture.Width, texture.Height);
                 Rl.DrawTexturePro(texture, source, dest, origin, item.Rotation, Premultiplied.From(item.Tint));
             }
-            else if (entry.Broken)
+            else if (entry.Broken && shown)
             {
                 Rl.DrawRectanglePro(dest, origin, item.Rotation, Premultiplied.From(PlaceholderColor, 0.85f * item.Tint.A));
             }
         }
     }
 
-    private void AddItem(int order, float depth, Sprite sprite, Vector2 pivot, float w, float h, float ox, float oy, float rotation, bool flip, Color tint)
+    /// <summary>True when two rects of logical pixels share some area.</summary>
+    public static bool Overlaps(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private void AddItem(ulong key, int order, float depth, Sprite sprite, Vector2 pivot, float w, float h, float ox, float oy, float rotation, bool flip, Color tint)
     {
         if (!(w > 0) || !(h > 0))
         {
@@ -150,6 +164,8 @@ internal sealed class WorldRenderer
             Rotation = rotation,
             Flip = flip,
             Tint = tint,
+            Key = key,
+            Bounds = rotation == 0 ? new Rect(pivot.X - ox, pivot.Y - oy, w, h) : new Rect(pivot.X - reach, pivot.Y - reach, 2 * reach, 2 * reach),
         });
     }
 }

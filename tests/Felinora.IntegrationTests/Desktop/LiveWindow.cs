@@ -37,6 +37,9 @@ internal sealed partial class LiveWindow : IDisposable
 
     public string DataPath => _data;
 
+    /// <summary>The window's X id (for xdotool's window commands).</summary>
+    public string WindowId => _windowId;
+
     /// <summary>The window itself, not marshalled to the window thread (for tests of the window's own thread check).</summary>
     public GameWindow Unmarshalled => _window ?? throw new InvalidOperationException("the window is not open");
 
@@ -124,6 +127,9 @@ internal sealed partial class LiveWindow : IDisposable
             resting = Window.LastFrame.Drawn ? 0 : resting + 1;
         }
     }
+
+    /// <summary>What the window shows on the display now (its whole client area, read back from the X server).</summary>
+    public PngPicture WindowPicture(int width, int height) => WindowPixels.Read(_displayName, _windowId, width, height);
 
     public GameObject Find(string name) =>
         GameObject.Find(name) ?? throw new InvalidOperationException($"no active object named \"{name}\"");

@@ -45,6 +45,16 @@ internal sealed class PngPicture
         return count;
     }
 
+    /// <summary>A picture of pixels read elsewhere (0xRRGGBBAA, row by row).</summary>
+    public static PngPicture Of(int width, int height, uint[] pixels) => new(width, height, pixels);
+
+    /// <summary>How many pixels differ in colour from another picture of the same size.</summary>
+    public int Differing(PngPicture other)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        return Differing(other, 0, 0, Width, Height);
+    }
+
     public static PngPicture Read(string path)
     {
         using SKCodec codec = SKCodec.Create(path) ?? throw new InvalidDataException($"{path} is not a picture");

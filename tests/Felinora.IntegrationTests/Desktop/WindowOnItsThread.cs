@@ -16,6 +16,14 @@ internal sealed class WindowOnItsThread
 
     public FrameStatsRow LastFrame => WindowThread.Run(() => _window.LastFrame);
 
+    public long LastDrawnPixels => WindowThread.Run(() => _window.LastDrawnPixels);
+
+    public bool LastShownWhole => WindowThread.Run(() => _window.LastShownWhole);
+
+    public int WholeFrames => WindowThread.Run(() => _window.WholeFrames);
+
+    public int WholeShowings => WindowThread.Run(() => _window.WholeShowings);
+
     public bool StatsVisible
     {
         get => WindowThread.Run(() => _window.StatsVisible);
