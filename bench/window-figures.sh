@@ -277,30 +277,40 @@ fi
 if [[ "$PARTS" == *still* ]]; then
 echo "== still: CPU over $STILL_SECONDS s standing still, as a share of one core =="
 tick="$(getconf CLK_TCK)"
-# cpu WARMUP SECONDS COMMAND...: starts the command, lets it settle, prints the CPU share it used over SECONDS.
+# cpu WARMUP SECONDS COMMAND...: starts the command, lets it settle, prints the CPU share it used over SECONDS, and
+# the share of it that .NET's tiered compilation thread took (re-compiling code that has run often enough).
+ticks() { sed 's/.*) //' "$1" | awk '{print $12 + $13}'; }
+jit_ticks() {
+    local sum=0 task
+    for task in /proc/"$1"/task/*; do
+        if [[ "$(cat "$task/comm" 2>/dev/null)" == ".NET Tiered"* ]]; then sum=$((sum + $(ticks "$task/stat"))); fi
+    done
+    echo "$sum"
+}
 cpu() {
     local warm="$1" seconds="$2"; shift 2
     "$@" >/dev/null 2>&1 &
-    local pid=$! before after
+    local pid=$! before after jit_before jit_after
     sleep "$warm"
-    before="$(awk '{print $14 + $15}' "/proc/$pid/stat")"
+    before="$(ticks "/proc/$pid/stat")"; jit_before="$(jit_ticks "$pid")"
     sleep "$seconds"
-    after="$(awk '{print $14 + $15}' "/proc/$pid/stat")"
+    after="$(ticks "/proc/$pid/stat")"; jit_after="$(jit_ticks "$pid")"
     kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null || true
-    awk -v a="$before" -v b="$after" -v t="$tick" -v s="$seconds" 'BEGIN {printf "%.2f", (b - a) * 100 / t / s}'
+    awk -v a="$before" -v b="$after" -v ja="$jit_before" -v jb="$jit_after" -v t="$tick" -v s="$seconds" \
+        'BEGIN {printf "%.2f %.2f\n", (b - a) * 100 / t / s, (jb - ja) * 100 / t / s}'
 }
 settle=8
-redraw="$(cpu 2 "$STILL_SECONDS" dotnet "$BARE" redraw $((STILL_SECONDS + 4)))"
-rest="$(cpu 2 "$STILL_SECONDS" dotnet "$BARE" wait $((STILL_SECONDS + 4)))"
+read -r redraw _ < <(cpu 2 "$STILL_SECONDS" dotnet "$BARE" redraw $((STILL_SECONDS + 4)))
+read -r rest _ < <(cpu 2 "$STILL_SECONDS" dotnet "$BARE" wait $((STILL_SECONDS + 4)))
 printf "%-28s %6s%%\n" "bare window redrawing" "$redraw" "bare window at rest" "$rest"
 for scene in Start Home Room_Cat_0 Win_Scene; do
-    used="$(cpu "$settle" "$STILL_SECONDS" dotnet "$GAME" --data-dir "$WORK/data" --scene "$scene")"
-    awk -v n="$scene" -v u="$used" 'BEGIN {printf "%-28s %6.2f%%   goal <= 1%%: %s\n", n, u, (u <= 1 ? "met" : "MISSED")}'
+    read -r used jit < <(cpu "$settle" "$STILL_SECONDS" dotnet "$GAME" --data-dir "$WORK/data" --scene "$scene")
+    awk -v n="$scene" -v u="$used" -v j="$jit" 'BEGIN {printf "%-28s %6.2f%% (JIT tiering %.2f%%)   goal <= 1%%: %s\n", n, u, j, (u <= 1 ? "met" : "MISSED")}'
 done
-used="$(cpu "$settle" "$STILL_SECONDS" dotnet "$GAME" --data-dir "$WORK/data" --scene Map)"
+read -r used _ < <(cpu "$settle" "$STILL_SECONDS" dotnet "$GAME" --data-dir "$WORK/data" --scene Map)
 awk -v u="$used" -v r="$redraw" 'BEGIN {printf "%-28s %6.2f%% (%.1fx redrawing)   goal <= 1.5x: %s\n", "Map (roamers walking)", u, u / r, (u <= 1.5 * r ? "met" : "MISSED")}'
 # The intro movie: its first picture is up within half a second; from then on, for 3.5 s of its 4 (the splash's
 # logo comes after it).
-used="$(cpu 0.5 3.5 dotnet "$GAME" --data-dir "$WORK/data" --scene Splash)"
+read -r used _ < <(cpu 0.5 3.5 dotnet "$GAME" --data-dir "$WORK/data" --scene Splash)
 awk -v u="$used" -v r="$redraw" 'BEGIN {printf "%-28s %6.2f%% (%.1fx redrawing)   goal <= 2x: %s\n", "intro movie", u, u / r, (u <= 2 * r ? "met" : "MISSED")}'
 fi

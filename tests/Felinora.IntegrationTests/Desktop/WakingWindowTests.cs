@@ -28,11 +28,12 @@ public sealed class WakingWindowTests : IClassFixture<VirtualDisplay>, IDisposab
         _live.Open(QuickInputScene.Name, new WindowOptions { VSync = false, LongestRest = TimeSpan.FromSeconds(0.3) });
         QuickInputScene.KeyProbe probe = _live.Find("Quick_Probe").GetComponent<QuickInputScene.KeyProbe>()!;
 
-        // Left alone, it rests (once it has drawn ahead the ways it draws): its rests end when they run out, nothing
-        // having woken it.
+        // Left alone, it comes to rest (once it has drawn ahead the ways it draws and its text faces are in), and its
+        // rests end when they run out, nothing having woken it.
         _live.FinishWarmup();
-        List<WakeReason> still = await RunUntil(() => false, frames: 15);
-        Assert.Contains(WakeReason.Due, still);
+        int rests = 0;
+        List<WakeReason> still = await RunUntil(() => _live.Unmarshalled.LastWake == WakeReason.Due && ++rests == 3);
+        Assert.Equal(3, still.Count(w => w == WakeReason.Due));
         Assert.DoesNotContain(WakeReason.WindowSystem, still);
 
         // A key press.
