@@ -538,14 +538,16 @@ public sealed partial class GameWindow : IDisposable
             throw new InvalidOperationException(NoDisplay);
         }
 
-        // A display that is named but can't be reached ends the process from inside InitWindow, after the handler
-        // has been told why (Raylib itself would crash there).
+        // A display that is named but can't be reached ends the process from inside the first window's InitWindow,
+        // after the handler has been told why (Raylib itself would crash there).
         RaylibLog.Install(NoDisplay, options.WindowSystemFailed);
         Rl.InitWindow(options.Width, options.Height, options.Title ?? "Felinora");
         if (!Rl.IsWindowReady())
         {
             throw new InvalidOperationException(NoDisplay);
         }
+
+        RaylibLog.WindowOpened();
     }
 
     private void ReportPause()

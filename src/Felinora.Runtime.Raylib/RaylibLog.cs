@@ -7,9 +7,9 @@ namespace Felinora.Runtime.Raylib;
 
 /// <summary>
 /// Raylib's own log lines, printed as Raylib prints them ("WARNING: ..."), with one exception: when the window
-/// system can't be started (a display that is named but can't be reached), Raylib would go on into its first
-/// graphics call and crash the process. That line is the last moment the program can still say why it stops, so
-/// it tells the handler and ends the process with exit code 1.
+/// system can't be started (a display that is named but can't be reached) for the process's first window, Raylib
+/// would go on into its first graphics call and crash the process. That line is the last moment the program can
+/// still say why it stops, so it tells the handler and ends the process with exit code 1.
 /// </summary>
 internal static unsafe class RaylibLog
 {
@@ -18,6 +18,14 @@ internal static unsafe class RaylibLog
 
     private static Action<string>? _onWindowSystemFailed;
     private static string _reason = "";
+
+    // Once a window has opened in this process, Raylib's graphics calls are bound and a window system that fails
+    // later (a test's second window on a display under load) leaves it with no window but no crash: the caller is
+    // told through IsWindowReady, and this process goes on.
+    private static bool _openedBefore;
+
+    /// <summary>Marks that a window opened in this process.</summary>
+    public static void WindowOpened() => _openedBefore = true;
 
     /// <summary>Routes Raylib's log lines through here; <paramref name="onFailed"/> hears why the window can't open.</summary>
     public static void Install(string reason, Action<string>? onFailed)
@@ -47,7 +55,7 @@ internal static unsafe class RaylibLog
     {
         string message = Logging.GetLogMessage((nint)text, (nint)args);
         Console.WriteLine(Line(level, message));
-        if (MeansNoWindowSystem(message))
+        if (MeansNoWindowSystem(message) && !_openedBefore)
         {
             // Returning would crash in Raylib's next call: say why and stop here.
             try
