@@ -22,7 +22,7 @@ namespace Felinora.Desktop;
 /// <see cref="Run"/> then runs the frame loop in the window or headless, with a scripted play driven before every
 /// frame. <see cref="Dispose"/> tells the game it quits (the stores save) and disposes the runtime and the services.
 /// Services the first frame does not need (the time page's server, the analytics database) are made in the build but
-/// begin their work once the window's first frame is shown (<see cref="ServicesBegin"/>): the game only queues work
+/// begin their work once the window's first frame is shown and the game goes on (<see cref="ServicesBegin"/>): the game only queues work
 /// for them meanwhile, and the frame thread never waits on them.
 /// </summary>
 internal sealed class GameHost : IDisposable
@@ -34,7 +34,7 @@ internal sealed class GameHost : IDisposable
     public const string WindowTitle = "Felinora";
 
     /// <summary>The services begin at the latest this long after the build, should the first frame be later still.</summary>
-    internal static readonly TimeSpan ServicesAtLatest = TimeSpan.FromSeconds(3);
+    internal static readonly TimeSpan ServicesAtLatest = TimeSpan.FromSeconds(10);
 
     private readonly GameHostOptions _options;
     private readonly IConfiguration _configuration;
@@ -351,6 +351,13 @@ internal sealed class GameHost : IDisposable
                 }
 
                 window.PlayLine = runner?.Current?.LineNumber ?? 0;
+                if (frames == 1)
+                {
+                    // The first frame is shown and the game goes on: the services begin (a run that quits right
+                    // after its first frame never starts a server only to stop it).
+                    _servicesBegin.TrySetResult();
+                }
+
                 long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 window.Frame();
                 frames++;
@@ -359,7 +366,6 @@ internal sealed class GameHost : IDisposable
                     // Shown when its presentation ended, before the frame's wait for the next one.
                     long shown = frameStart + (long)(window.LastFrame.WorkMs * System.Diagnostics.Stopwatch.Frequency / 1000);
                     StartupTrace.Mark("first frame", shown);
-                    _servicesBegin.TrySetResult();
                     _logger.LogInformation("First frame shown {Milliseconds:0} ms after the program started ({Milestones})", StartupTrace.Since(shown), StartupTrace.Describe());
                 }
 

@@ -2,6 +2,7 @@ using System.Net;
 using Felinora.Desktop;
 using Felinora.Desktop.Analytics;
 using Felinora.Platform;
+using Felinora.TimePage;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -36,7 +37,7 @@ public sealed class StartOrderTests : IClassFixture<VirtualDisplay>, IDisposable
         DesktopProgramTests.ConsentGiven(DataDir);
         LiveWindow.SetDisplay(_display.Name);
         var host = new GameHost(
-            new GameHostOptions { DataPath = DataDir, StartScene = "Home", Frames = 1 },
+            new GameHostOptions { DataPath = DataDir, StartScene = "Home", Frames = 2 },
             new ConfigurationBuilder().Build());
         try
         {
@@ -63,11 +64,34 @@ public sealed class StartOrderTests : IClassFixture<VirtualDisplay>, IDisposable
             WindowThread.Run(host.Dispose);
         }
 
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(DataDir, SqliteAnalyticsService.FileName)};Pooling=False");
-        connection.Open();
-        using SqliteCommand count = connection.CreateCommand();
-        count.CommandText = "SELECT COUNT(*) FROM events WHERE name = 'Levels'";
-        Assert.Equal(1L, (long)count.ExecuteScalar()!);
+        Assert.Equal(1L, CountLevels());
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void A_run_that_quits_with_its_first_frame_starts_no_server_and_still_stores_its_events()
+    {
+        DesktopProgramTests.ConsentGiven(DataDir);
+        LiveWindow.SetDisplay(_display.Name);
+        var host = new GameHost(new GameHostOptions { DataPath = DataDir, StartScene = "Home", Frames = 1 }, new ConfigurationBuilder().Build());
+        TimePageServer? page;
+        try
+        {
+            Assert.Null(host.Check());
+            Assert.Null(host.Build(NullLoggerFactory.Instance));
+            GameServices.Analytics.CustomEvent("Levels", new Dictionary<string, object> { ["event_id"] = 2, ["Levels"] = 3 });
+            page = host.TimePage;
+            Assert.Equal(0, WindowThread.Run(() => host.Run(CancellationToken.None)));
+            Assert.False(host.ServicesBegin.IsCompleted, "the services began for a run that ended with its first frame");
+        }
+        finally
+        {
+            WindowThread.Run(host.Dispose);
+        }
+
+        // The page's start was given up at the quit, and the queued event went into the database all the same.
+        Assert.True(page!.Started.IsCompleted && !page.Started.IsCompletedSuccessfully, "the time page's server started");
+        Assert.Equal(1L, CountLevels());
     }
 
     [Fact]
@@ -104,5 +128,14 @@ public sealed class StartOrderTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(reason, run.Error, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(DataDir, "data.dt")), "the game ran although the command line was refused");
+    }
+
+    private long CountLevels()
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(DataDir, SqliteAnalyticsService.FileName)};Pooling=False");
+        connection.Open();
+        using SqliteCommand count = connection.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM events WHERE name = 'Levels'";
+        return (long)count.ExecuteScalar()!;
     }
 }
