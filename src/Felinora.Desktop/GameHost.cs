@@ -363,8 +363,8 @@ internal sealed class GameHost : IDisposable
                 frames++;
                 if (frames == 1)
                 {
-                    // Shown when its presentation ended, before the frame's wait for the next one.
-                    long shown = frameStart + (long)(window.LastFrame.WorkMs * System.Diagnostics.Stopwatch.Frequency / 1000);
+                    // Shown when its presentation ended (the window may draw on after it, out of sight).
+                    long shown = window.FirstShownTimestamp != 0 ? window.FirstShownTimestamp : frameStart + (long)(window.LastFrame.WorkMs * System.Diagnostics.Stopwatch.Frequency / 1000);
                     StartupTrace.Mark("first frame", shown);
                     _logger.LogInformation("First frame shown {Milliseconds:0} ms after the program started ({Milestones})", StartupTrace.Since(shown), StartupTrace.Describe());
                 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -165,6 +166,10 @@ public sealed partial class GameWindow
         _presentedHeight = height;
         _unshown.Reset(_target.Texture.Width, _target.Texture.Height);
         _lastPresentTimestamp = now;
+        if (FirstShownTimestamp == 0)
+        {
+            FirstShownTimestamp = Stopwatch.GetTimestamp();
+        }
     }
 
     /// <summary>How far the new scene has faded in: 0 while it is held back, 1 once shown fully.</summary>
@@ -182,7 +187,7 @@ public sealed partial class GameWindow
             Rl.ClearBackground(RlColor.Black);
         }
 
-        if (!movie && _drawn)
+        if (!movie && (_drawn || _holding))
         {
             var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
             float reveal = RevealShare(now);

@@ -251,6 +251,9 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>Where the logical frame sits in the window at its current size.</summary>
     public Letterbox Letterbox => Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
+    /// <summary>When the window first showed a frame (a <see cref="Stopwatch"/> timestamp), or 0 before.</summary>
+    public long FirstShownTimestamp { get; private set; }
+
     /// <summary>Number of frames run.</summary>
     public int FrameCount => _frames;
 
@@ -342,6 +345,7 @@ public sealed partial class GameWindow : IDisposable
         LastDrawnPixels = 0;
         LastShownWhole = false;
         long drawEnd = logicEnd;
+        long shownFirst = 0;
         if (!minimised && !sceneUnready)
         {
             ulong print = Prepare(logicEnd, box, out Camera? camera, out float zoom, out bool caretOn);
@@ -367,6 +371,18 @@ public sealed partial class GameWindow : IDisposable
             bool present = draw || showWhole;
             if (draw)
             {
+                if (_holding && !_drawn)
+                {
+                    // The window's very first frame shows its background at once; the scene, held until its
+                    // pictures are in, is drawn after it, out of sight (which also asks for those pictures).
+                    long before = Stopwatch.GetTimestamp();
+                    Present(box, movie, logicEnd, whole: true);
+                    _presentedBox = box;
+                    presented = true;
+                    _inputPolled = true;
+                    shownFirst = Stopwatch.GetTimestamp() - before;
+                }
+
                 Draw(logicEnd, camera, zoom, caretOn, _redraw);
                 _drawnPrint = print;
                 drawEnd = Stopwatch.GetTimestamp();
@@ -379,7 +395,7 @@ public sealed partial class GameWindow : IDisposable
                 }
             }
 
-            if (present)
+            if (present && shownFirst == 0)
             {
                 // Showing the frame takes in the window system's events too: the next frame starts from them.
                 Present(box, movie, drawEnd, showWhole);
@@ -427,8 +443,8 @@ public sealed partial class GameWindow : IDisposable
             _frames,
             (start - _firstFrameTimestamp) / (double)Stopwatch.Frequency,
             Milliseconds(logicEnd - start),
-            Milliseconds(drawEnd - logicEnd + warmed),
-            presented ? Milliseconds(presentEnd - drawEnd - warmed) : 0,
+            Milliseconds(drawEnd - logicEnd + warmed - shownFirst),
+            presented ? Milliseconds(presentEnd - drawEnd - warmed + shownFirst) : 0,
             drawn,
             presented,
             GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
