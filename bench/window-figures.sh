@@ -4,7 +4,9 @@
 # root: bash bench/window-figures.sh
 #   launch   first frame shown and exit with --frames 1 for Start, Home and Room_Cat_0, cold (empty raster
 #            cache) and warm, beside the bare window; the median of RUNS runs (3)
-#   memory   peak resident memory of the same runs
+#   memory   peak resident memory of the same runs (they end with their first frame, before the services the first
+#            frame does not need begin), and of Home warm three seconds in, services up, beside the bare window
+#            open as long
 #   frames   the longest frame and the frames over 33 ms in each phase of a walk through every scene (the title,
 #            Home, the rating window, the cats overview, a room and its menu, the shop, the gift code, the daily gift,
 #            the settings and their panels, a resize to 1920x1080, the map, a match opening, won and lost, the win and
@@ -74,8 +76,18 @@ awk 'NR==1 {bf=$2; bw=$3; bm=$4}
 # The goals: a warm start at most 1.5x the bare window, a cold one 2x; peak memory warm at most 1.4x.
 awk 'NR==1 {bf=$2; bm=$4; next}
      {cold = ($1 ~ /cold/); goal = cold ? 2.0 : 1.5; r = $2/bf
-      printf "goal %-16s first frame <= %.1fx: %4.1fx %s\n", $1, goal, r, (r <= goal ? "met" : "MISSED")
-      if (!cold) { m = $4/bm; printf "goal %-16s peak memory <= 1.4x: %4.1fx %s\n", $1, m, (m <= 1.4 ? "met" : "MISSED") } }' "$rows"
+      printf "goal %-16s first frame <= %.1fx: %5.2fx %s\n", $1, goal, r, (r <= goal ? "met" : "MISSED")
+      if (!cold) { m = $4/bm; printf "goal %-16s peak memory <= 1.4x: %5.2fx %s\n", $1, m, (m <= 1.4 ? "met" : "MISSED") } }' "$rows"
+# Memory once the services are up too: Home, warm, three seconds (180 frames) in, beside the bare window open 3 s.
+steady="$WORK/steady.txt"
+: > "$steady"
+for ((i = 0; i < RUNS; i++)); do
+    printf '%s %s\n' "$(measure dotnet "$BARE" wait 3 | awk '{print $3}')" \
+        "$(XDG_CACHE_HOME="$WORK/cache" measure dotnet "$GAME" --data-dir "$WORK/data" --scene Home --frames 180 | awk '{print $3}')" >> "$steady"
+done
+sort -n -k2 "$steady" | tail -1 | awk '{m = $2/$1
+    printf "Home/warm 3 s in (services up)   peak %4d MB (%4.2fx; bare window open 3 s: %d MB)\n", $2, m, $1
+    printf "goal %-16s peak memory <= 1.4x, services up: %5.2fx %s\n", "Home/warm", m, (m <= 1.4 ? "met" : "MISSED") }'
 
 fi
 
