@@ -25,6 +25,9 @@ public static class HomeScene
 
     private const float ButtonRow = 600;
 
+    // The round buttons along the bottom left, each with its caption under it: Town map, Shop, Gift code.
+    private static readonly Row RoundButtons = new(Left: 34, CellWidth: 80, Gap: 40);
+
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
@@ -72,11 +75,11 @@ public static class HomeScene
         loader.tutorial = MapScene.Name;
         loader.popup = energyPopUp;
         GameObject chooser = TownMapChooser.Build(loader, sortingOrder: 35);
-        Button map = UiKit.IconButton(canvas, MapButton, "icons/map", new Vector2(34, ButtonRow), size: 80);
+        Button map = UiKit.IconButton(canvas, MapButton, "icons/map", new Vector2(RoundButtons.X(0), ButtonRow), size: RoundButtons.CellWidth);
         map.OnClick.AddPersistentListener(() => chooser.SetActive(true));
         UiKit.Caption(map, "Town map");
 
-        HomeEconomy.Build(canvas, shopAt: new Vector2(154, ButtonRow), codeAt: new Vector2(274, ButtonRow));
+        HomeEconomy.Build(canvas, shopAt: new Vector2(RoundButtons.X(1), ButtonRow), codeAt: new Vector2(RoundButtons.X(2), ButtonRow));
         DailyGiftPanel.Build(canvas);
 
         // The card first: the tutorial's hints wait behind it.
