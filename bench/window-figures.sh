@@ -99,8 +99,9 @@ echo "machine load at the start: $(cut -d' ' -f1-3 /proc/loadavg) on $(nproc) co
 # and two from Home into the map's match, one won and one lost, each back to Home. A phase is the step that opens a
 # screen and the frames spent on it, so a scene's build counts in the phase of the click that asked for it. Each
 # run's first frame (the program starting) is reported apart. Cold runs start on an empty raster cache, warm ones on
-# the cache the cold runs left.
+# the cache the cold runs left. WALK_RUNS=N (1) walks N times and prints per phase the median of the runs.
 FRAME_GOAL=33
+WALK_RUNS="${WALK_RUNS:-1}"
 walk="$WORK/walk"
 mkdir -p "$walk"
 # The player: two cats adopted (so Home's Cats opens the overview) with a pouch of stars from the test store, made
@@ -224,7 +225,7 @@ walk_run() {
     local data="$walk/data-$mode-$name" log="$walk/$mode-$name.log"
     [[ "$mode" == cold ]] && rm -rf "$walk/cache"
     rm -rf "$data"; cp -r "$walk/base" "$data"
-    [[ "$name" == scenes ]] && sed -i 's/"gameOpenCounter": *[0-9]*/"gameOpenCounter": 2/' "$data/settings.json"
+    [[ "$name" == scenes* ]] && sed -i 's/"gameOpenCounter": *[0-9]*/"gameOpenCounter": 2/' "$data/settings.json"
     XDG_CACHE_HOME="$walk/cache" dotnet "$GAME" --data-dir "$data" --scene "$scene" --play "$script" \
         --stats "$walk/$mode-$name.csv" "--Game:RandomSeed=$seed" >"$log" 2>&1 &
     local game=$! window="" resize_line
@@ -237,12 +238,14 @@ walk_run() {
         done
         [[ -n "$window" ]] && xdotool windowsize "$window" 1920 1080
     fi
-    wait "$game" || { echo "the $mode walk $name failed:"; grep -E "play:" "$log" | tail -2; }
+    wait "$game" || { echo "the $mode walk $name failed:"; grep -E "play:|rror" "$log" | tail -3; echo "$name" >> "$walk/$mode.failed"; }
 }
-for mode in cold warm; do
-    walk_run "$mode" scenes "$walk/scenes.txt" Start
-    walk_run "$mode" win "$walk/Win_Scene.txt" Home "$(cat "$walk/Win_Scene.seed")"
-    walk_run "$mode" lose "$walk/Lose_Scene.txt" Home "$(cat "$walk/Lose_Scene.seed")"
+for ((run = 1; run <= WALK_RUNS; run++)); do
+    for mode in cold warm; do
+        walk_run "$mode" "scenes-$run" "$walk/scenes.txt" Start
+        walk_run "$mode" "win-$run" "$walk/Win_Scene.txt" Home "$(cat "$walk/Win_Scene.seed")"
+        walk_run "$mode" "lose-$run" "$walk/Lose_Scene.txt" Home "$(cat "$walk/Lose_Scene.seed")"
+    done
 done
 
 # phases SCRIPT CSV: one line a phase, "NAME|frames|longest|logic|draw|present|over", the run's first frame apart.
@@ -260,27 +263,44 @@ phases() {
               printf "%s|%d|%.1f|%.1f|%.1f|%.1f|%d\n", p, count[p], max[p], l[p], d[p], s[p], over[p] + 0 } }
     ' "$1" "$2"
 }
-printf '%-36s %-40s %-40s\n' "phase (walk)" "cold: longest (logic/draw/present) >33" "warm: longest (logic/draw/present) >33"
+printf '%-36s %-47s %-47s\n' "phase (walk)" "cold: longest (logic/draw/present) >33 goal" "warm: longest (logic/draw/present) >33 goal"
 worst_cold=0 worst_warm=0 over_cold=0 over_warm=0
 for name in scenes win lose; do
     case "$name" in scenes) script="$walk/scenes.txt" ;; win) script="$walk/Win_Scene.txt" ;; lose) script="$walk/Lose_Scene.txt" ;; esac
-    [[ -f "$walk/cold-$name.csv" && -f "$walk/warm-$name.csv" ]] || { echo "($name: no figures)"; continue; }
-    phases "$script" "$walk/cold-$name.csv" > "$walk/cold-$name.phases"
-    phases "$script" "$walk/warm-$name.csv" > "$walk/warm-$name.phases"
+    for mode in cold warm; do
+        : > "$walk/$mode-$name.runs"
+        for ((run = 1; run <= WALK_RUNS; run++)); do
+            [[ -f "$walk/$mode-$name-$run.csv" ]] && phases "$script" "$walk/$mode-$name-$run.csv" >> "$walk/$mode-$name.runs"
+        done
+        # Over several runs, a phase's median: the run whose longest frame is the median one, and the median count.
+        awk -F'|' '
+            { if (!($1 in n)) order[++m] = $1; k = ++n[$1]; row[$1, k] = $0; longest[$1, k] = $3; over[$1, k] = $7 }
+            function median(name, what,   i, j, t, v, idx) {
+                for (i = 1; i <= n[name]; i++) { v[i] = (what == "over") ? over[name, i] : longest[name, i]; idx[i] = i }
+                for (i = 2; i <= n[name]; i++) for (j = i; j > 1 && v[j - 1] > v[j]; j--) { t = v[j]; v[j] = v[j - 1]; v[j - 1] = t; t = idx[j]; idx[j] = idx[j - 1]; idx[j - 1] = t }
+                return (what == "over") ? v[int((n[name] + 1) / 2)] : idx[int((n[name] + 1) / 2)] }
+            END { for (i = 1; i <= m; i++) { p = order[i]; split(row[p, median(p, "longest")], f, "|")
+                  printf "%s|%s|%s|%s|%s|%s|%d\n", f[1], f[2], f[3], f[4], f[5], f[6], median(p, "over") } }
+        ' "$walk/$mode-$name.runs" > "$walk/$mode-$name.phases"
+    done
+    [[ -s "$walk/cold-$name.phases" && -s "$walk/warm-$name.phases" ]] || { echo "($name: no figures)"; continue; }
     # Side by side, by phase name (each phase once a walk).
     awk -F'|' -v walkname="$name" '
         FNR == NR { cold[$1] = $0; order[++n] = $1; next }
         { warm[$1] = $0; if (!($1 in cold)) order[++n] = $1 }
-        function cell(row,   f) { if (row == "") return "-"; split(row, f, "|"); return sprintf("%6.1f ms (%5.1f/%5.1f/%5.1f) %3d", f[3], f[4], f[5], f[6], f[7]) }
-        END { for (i = 1; i <= n; i++) printf "%-36s %-40s %-40s\n", substr(order[i] " (" walkname ")", 1, 36), cell(cold[order[i]]), cell(warm[order[i]]) }
+        function cell(row,   f, verdict) { if (row == "") return "-"; split(row, f, "|")
+            verdict = f[1] ~ /^first frame/ ? "apart" : (f[7] == 0 ? "met" : "MISSED")
+            return sprintf("%6.1f ms (%5.1f/%5.1f/%5.1f) %3d %-6s", f[3], f[4], f[5], f[6], f[7], verdict) }
+        END { for (i = 1; i <= n; i++) printf "%-36s %-47s %-47s\n", substr(order[i] " (" walkname ")", 1, 36), cell(cold[order[i]]), cell(warm[order[i]]) }
     ' "$walk/cold-$name.phases" "$walk/warm-$name.phases"
 done
 for mode in cold warm; do
-    cat "$walk/$mode"-*.phases 2>/dev/null | awk -F'|' -v mode="$mode" -v goal="$FRAME_GOAL" '
+    failed="$(sort -u "$walk/$mode.failed" 2>/dev/null | tr '\n' ' ')"
+    cat "$walk/$mode"-*.phases 2>/dev/null | awk -F'|' -v mode="$mode" -v goal="$FRAME_GOAL" -v failed="$failed" '
         $1 !~ /^first frame/ { if ($3 > max) { max = $3; at = $1 }; over += $7 }
         $1 ~ /^first frame/ { if ($3 > first) first = $3 }
         END { printf "%s: longest after each run'"'"'s first frame %.1f ms (%s), frames over %d ms: %d; first frames up to %.1f ms (apart)\n", mode, max, at, goal, over, first
-              printf "goal %s walk: no frame over %d ms after the first: %s\n", mode, goal, (over == 0 ? "met" : "MISSED") }'
+              printf "goal %s walk: no frame over %d ms after the first: %s\n", mode, goal, (failed != "" ? "MISSED (walks that failed: " failed ")" : over == 0 ? "met" : "MISSED") }'
 done
 if [[ -n "${KEEP_CSV:-}" ]]; then mkdir -p "$KEEP_CSV"; cp "$walk"/*.csv "$walk"/*.txt "$walk"/*.log "$KEEP_CSV"/; fi
 
