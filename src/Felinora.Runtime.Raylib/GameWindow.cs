@@ -22,6 +22,9 @@ public sealed partial class GameWindow : IDisposable
 
     /// <summary>Jobs that may wait for the workers at once: several scenes' pictures and faces.</summary>
     private const int WorkerCapacity = 4096;
+
+    /// <summary>How far below the frame thread the workers run, in the system's nice steps.</summary>
+    private const int WorkerNiceness = 5;
     private const string NoDisplay = "The window couldn't be opened: no display could be reached (on a machine without one, run under xvfb-run).";
 
     /// <summary>How often a resting window shows its last frame again where it can't hear that it was uncovered.</summary>
@@ -124,8 +127,9 @@ public sealed partial class GameWindow : IDisposable
             _fps = FrameCap(options);
             _backgroundFps = _fps > 0 && options.BackgroundFps > 0 ? Math.Min(options.BackgroundFps, _fps) : options.BackgroundFps;
             _stats = options.Stats;
-            // The pictures and the text faces share the workers: what the frame draws now comes first.
-            _workers = new WorkerQueue(runtime.Scheduler, WorkerQueue.DefaultWorkers, WorkerCapacity);
+            // The pictures and the text faces share the workers: what the frame draws now comes first, and the
+            // workers run below the frame thread, so rasterizing a cold scene never starves the frame.
+            _workers = new WorkerQueue(runtime.Scheduler, WorkerQueue.DefaultWorkers, WorkerCapacity, WorkerNiceness);
             _fonts = new FontLibrary(_workers);
             _art = new ArtLibrary(options.ArtRoot, options.ArtCacheFolder is null ? ArtCache.DefaultFolder() : options.ArtCacheFolder.Length == 0 ? null : options.ArtCacheFolder, _workers);
             _shapes = new ShapeRenderer();

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Felinora.Runtime;
 
 /// <summary>How soon a worker's job is wanted: the workers always take the most urgent job there is, oldest first.</summary>
@@ -89,13 +91,15 @@ public sealed class WorkScope
 }
 
 /// <summary>
-/// The workers of the window: a few pool threads taking jobs from one bounded queue, the most urgent first
+/// The workers of the window: a few threads of their own taking jobs from one bounded queue, the most urgent first
 /// (<see cref="WorkPriority"/>), and handing each back to the frame thread through the <see cref="FrameScheduler"/>,
 /// the one way back there. A job that throws is reported to itself on the frame thread and the worker goes on;
 /// a scene's jobs are dropped together when it is left (<see cref="WorkScope"/>). A full queue turns a job away
 /// (<see cref="TryEnqueue"/> is false) rather than grow or make its caller wait: the caller asks again later.
+/// The workers may run below the frame's priority (<c>niceness</c>), so a burst of rasterizing never starves the
+/// frame thread and the graphics driver's threads on a busy machine.
 /// </summary>
-public sealed class WorkerQueue : IDisposable
+public sealed partial class WorkerQueue : IDisposable
 {
     private static readonly Action<WorkerJob> Deliver = static job =>
     {
@@ -112,16 +116,24 @@ public sealed class WorkerQueue : IDisposable
     private readonly object _gate = new();
     private readonly SemaphoreSlim _ready = new(0);
     private readonly CancellationTokenSource _stop = new();
-    private readonly Task[] _workers;
+    private readonly Thread[] _workers;
+    private readonly int _niceness;
     private int _count;
     private bool _disposed;
 
-    /// <summary>A queue of at most <paramref name="capacity"/> waiting jobs run by <paramref name="workers"/> workers, handing back through <paramref name="scheduler"/>.</summary>
-    public WorkerQueue(FrameScheduler scheduler, int workers, int capacity)
+    /// <summary>
+    /// A queue of at most <paramref name="capacity"/> waiting jobs run by <paramref name="workers"/> workers, handing
+    /// back through <paramref name="scheduler"/>. The workers run <paramref name="niceness"/> steps of the system's
+    /// nice value below the thread that makes the queue (0 to 19; Linux only, elsewhere they run as it does).
+    /// </summary>
+    public WorkerQueue(FrameScheduler scheduler, int workers, int capacity, int niceness = 0)
     {
         ArgumentNullException.ThrowIfNull(scheduler);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(workers);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(capacity);
+        ArgumentOutOfRangeException.ThrowIfNegative(niceness);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(niceness, 19);
+        _niceness = niceness;
         Scheduler = scheduler;
         Capacity = capacity;
         _waiting = new Queue<WorkerJob>[Enum.GetValues<WorkPriority>().Length];
@@ -130,11 +142,13 @@ public sealed class WorkerQueue : IDisposable
             _waiting[i] = new Queue<WorkerJob>();
         }
 
-        _workers = new Task[workers];
+        // Threads of their own: the pool's threads can't be given a lower priority and back again. A worker sleeps
+        // while there is nothing to do.
+        _workers = new Thread[workers];
         for (int i = 0; i < workers; i++)
         {
-            // A worker waits for jobs without holding a thread; a job runs on a pool thread.
-            _workers[i] = Task.Run(Work);
+            _workers[i] = new Thread(Work) { IsBackground = true, Name = "Felinora worker " + (i + 1) };
+            _workers[i].Start();
         }
     }
 
@@ -229,7 +243,14 @@ public sealed class WorkerQueue : IDisposable
         }
 
         _stop.Cancel();
-        bool stopped = Task.WaitAll(_workers, TimeSpan.FromSeconds(10));
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        bool stopped = true;
+        foreach (Thread worker in _workers)
+        {
+            TimeSpan remaining = TimeSpan.FromSeconds(10) - deadline.Elapsed;
+            stopped &= worker.Join(remaining > TimeSpan.Zero ? remaining : TimeSpan.Zero);
+        }
+
         foreach (WorkerJob job in left)
         {
             job.Drop();
@@ -309,13 +330,19 @@ public sealed class WorkerQueue : IDisposable
         }
     }
 
-    private async Task Work()
+    private void Work()
     {
+        if (_niceness > 0 && OperatingSystem.IsLinux())
+        {
+            // On Linux every thread has its own nice value; raising it needs no privilege. Failing, it runs as is.
+            _ = setpriority(PrioProcess, gettid(), Math.Min(19, getpriority(PrioProcess, 0) + _niceness));
+        }
+
         while (true)
         {
             try
             {
-                await _ready.WaitAsync(_stop.Token).ConfigureAwait(false);
+                _ready.Wait(_stop.Token);
             }
             catch (OperationCanceledException)
             {
@@ -341,4 +368,15 @@ public sealed class WorkerQueue : IDisposable
             Scheduler.Post(Deliver, job);
         }
     }
+
+    private const int PrioProcess = 0;
+
+    [LibraryImport("libc", EntryPoint = "setpriority")]
+    private static partial int setpriority(int which, int who, int prio);
+
+    [LibraryImport("libc", EntryPoint = "getpriority")]
+    private static partial int getpriority(int which, int who);
+
+    [LibraryImport("libc", EntryPoint = "gettid")]
+    private static partial int gettid();
 }

@@ -162,6 +162,27 @@ public sealed class WorkerQueueTests : RuntimeTest
         Assert.Equal("done", running.Outcome);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void Workers_run_as_far_below_the_frame_as_asked(int niceness)
+    {
+        using var queue = new WorkerQueue(Runtime.Scheduler, workers: 2, capacity: 16, niceness);
+        int seen = int.MinValue;
+        var probe = new PlainJob(() => seen = OwnNice());
+        Assert.True(queue.TryEnqueue(probe, WorkPriority.Now));
+        StepUntil(() => seen != int.MinValue);
+        Assert.Equal(Math.Min(19, OwnNice() + niceness), seen);
+    }
+
+    /// <summary>The calling thread's nice value, as the system keeps it (field 19 of its stat line).</summary>
+    private static int OwnNice()
+    {
+        string stat = File.ReadAllText("/proc/thread-self/stat");
+        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return int.Parse(fields[16], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private void StepUntil(Func<bool> condition)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
