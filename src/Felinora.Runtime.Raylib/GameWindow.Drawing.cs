@@ -212,7 +212,10 @@ public sealed partial class GameWindow
         }
     }
 
-    // Copies the parts of the frame drawn since the last showing into the window's canvas, and out to the window.
+    // Copies the parts of the frame drawn since the last showing into the window's canvas, then out to the window.
+    // All are drawn before any is copied out: each copy makes the software renderer finish what was drawn (waking
+    // all its threads), so a copy between draws would cost that once a rect. The frame is opaque, so what it
+    // covers needs no clearing first.
     private void ShowChanged(Letterbox box, int width, int height)
     {
         var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
@@ -221,18 +224,22 @@ public sealed partial class GameWindow
         for (int i = 0; i < _unshown.Count; i++)
         {
             PixelRect shown = WindowRect(_unshown[i], box).Intersect(window);
-            if (shown.IsEmpty)
+            if (!shown.IsEmpty)
             {
-                continue;
+                Rl.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
+                Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
+                Rl.EndScissorMode();
             }
+        }
 
-            Rl.BeginScissorMode(shown.X, shown.Y, shown.Width, shown.Height);
-            Rl.ClearBackground(RlColor.Black);
-            Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
-            Rl.EndScissorMode();
-
-            // The copy's origin is the window's lower left corner.
-            _subBuffer!.Copy(shown.X, height - shown.Bottom, shown.Width, shown.Height);
+        for (int i = 0; i < _unshown.Count; i++)
+        {
+            PixelRect shown = WindowRect(_unshown[i], box).Intersect(window);
+            if (!shown.IsEmpty)
+            {
+                // The copy's origin is the window's lower left corner.
+                _subBuffer!.Copy(shown.X, height - shown.Bottom, shown.Width, shown.Height);
+            }
         }
     }
 
