@@ -84,7 +84,7 @@ public static partial class MapScene
         GameObject joystick = UiKit.Joystick(hud, "Joystick", new Vector2(40, 500), size: 190).GameObject;
 
         MatchObjects match = CatchMatch.Build(loader);
-        MapTutorial.Build(rig, joystick, match.SliderPanel, match.SkillPanel);
+        MapTutorial.Build(rig, joystick, match.Root, match.SliderPanel, match.SkillPanel);
         BuildPassersBy(world, crowd);
         BuildStrays(world, match, crowd);
     }

@@ -79,6 +79,32 @@ public sealed class MapTutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_stray_met_a_step_from_the_start_puts_the_move_hint_away_for_the_cat_hint()
+    {
+        // At the market the slow stray waits a step or two from the start point: Lina can meet it before she has
+        // walked far enough to learn moving.
+        _map.EnterFromHome(startPoint: 1);
+        Assert.True(_map.World.Any("popUp_1_Game_Move").ActiveInHierarchy);
+        GameObject rig = _map.World.Get("Player_Rig");
+        Vector3 start = rig.Transform.Position;
+        GameObject cat = _map.World.Get("Stray_0");
+        for (int i = 0; i < 60 && !_map.World.Any("Catch_Match").ActiveSelf; i++)
+        {
+            cat.Transform.Position = start + new Vector3(0.6f, 0, 0);
+            _map.World.Game.Frames(1);
+        }
+
+        Assert.True(_map.World.Any("Catch_Match").ActiveSelf, "the lady did not meet the stray");
+        _map.World.Game.Seconds(0.6);
+        Assert.True(Vector3.Distance(start, rig.Transform.Position) < MapTutorial.WalkedDistance);
+
+        // The walk hint does not stay over the match: moving counts as learnt, and the match's hint comes.
+        Assert.False(_map.World.Any("popUp_1_Game_Move").ActiveInHierarchy);
+        Assert.Equal(1, Store.GetInt("isTutorial_Game_1_done"));
+        Assert.True(_map.World.Any("popUp_2_Game_Cat").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_hints_show_one_at_a_time_in_order_and_never_over_Lina_or_the_cat_she_meets()
     {
         string[] hints = ["popUp_1_Game_Move", "popUp_2_Game_Cat", "popUp_3_Game_Skill"];

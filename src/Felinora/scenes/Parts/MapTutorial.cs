@@ -27,10 +27,14 @@ public static class MapTutorial
     // How far the match's hints stand out beyond the ends of the panels they point at.
     private const float MatchHintShift = 320;
 
-    /// <summary>Builds the map's tutorial objects, pointing at the joystick and the match's panels, its triggers carried by the lady's rig.</summary>
-    public static PlayerPrefManager Build(GameObject ladyRig, GameObject joystick, GameObject sliderPanel, GameObject skillPanel)
+    /// <summary>
+    /// Builds the map's tutorial objects, pointing at the joystick and the match's panels, its triggers carried by the
+    /// lady's rig; <paramref name="match"/> is the match's object, up while a match is on.
+    /// </summary>
+    public static PlayerPrefManager Build(GameObject ladyRig, GameObject joystick, GameObject match, GameObject sliderPanel, GameObject skillPanel)
     {
         ArgumentNullException.ThrowIfNull(ladyRig);
+        ArgumentNullException.ThrowIfNull(match);
         PlayerPrefManager m = new GameObject("PlayerPrefManager").AddComponent<PlayerPrefManager>();
         GameObject canvas = UiKit.Canvas(CanvasName, sortingOrder: 25);
 
@@ -52,12 +56,14 @@ public static class MapTutorial
         Button catOk = TutorialHints.Ok(cat, game2, TutorialHints.OkOn(cat), m, [cat, seen, met], [skills, nextMeeting]);
         Button skillsOk = TutorialHints.Ok(skills, game3, TutorialHints.OkOn(skills), m, [skills, nextMeeting]);
 
-        // One at a time, in step order; "move" is done without a press once Lina has walked a few steps.
+        // One at a time, in step order; "move" is done without a press once Lina has walked a few steps, or once she
+        // has met a stray (a stray near the start point can be met sooner; the match's own hints then have the screen,
+        // since its OK shows the meeting's triggers, which still find the stray beside her).
         Transform rig = ladyRig.Transform;
         Vector3? from = null;
         TutorialHints.Queue(
             m,
-            TutorialHints.Hint(move, game1, moveOk, done: () => Vector3.Distance(from ??= rig.Position, rig.Position) >= WalkedDistance),
+            TutorialHints.Hint(move, game1, moveOk, done: () => Vector3.Distance(from ??= rig.Position, rig.Position) >= WalkedDistance || match.ActiveSelf),
             TutorialHints.Hint(cat, game2, catOk, pointsAt: sliderPanel),
             TutorialHints.Hint(skills, game3, skillsOk, pointsAt: skillPanel));
 
