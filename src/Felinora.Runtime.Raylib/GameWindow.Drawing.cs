@@ -13,6 +13,9 @@ public sealed partial class GameWindow
     private readonly DamageRegion _redraw = new();
     private readonly DamageRegion _unshown = new();
     private GlxSubBuffer? _subBuffer;
+
+    // The last showing swapped the window's buffers (its size had changed): the next one copies the whole canvas.
+    private bool _swappedLast;
     private int _presentedWidth;
     private bool _fadeShowDue;
     private int _presentedHeight;
@@ -127,8 +130,9 @@ public sealed partial class GameWindow
     private void Present(Letterbox box, bool movie, long now, bool whole)
     {
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        bool resized = width != _presentedWidth || height != _presentedHeight;
         bool partial = _subBuffer is not null && !whole && !movie && !_overlay.Visible && _drawn && !_unshown.IsFull
-            && width == _presentedWidth && height == _presentedHeight && RevealShare(now) >= 1;
+            && !resized && !_swappedLast && RevealShare(now) >= 1;
         Rl.BeginDrawing();
         if (partial)
         {
@@ -145,7 +149,11 @@ public sealed partial class GameWindow
             _overlay.Draw(now);
         }
 
-        if (_subBuffer is null)
+        // A window whose size changed is swapped once: the renderer sizes its buffers to the window at a swap, and a
+        // copy out of buffers of the old size is refused by the X server (which ends the program). The frame after
+        // it is copied whole, so the canvas is whole again before parts are copied.
+        _swappedLast = _subBuffer is not null && resized;
+        if (_subBuffer is null || _swappedLast)
         {
             Rl.EndDrawing();
         }

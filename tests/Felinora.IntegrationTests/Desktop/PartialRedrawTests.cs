@@ -44,6 +44,7 @@ public sealed class PartialRedrawTests : IClassFixture<VirtualDisplay>, IDisposa
     [Theory]
     [InlineData("uncovered", true)]
     [InlineData("resized", true)]
+    [InlineData("grown", true)] // past the size its buffers had: a copy out of them would be refused by the X server
     [InlineData("full screen", true)]
     [InlineData("figures shown", false)]
     [InlineData("figures hidden", false)]
@@ -66,6 +67,9 @@ public sealed class PartialRedrawTests : IClassFixture<VirtualDisplay>, IDisposa
                 break;
             case "resized":
                 _live.Xdotool("windowsize", "--sync", _live.WindowId, "1000", "600");
+                break;
+            case "grown":
+                _live.Xdotool("windowsize", "--sync", _live.WindowId, "1700", "1000");
                 break;
             case "full screen":
                 _live.WhileRunning("key", "F11");
