@@ -13,7 +13,9 @@
 #            lose screens, back to Home), cold and warm, from --stats with each frame's play line
 #   still    CPU time over STILL_SECONDS (20) standing still in Start, Home, Room_Cat_0, Win_Scene and the Map, and
 #            while the intro movie plays, as a share of one core, beside the bare window redrawing every frame and
-#            the bare window at rest
+#            the bare window at rest; each scene is measured from STILL_SETTLE (8) seconds after its start, and the
+#            share of .NET's tiered compilation (code re-compiled once it has run often: it fades within about two
+#            minutes) is shown beside it (STILL_SETTLE=150 measures the scenes once it has)
 # Each figure is printed with its goal and whether it is met. PARTS picks some of them (default "launch frames
 # still"); KEEP_CSV=DIR keeps the walk's scripts, logs and frame figures.
 set -euo pipefail
@@ -22,6 +24,7 @@ cd "$(dirname "$0")/.."
 RUNS="${RUNS:-3}"
 PARTS="${PARTS:-launch frames still}"
 STILL_SECONDS="${STILL_SECONDS:-20}"
+STILL_SETTLE="${STILL_SETTLE:-8}"
 
 if [[ -z "${DISPLAY:-}" ]]; then
     exec xvfb-run -a -s "-screen 0 1920x1080x24" bash "$0" "$@"
@@ -331,7 +334,7 @@ cpu() {
     awk -v a="$before" -v b="$after" -v ja="$jit_before" -v jb="$jit_after" -v t="$tick" -v s="$seconds" \
         'BEGIN {printf "%.2f %.2f\n", (b - a) * 100 / t / s, (jb - ja) * 100 / t / s}'
 }
-settle=8
+settle="$STILL_SETTLE"
 read -r redraw _ < <(cpu 2 "$STILL_SECONDS" dotnet "$BARE" redraw $((STILL_SECONDS + 4)))
 read -r rest _ < <(cpu 2 "$STILL_SECONDS" dotnet "$BARE" wait $((STILL_SECONDS + 4)))
 printf "%-28s %6s%%\n" "bare window redrawing" "$redraw" "bare window at rest" "$rest"
