@@ -106,15 +106,7 @@ public sealed class FfmpegGuardTests : IDisposable
         };
 
         var playback = new MoviePlayback(IntroMovie.File, sets);
-        Stopwatch clock = Stopwatch.StartNew();
-        while (playback.State == MovieState.Preparing && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            playback.Advance(1 / 60.0);
-            Thread.Sleep(5);
-        }
-
-        playback.Advance(1 / 60.0);
-        Assert.Equal(MovieState.Skipped, playback.State);
+        IntroMovie.AdvanceUntilSkipped(playback);
         string warning = Assert.Single(_log.At(LogLevel.Warning));
         Assert.Equal($"Movie \"logo_con_suono_v2.mp4\" skipped: {expected}.", warning);
     }

@@ -156,15 +156,7 @@ public sealed class MoviePlaybackTests : IDisposable
         }
 
         var playback = new MoviePlayback(path, problem == "missing libraries" ? [Absent] : null);
-        Stopwatch clock = Stopwatch.StartNew();
-        while (playback.State == MovieState.Preparing && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            playback.Advance(1 / 60.0);
-            Thread.Sleep(5);
-        }
-
-        playback.Advance(1 / 60.0);
-        Assert.Equal(MovieState.Skipped, playback.State);
+        IntroMovie.AdvanceUntilSkipped(playback);
         string warning = Assert.Single(_log.At(LogLevel.Warning));
         Assert.StartsWith("Movie \"logo_con_suono_v2.mp4\" skipped: ", warning, StringComparison.Ordinal);
         Assert.Contains(
