@@ -195,6 +195,31 @@ public sealed class TutorialSceneTests : IDisposable
     }
 
     [Fact]
+    public void Each_floor_hint_of_the_tour_points_all_the_way_down_to_its_ring()
+    {
+        // The comfort hints stand high above the cat's and Lina's heads: their pointer (with its leader where it
+        // falls short) must still reach the ringed piece, not end in the air above it.
+        Store.SetInt(Felinora.Care.NeedsHint.SEEN_KEY, 1);
+        for (int step = 1; step <= 5; step++)
+        {
+            Store.SetInt($"isTutorial_Cats_Home_{step}_done", 1);
+        }
+
+        _world.Open("Room_Cat_0");
+        for (int n = 1; n <= 4; n++)
+        {
+            string hint = $"Cat_6_Image{n}_Comfort";
+            Assert.Equal([hint], ShownHints(RoomHints));
+            Rect ring = Screen(hint + "_Ring");
+            Rect pointer = GameObject.FindIncludingInactive(hint + "_Leader") is null ? Screen(hint + "_Tip") : Screen(hint + "_Leader");
+            Assert.InRange(pointer.Bottom, ring.Y - 12, ring.Y + 12);
+            Assert.InRange(pointer.X + (pointer.Width / 2), ring.X, ring.Right);
+            AssertClear(hint, Lina(), Cat);
+            _world.Click($"OK_isTutorial_Cats_Home_{n + 5}_done");
+        }
+    }
+
+    [Fact]
     public void Opening_the_furniture_menu_does_the_tours_first_step()
     {
         Store.SetInt(Felinora.Care.NeedsHint.SEEN_KEY, 1);
@@ -286,10 +311,10 @@ public sealed class TutorialSceneTests : IDisposable
     private string Lina() =>
         _world.Game.Runtime.Objects.Single(o => o.ActiveInHierarchy && o.GetComponent<Image>() is { Sprite: { } sprite } && sprite.Name.StartsWith("lady/", StringComparison.Ordinal)).Name;
 
-    // Neither the bubble nor its pointer overlaps the figures.
+    // Neither the bubble nor its pointer (nor the pointer's leader) overlaps the figures.
     private void AssertClear(string hint, params string[] figures)
     {
-        Rect[] parts = GameObject.FindIncludingInactive(hint + "_Tip") is null ? [Screen(hint)] : [Screen(hint), Screen(hint + "_Tip")];
+        Rect[] parts = new[] { hint, hint + "_Tip", hint + "_Leader" }.Where(n => GameObject.FindIncludingInactive(n) is not null).Select(Screen).ToArray();
         foreach (string figure in figures)
         {
             Rect body = Screen(figure);

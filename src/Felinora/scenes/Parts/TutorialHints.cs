@@ -49,7 +49,9 @@ public static class TutorialHints
     /// it sits on the side of the target its pointer points from (above the target for <see cref="HintTip.Down"/>),
     /// <paramref name="gap"/> away, lined up with the target by <paramref name="align"/> (0: their left or top edges
     /// meet the same line, 1: their right or bottom edges, 0.5: centred) and moved by <paramref name="shift"/>; the
-    /// pointer comes out towards the target's middle. It follows where the target is when the scene is built.
+    /// pointer comes out towards the target's middle. It follows where the target is when the scene is built. A bubble
+    /// that stands above or below its target further off than its pointer reaches (clear of the figures between) gets
+    /// a dashed leader ("NAME_Leader") from the pointer's point to the target's edge, so it still points at it.
     /// </summary>
     public static GameObject Bubble(GameObject parent, string name, GameObject target, Vector2 size, string text, HintTip tip, float align = 0.5f, float shift = 0, float gap = TipReach)
     {
@@ -66,8 +68,23 @@ public static class TutorialHints
         float along = tip is HintTip.Down or HintTip.Up
             ? Math.Clamp(middle.X - at.X, 40, at.Width - 40)
             : Math.Clamp(middle.Y - at.Y, 40, at.Height - 40);
-        return Bubble(parent, name, at, text, tip, along);
+        GameObject bubble = Bubble(parent, name, at, text, tip, along);
+        if (tip is HintTip.Down or HintTip.Up && gap - TipReach >= LeaderShortest)
+        {
+            // From just inside the pointer's point to the target's edge, in the bubble's own coordinates.
+            float from = tip is HintTip.Down ? at.Height + TipReach - LeaderOverlap : aim.Bottom - at.Y;
+            float to = tip is HintTip.Down ? aim.Y - at.Y : LeaderOverlap - TipReach;
+            UiKit.Image(bubble, name + "_Leader", "ui/tip_leader", new Rect(along - (LeaderWidth / 2), from, LeaderWidth, to - from));
+        }
+
+        return bubble;
     }
+
+    // The leader's width, how far it runs into the pointer so the two join, and the shortest leader drawn (a pointer
+    // a few pixels short of its target still points at it).
+    private const float LeaderWidth = 12;
+    private const float LeaderShortest = 24;
+    private const float LeaderOverlap = 6;
 
     /// <summary>A dashed ring around a widget a hint explains, <paramref name="margin"/> outside its edges; it lets the pointer through.</summary>
     public static GameObject Ring(GameObject parent, string name, GameObject target, float margin = 0) =>
