@@ -61,8 +61,10 @@ public sealed class GamepadPlayTests : IDisposable
         World.Game.Frames(3);
         Assert.Equal(HomeScene.Name, World.ActiveScene);
 
+        // The chooser opens on its first walk: A at once walks, it does not close the chooser.
         PadTo(HomeScene.MapButton);
         Pad(PadButton.South);
+        Assert.Equal("Start_Point_0", Ui.KeyFocus?.Name);
         PadTo("Start_Point_1");
         Pad(PadButton.South);
         World.Game.Frames(3);

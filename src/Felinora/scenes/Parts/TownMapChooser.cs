@@ -23,6 +23,7 @@ public static class TownMapChooser
 
         // A card a start point, side by side under the title: its place's picture, its name and a word about it.
         Row cards = Row.Centred(size.X, GameContent.StartPoints.Length, 236, gap: 16);
+        Button? firstWalk = null;
         for (int i = 0; i < GameContent.StartPoints.Length; i++)
         {
             MapStartPoint point = GameContent.StartPoints[i];
@@ -30,6 +31,7 @@ public static class TownMapChooser
             GameObject card = UiKit.Widget(popup, name, cards.Cell(i, 84, 250));
             card.AddComponent<Image>(img => img.Sprite = Sprite.Named("ui/slot"));
             Button button = card.AddComponent<Button>();
+            firstWalk ??= button;
             Rect area = Layout.Area(card);
             Rect picture = Layout.Inside(area, new Padding(14, 12, 14, 88));
             UiKit.Image(card, name + "_Picture", "town/place_" + point.Name.ToLowerInvariant(), picture, keepAspect: true);
@@ -47,7 +49,9 @@ public static class TownMapChooser
         UiKit.Label(popup, "Map_Chooser_Cost", $"A walk costs {SceneManagerCustom.MapCost} milk", new Rect(346, 346, 300, 44), font: 24, align: TextAnchor.MiddleLeft);
         Button close = UiKit.IconButton(popup, "Map_Chooser_Close", "icons/close", new Vector2(760, -14), size: 70);
         close.OnClick.AddPersistentListener(() => popup.SetActive(false));
-        UiKit.ClosesWith(popup, close);
+        // The keys and the gamepad start on the first walk, not on the close cross that comes first in reading
+        // order: Enter or A as the chooser opens picks a walk instead of putting the chooser away.
+        UiKit.ClosesWith(popup, close).FirstFocus = firstWalk;
         popup.SetActive(false);
         return popup;
     }
