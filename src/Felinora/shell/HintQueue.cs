@@ -39,6 +39,20 @@ public sealed class HintQueue : Behaviour
     private bool Pass()
     {
         Current = null;
+
+        // A step the player has done meanwhile is put away even while the hints wait (opening the furniture menu
+        // does the tour's first step, and the tour waits while the menu is open).
+        for (int i = 0; i < hints.Count; i++)
+        {
+            TutorialHint hint = hints[i];
+            if (hint.Waiting && Settings.GetInt(hint.key) != 1 && Done(hint))
+            {
+                hint.Waiting = false;
+                hint.held.Clear();
+                return true;
+            }
+        }
+
         if (MustWait())
         {
             for (int i = 0; i < hints.Count; i++)

@@ -230,7 +230,14 @@ public sealed class TutorialSceneTests : IDisposable
 
         Assert.Equal(1, Store.GetInt("isTutorial_Cats_Home_1_done"));
         Assert.False(_world.Any("Cat_1_Image_Forniture").ActiveInHierarchy);
-        Assert.True(_world.Any("Cat_2_Image1_Comodini").ActiveSelf, "the next step waits under the open menu");
+
+        // The next step ("Open Decorate to pick another one") waits while the menu is open, then comes.
+        _world.Game.Frames(2);
+        Assert.Empty(ShownHints(RoomHints));
+        _world.Click("Furniture_Menu_Close");
+        _world.Game.Frames(2);
+        Assert.Equal(["Cat_2_Image1_Comodini"], ShownHints(RoomHints));
+        Assert.Equal(0, Store.GetInt("isTutorial_Cats_Home_2_done"));
     }
 
     [Fact]

@@ -126,7 +126,12 @@ public static class RoomTutorial
             hints.Add(TutorialHints.Hint(steps[s][0], oks[s].Key, ok, steps[s][1..], done));
         }
 
-        TutorialHints.Queue(m, [.. hints]);
+        // The tour speaks of the room around the menu ("Open Decorate..."): it waits while the menu is open.
+        HintQueue queue = TutorialHints.Queue(m, [.. hints]);
+        if (menu is not null)
+        {
+            queue.waitFor.Add(menu);
+        }
 
         // Skipping marks every step done from this one on and takes the whole tour away.
         for (int i = 0; i < skips.Count; i++)
