@@ -76,6 +76,48 @@ public sealed class ScreenBoundsTests
         Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct()));
     }
 
+    [Fact]
+    public void No_field_button_or_text_of_a_pop_up_lies_across_the_lower_edge_of_its_header_band()
+    {
+        // A widget is either in the coral band (the title, the close cross) or under it, never half in it.
+        using var world = new SceneWorld();
+        var faults = new List<string>();
+        int popUps = 0;
+        foreach (string scene in GameScenes.Names)
+        {
+            world.Open(scene);
+            foreach (FocusScope scope in GameObject.FindObjectsByType<FocusScope>(includeInactive: true))
+            {
+                GameObject popUp = scope.GameObject;
+                if (popUp.Transform.Find(popUp.Name + "_Window")?.GameObject is not GameObject window)
+                {
+                    continue;
+                }
+
+                popUps++;
+                Rect frame = Layout.OnScreen(window);
+                float edge = frame.Y + UiKit.HeaderBand(new System.Numerics.Vector2(frame.Width, frame.Height)).Bottom;
+                foreach (RectTransform rect in popUp.GetComponentsInChildren<RectTransform>(includeInactive: true))
+                {
+                    GameObject go = rect.GameObject;
+                    if (go.GetComponent<Text>() is null && go.GetComponent<Button>() is null && go.GetComponent<InputField>() is null)
+                    {
+                        continue;
+                    }
+
+                    Rect at = rect.ScreenRect;
+                    if (at.Y < edge - 1 && at.Bottom > edge + 1)
+                    {
+                        faults.Add($"{scene}: {go.Name} at {at} across {popUp.Name}'s header edge at y {edge}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(popUps > 15, $"only {popUps} pop-ups were found");
+        Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct()));
+    }
+
     // Inside an area, give or take half a pixel of rounding.
     private static bool Within(Rect at, Rect area) =>
         at.X >= area.X - 0.5f && at.Y >= area.Y - 0.5f && at.Right <= area.Right + 0.5f && at.Bottom <= area.Bottom + 0.5f;

@@ -28,9 +28,9 @@ public static class MyDataPanel
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
         UiKit.ClosesWith(panel, close);
 
-        // The path field across the top; under it the backups' list on the left and the actions on the right; the
-        // status along the bottom.
-        Rect inside = Layout.Inside(Layout.Area(size), new Padding(40, 108, 40, 20));
+        // The path field across the top, under the header band; under it the backups' list on the left and the
+        // actions on the right; the status along the bottom.
+        Rect inside = Layout.Inside(Layout.Area(size), new Padding(40, 124, 40, 20));
         InputField path = UiKit.InputField(panel, "Data_Path_Field", "A game file's full path, or pick a backup below", Layout.At(inside, Anchor.TopLeft, new Vector2(inside.Width, 56)), characterLimit: 512);
         Rect body = Layout.Inside(inside, new Padding(0, 100, 0, 0));
         Rect list = body with { Width = 420 };
@@ -39,7 +39,7 @@ public static class MyDataPanel
         var rows = new List<Button>();
         for (int i = 0; i < ListRows; i++)
         {
-            Button row = UiKit.Button(panel, "Backup_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, listRows.Next(42), ButtonStyle.Secondary);
+            Button row = UiKit.Button(panel, "Backup_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, listRows.Next(41), ButtonStyle.Secondary);
             row.GameObject.GetComponentInChildren<Text>()!.FontSize = 18;
             row.GameObject.SetActive(false);
             rows.Add(row);
