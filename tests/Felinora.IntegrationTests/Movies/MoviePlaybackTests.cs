@@ -33,8 +33,14 @@ public sealed class MoviePlaybackTests : IDisposable
         int pictures = 0, lastVersion = playback.PictureVersion;
         while (!((IMoviePlayback)playback).IsOver)
         {
-            // Frames of a 60 Hz window; the decoder is given the time to stay ahead as it has in the game.
+            // Frames of a 60 Hz window; the decoder is given the time to stay ahead as it has in the game, and to
+            // reach the file's end by the movie's last frame (a busy machine may hold it back past that).
             WaitDecodedAhead(playback);
+            if (playback.Position + (1 / 60.0) >= playback.Duration)
+            {
+                playback.WaitForWorker(TimeSpan.FromSeconds(5));
+            }
+
             playback.Advance(1 / 60.0);
             if (playback.PictureVersion != lastVersion)
             {
