@@ -46,9 +46,11 @@ internal sealed class DrawStateWarmup : IDisposable
     }
 
     /// <summary>
-    /// Every way the window draws, the most common first: the pictures and text atlases (bilinear, trilinear with
-    /// mipmaps, the built-in pixel font's point filtering) blended premultiplied into the logical frame, the same
-    /// greyed for a widget that refuses presses, and the frame copied aside to hold it over a scene change.
+    /// Every way a walk through all the scenes draws, at 1280×720 and 1920×1080, the most common first: pictures and
+    /// text atlases blended premultiplied into the logical frame, bilinear and trilinear (with mipmaps) in the four
+    /// power-of-two shapes, then greyed for a widget that refuses presses (the shapes greyed pictures came in). Found
+    /// by drawing each candidate after such a walk: one the walk had met took under 6 ms, one it had not 22–63 ms (the
+    /// point filter, the alpha-blended frame copy and the other greyed shapes never came, so they are not drawn).
     /// </summary>
     public static IReadOnlyList<DrawState> Plan { get; } = MakePlan();
 
@@ -125,20 +127,19 @@ internal sealed class DrawStateWarmup : IDisposable
     private static List<DrawState> MakePlan()
     {
         var plan = new List<DrawState>();
-        void Shapes(TextureFilter filter, BlendMode blend, bool greyed)
+        void Shapes(TextureFilter filter)
         {
-            plan.Add(new DrawState(filter, false, false, blend, greyed));
-            plan.Add(new DrawState(filter, true, true, blend, greyed));
-            plan.Add(new DrawState(filter, true, false, blend, greyed));
-            plan.Add(new DrawState(filter, false, true, blend, greyed));
+            plan.Add(new DrawState(filter, false, false, BlendMode.AlphaPremultiply, Greyed: false));
+            plan.Add(new DrawState(filter, true, true, BlendMode.AlphaPremultiply, Greyed: false));
+            plan.Add(new DrawState(filter, true, false, BlendMode.AlphaPremultiply, Greyed: false));
+            plan.Add(new DrawState(filter, false, true, BlendMode.AlphaPremultiply, Greyed: false));
         }
 
-        Shapes(TextureFilter.Bilinear, BlendMode.AlphaPremultiply, greyed: false);
-        Shapes(TextureFilter.Trilinear, BlendMode.AlphaPremultiply, greyed: false);
-        plan.Add(new DrawState(TextureFilter.Bilinear, false, false, BlendMode.Alpha, Greyed: false));
-        Shapes(TextureFilter.Point, BlendMode.AlphaPremultiply, greyed: false);
-        Shapes(TextureFilter.Bilinear, BlendMode.AlphaPremultiply, greyed: true);
-        Shapes(TextureFilter.Trilinear, BlendMode.AlphaPremultiply, greyed: true);
+        Shapes(TextureFilter.Bilinear);
+        Shapes(TextureFilter.Trilinear);
+        plan.Add(new DrawState(TextureFilter.Bilinear, false, false, BlendMode.AlphaPremultiply, Greyed: true));
+        plan.Add(new DrawState(TextureFilter.Bilinear, true, false, BlendMode.AlphaPremultiply, Greyed: true));
+        plan.Add(new DrawState(TextureFilter.Trilinear, false, false, BlendMode.AlphaPremultiply, Greyed: true));
         return plan;
     }
 }
