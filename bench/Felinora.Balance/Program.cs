@@ -1,6 +1,7 @@
 using System.Globalization;
 using Felinora.Balance;
 using Felinora.Scenes;
+using Felinora.Testing;
 
 // The game's balance, measured and modelled: the catch match's odds for a player pressing at random, from headless
 // matches on the real town map, then the economy of a casual player over those odds. Options:
@@ -15,7 +16,7 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length == 4 && args[0] == "--walk-seed" && args[2] == "--data")
 {
-    (int seed, int[] walkPresses) = WalkSeed.Find(args[3], args[1]);
+    (int seed, int[] walkPresses) = MatchRehearsal.FindSeed(entries: 1, startPoint: 1, storedBefore: false, args[1], player: args[3]);
     Console.WriteLine(seed + " " + string.Join(' ', walkPresses));
     return;
 }

@@ -5,6 +5,7 @@ using Felinora.Catch;
 using Felinora.IntegrationTests.Desktop;
 using Felinora.Scenes;
 using Felinora.State;
+using Felinora.Testing;
 
 namespace Felinora.IntegrationTests.Catch;
 

@@ -5,6 +5,7 @@ using Felinora.IntegrationTests.Catch;
 using Felinora.IntegrationTests.Desktop;
 using Felinora.Scenes;
 using Felinora.State;
+using Felinora.Testing;
 
 namespace Felinora.IntegrationTests.Shell;
 

@@ -3,26 +3,28 @@ using Felinora.Catch;
 using Felinora.Runtime;
 using Felinora.Scenes;
 
-namespace Felinora.IntegrationTests.Catch;
+namespace Felinora.Testing;
 
 /// <summary>
 /// Plays the town walk of a scripted run in-process, with the real scenes and a given seed, to learn which skill
 /// presses end its match as wanted. The window run with the same seed draws the same values: the map's first frame
 /// and the match are the generator's only users until the first destination jump, four seconds in, and the window's
-/// walk meets the cat sooner than that.
+/// walk meets the cat sooner than that. Compiled into the integration tests and into bench/Felinora.Balance (for
+/// the window bench's walk).
 /// </summary>
 internal static class MatchRehearsal
 {
     /// <summary>
     /// Finds a seed whose match, entered as <paramref name="entries"/> walks to the start point
     /// <paramref name="startPoint"/> (the last one meets the market's stray), ends in <paramref name="outcome"/> when
-    /// each step gets its skill pulling most towards a catch (or, for a loss, pushing most away).
+    /// each step gets its skill pulling most towards a catch (or, for a loss, pushing most away). The player is a new
+    /// one, or a copy of the data folder <paramref name="player"/> when given.
     /// </summary>
-    public static (int Seed, int[] Presses) FindSeed(int entries, int startPoint, bool storedBefore, string outcome)
+    public static (int Seed, int[] Presses) FindSeed(int entries, int startPoint, bool storedBefore, string outcome, string? player = null)
     {
         for (int seed = 1; seed < 400; seed++)
         {
-            int[]? presses = TryOne(seed, entries, startPoint, storedBefore, outcome);
+            int[]? presses = TryOne(seed, entries, startPoint, storedBefore, outcome, player);
             if (presses is not null)
             {
                 return (seed, presses);
@@ -32,11 +34,16 @@ internal static class MatchRehearsal
         throw new InvalidOperationException("no seed below 400 gives a match ending in " + outcome);
     }
 
-    private static int[]? TryOne(int seed, int entries, int startPoint, bool storedBefore, string outcome)
+    private static int[]? TryOne(int seed, int entries, int startPoint, bool storedBefore, string outcome, string? player)
     {
         DirectoryInfo folder = Directory.CreateTempSubdirectory("felinora-rehearsal-");
         try
         {
+            foreach (string file in player is null ? [] : Directory.EnumerateFiles(player))
+            {
+                File.Copy(file, Path.Combine(folder.FullName, Path.GetFileName(file)));
+            }
+
             using var runtime = new GameRuntime(new RuntimeOptions { DataPath = folder.FullName, RandomSeed = seed });
             GameScenes.RegisterAll(runtime.Scenes);
             if (storedBefore)
