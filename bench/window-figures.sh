@@ -298,7 +298,8 @@ for name in scenes win lose; do
     ' "$walk/cold-$name.phases" "$walk/warm-$name.phases"
 done
 for mode in cold warm; do
-    failed="$(sort -u "$walk/$mode.failed" 2>/dev/null | tr '\n' ' ')"
+    failed=""
+    [[ -f "$walk/$mode.failed" ]] && failed="$(sort -u "$walk/$mode.failed" | tr '\n' ' ')"
     cat "$walk/$mode"-*.phases 2>/dev/null | awk -F'|' -v mode="$mode" -v goal="$FRAME_GOAL" -v failed="$failed" '
         $1 !~ /^first frame/ { if ($3 > max) { max = $3; at = $1 }; over += $7 }
         $1 ~ /^first frame/ { if ($3 > first) first = $3 }
