@@ -44,42 +44,30 @@ public sealed class ScreenBoundsTests
     [Fact]
     public void Every_text_of_a_pop_up_lies_inside_its_window()
     {
-        using var world = new SceneWorld();
-        var faults = new List<string>();
-        int popUps = 0;
-        foreach (string scene in GameScenes.Names)
-        {
-            world.Open(scene);
-            foreach (FocusScope scope in GameObject.FindObjectsByType<FocusScope>(includeInactive: true))
-            {
-                // A pop-up of the kit: its window is the panel named after it.
-                GameObject popUp = scope.GameObject;
-                if (popUp.Transform.Find(popUp.Name + "_Window")?.GameObject is not GameObject window)
-                {
-                    continue;
-                }
-
-                popUps++;
-                Rect inside = Layout.OnScreen(window);
-                foreach (Text text in popUp.GetComponentsInChildren<Text>(includeInactive: true))
-                {
-                    Rect at = text.RectTransform.ScreenRect;
-                    if (!Within(at, inside))
-                    {
-                        faults.Add($"{scene}: {text.GameObject.Name} at {at} outside {popUp.Name}'s window {inside}");
-                    }
-                }
-            }
-        }
-
-        Assert.True(popUps > 15, $"only {popUps} pop-ups were found");
-        Assert.True(faults.Count == 0, string.Join('\n', faults.Distinct()));
+        AssertPopUps((scene, popUp, window) =>
+            popUp.GetComponentsInChildren<Text>(includeInactive: true)
+                .Where(text => !Within(text.RectTransform.ScreenRect, window))
+                .Select(text => $"{scene}: {text.GameObject.Name} at {text.RectTransform.ScreenRect} outside {popUp.Name}'s window {window}"));
     }
 
     [Fact]
     public void No_field_button_or_text_of_a_pop_up_lies_across_the_lower_edge_of_its_header_band()
     {
         // A widget is either in the coral band (the title, the close cross) or under it, never half in it.
+        AssertPopUps((scene, popUp, window) =>
+        {
+            float edge = window.Y + UiKit.HeaderBand(new System.Numerics.Vector2(window.Width, window.Height)).Bottom;
+            return popUp.GetComponentsInChildren<RectTransform>(includeInactive: true)
+                .Where(r => r.GameObject.GetComponent<Text>() is not null || r.GameObject.GetComponent<Button>() is not null || r.GameObject.GetComponent<InputField>() is not null)
+                .Where(r => r.ScreenRect.Y < edge - 1 && r.ScreenRect.Bottom > edge + 1)
+                .Select(r => $"{scene}: {r.GameObject.Name} at {r.ScreenRect} across {popUp.Name}'s header edge at y {edge}");
+        });
+    }
+
+    // Every pop-up of the kit in every scene (its window is the panel named after it), shown or hidden: the faults
+    // the check finds in it, given the scene, the pop-up and its window on the screen.
+    private static void AssertPopUps(Func<string, GameObject, Rect, IEnumerable<string>> faultsOf)
+    {
         using var world = new SceneWorld();
         var faults = new List<string>();
         int popUps = 0;
@@ -89,27 +77,10 @@ public sealed class ScreenBoundsTests
             foreach (FocusScope scope in GameObject.FindObjectsByType<FocusScope>(includeInactive: true))
             {
                 GameObject popUp = scope.GameObject;
-                if (popUp.Transform.Find(popUp.Name + "_Window")?.GameObject is not GameObject window)
+                if (popUp.Transform.Find(popUp.Name + "_Window")?.GameObject is GameObject window)
                 {
-                    continue;
-                }
-
-                popUps++;
-                Rect frame = Layout.OnScreen(window);
-                float edge = frame.Y + UiKit.HeaderBand(new System.Numerics.Vector2(frame.Width, frame.Height)).Bottom;
-                foreach (RectTransform rect in popUp.GetComponentsInChildren<RectTransform>(includeInactive: true))
-                {
-                    GameObject go = rect.GameObject;
-                    if (go.GetComponent<Text>() is null && go.GetComponent<Button>() is null && go.GetComponent<InputField>() is null)
-                    {
-                        continue;
-                    }
-
-                    Rect at = rect.ScreenRect;
-                    if (at.Y < edge - 1 && at.Bottom > edge + 1)
-                    {
-                        faults.Add($"{scene}: {go.Name} at {at} across {popUp.Name}'s header edge at y {edge}");
-                    }
+                    popUps++;
+                    faults.AddRange(faultsOf(scene, popUp, Layout.OnScreen(window)));
                 }
             }
         }
