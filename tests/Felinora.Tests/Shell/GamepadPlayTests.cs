@@ -61,6 +61,15 @@ public sealed class GamepadPlayTests : IDisposable
         World.Game.Frames(3);
         Assert.Equal(HomeScene.Name, World.ActiveScene);
 
+        // The settings open on the music's volume: A at once leaves them open; B closes them.
+        PadTo(SettingsPanel.OpenButton);
+        Pad(PadButton.South);
+        Assert.Equal(SoundControls.MusicSlider, Ui.KeyFocus?.Name);
+        Pad(PadButton.South);
+        Assert.True(World.Any(SettingsPanel.Name).ActiveSelf, "A as the settings opened closed them");
+        Pad(PadButton.East);
+        Assert.False(World.Any(SettingsPanel.Name).ActiveSelf);
+
         // The chooser opens on its first walk: A at once walks, it does not close the chooser.
         PadTo(HomeScene.MapButton);
         Pad(PadButton.South);

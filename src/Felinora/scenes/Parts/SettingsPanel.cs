@@ -36,7 +36,7 @@ public static class SettingsPanel
         Rect area = Layout.Area(size);
         Button close = UiKit.CloseCross(panel, "Settings_Close_Button");
         close.OnClick.AddPersistentListener(() => panel.SetActive(false));
-        UiKit.ClosesWith(panel, close);
+        FocusScope layer = UiKit.ClosesWith(panel, close);
 
         // The game's column: the version's line, then its buttons one under another, centred in the column.
         Flow column = Flow.Column(Layout.Inside(area with { Width = GameColumn }, new Padding(60, 108, 60, 0)), gap: 22);
@@ -73,7 +73,11 @@ public static class SettingsPanel
         Button yours = UiKit.Button(panel, "My_Data_Button", "Your data: back up, import, delete", column.Next(buttonSize with { Y = 62 }, align: 0.5f), ButtonStyle.Secondary);
         yours.OnClick.AddPersistentListener(() => data.SetActive(true));
         UiKit.Box(panel, "Settings_Divider", new Rect(GameColumn, 110, 3, 380), Palette.Brown.WithAlpha(0.2f), corner: 1.5f);
-        SoundControls.Build(panel, new Vector2(GameColumn + 40, 104), size.X - GameColumn - 100);
+        SoundSettings sound = SoundControls.Build(panel, new Vector2(GameColumn + 40, 104), size.X - GameColumn - 100);
+
+        // The keys and the gamepad start on the music's volume, not on the close cross that comes first in reading
+        // order: Enter or A as the panel opens leaves it open (while muted, the slider is greyed: the first in order).
+        layer.FirstFocus = sound.musicSlider;
         panel.SetActive(false);
 
         Button cog = UiKit.IconButton(homeCanvas, OpenButton, "icons/cog", cogAt, size: 80);
